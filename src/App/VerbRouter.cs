@@ -1,0 +1,20 @@
+namespace App;
+
+/// <summary>Picks what the executable does from its arguments; no arguments opens the game.</summary>
+internal static class VerbRouter
+{
+    public static int Run(string[] args)
+    {
+        try
+        {
+            if (args.Length == 0) return 0;
+            Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
+            return 2;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+    }
+}

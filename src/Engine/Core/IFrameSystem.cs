@@ -1,0 +1,19 @@
+namespace Engine.Core;
+
+/// <summary>Where in the frame a system runs.</summary>
+public enum FramePhase
+{
+    /// <summary>Before component updates: input and pointer events.</summary>
+    Input,
+    /// <summary>After routines: tweens and delayed calls.</summary>
+    AfterRoutines,
+    /// <summary>After tweens: work handed over from other threads.</summary>
+    Dispatch,
+    /// <summary>Last, before drawing.</summary>
+    EndOfFrame,
+}
+
+public interface IFrameSystem
+{
+    void Tick(World world);
+}

@@ -1,0 +1,36 @@
+namespace Engine.Core;
+
+/// <summary>
+/// A scene loading in the background. Progress rises with the scene's preparation work and stops
+/// at 0.9 until activation is allowed; the switch then happens on the next frame.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    private volatile float _prepared;
+    internal Task? PrepareTask;
+    internal readonly string SceneName;
+
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public bool allowSceneActivation { get; set; } = true;
+    public bool isDone { get; internal set; }
+    public float progress => isDone ? 1f : 0.9f * Math.Clamp(_prepared, 0f, 1f);
+    public event Action<SceneLoadOperation>? completed;
+
+    internal void ReportPrepared(float fraction) => _prepared = fraction;
+    internal bool Prepared => PrepareTask is null || PrepareTask.IsCompleted;
+
+    internal void Complete()
+    {
+        isDone = true;
+        completed?.Invoke(this);
+    }
+}
+
+/// <summary>Lets a scene's preparation work report how far it is (0..1), from any thread.</summary>
+public sealed class LoadProgress
+{
+    private readonly SceneLoadOperation _op;
+    internal LoadProgress(SceneLoadOperation op) => _op = op;
+    public void Report(float fraction) => _op.ReportPrepared(fraction);
+}

@@ -1,0 +1,37 @@
+namespace Engine.Core;
+
+/// <summary>The clocks of one world. Game time follows the time scale; real time never stops.</summary>
+public sealed class GameClock
+{
+    public float TimeScale { get; set; } = 1f;
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float GameTime { get; private set; }
+    public float RealTime { get; private set; }
+    public int FrameCount { get; private set; }
+    /// <summary>Target frame rate asked by the game; hosts pace by it. -1 means the host default.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0f) realDelta = 0f;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * (TimeScale < 0f ? 0f : TimeScale);
+        GameTime += DeltaTime;
+        RealTime += realDelta;
+        FrameCount++;
+    }
+}
+
+/// <summary>Game-facing view of the running world's clock.</summary>
+public static class Time
+{
+    private static GameClock Clock => World.Current!.Clock;
+    public static float deltaTime => Clock.DeltaTime;
+    public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
+    public static float time => Clock.GameTime;
+    public static float realtimeSinceStartup => Clock.RealTime;
+    public static float unscaledTime => Clock.RealTime;
+    public static int frameCount => Clock.FrameCount;
+    public static float timeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+}

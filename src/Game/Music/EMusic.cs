@@ -1,0 +1,5 @@
+public enum EMusic
+{
+    None = 0,
+    bgm = 1,
+}

@@ -1,0 +1,1 @@
+namespace Sdks; internal static class SdksAssembly { }
