@@ -1,1 +1,0 @@
-namespace Content; internal static class ContentAssembly { }
