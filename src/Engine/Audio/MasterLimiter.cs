@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -14,7 +17,7 @@ internal sealed class MasterLimiter
     /// <summary>-1 dBFS, a last guard that in practice never engages.</summary>
     public const float Ceiling = 0.8912509f;
 
-    private const int DequeMask = 127;
+    private const int DequeMask = 255;
 
     private readonly int _look;
     private readonly float[] _delay;
@@ -50,6 +53,11 @@ internal sealed class MasterLimiter
         // Summed afresh every block so the running sum never drifts.
         double sum = 0;
         for (int i = 0; i < look; i++) sum += _minRing[i];
+        if (_gain == 1.0 && sum == look && frames >= look && AllBelowThreshold(input.Slice(0, frames * 2)))
+        {
+            PassThrough(input, output, frames);
+            return;
+        }
         var delay = _delay;
         for (int f = 0; f < frames; f++)
         {
@@ -80,7 +88,7 @@ internal sealed class MasterLimiter
             else
             {
                 _gain = smooth - (smooth - _gain) * _keep;
-                if (smooth >= 1.0 && _gain > 0.999999) _gain = 1.0;
+                if (smooth >= 1.0 && _gain > 0.99999) _gain = 1.0;
             }
             float gain = (float)_gain;
 
@@ -92,6 +100,43 @@ internal sealed class MasterLimiter
             output[s] = Guard(dl * gain);
             output[s + 1] = Guard(dr * gain);
         }
+    }
+
+    /// <summary>
+    /// Relaxed and nothing loud coming: the block only goes through the delay line. Leaves the
+    /// state exactly as the full path would.
+    /// </summary>
+    private void PassThrough(ReadOnlySpan<float> input, Span<float> output, int frames)
+    {
+        int look = _look;
+        var delay = _delay.AsSpan();
+        int split = (look - _delayPos) * 2;
+        delay.Slice(_delayPos * 2).CopyTo(output);
+        delay.Slice(0, _delayPos * 2).CopyTo(output.Slice(split));
+        input.Slice(0, (frames - look) * 2).CopyTo(output.Slice(look * 2));
+        input.Slice((frames - look) * 2, look * 2).CopyTo(delay);
+        _delayPos = 0;
+        _frame += frames;
+        _dqFirst = 0;
+        _dqCount = 1;
+        _dqGain[0] = 1f;
+        _dqFrame[0] = _frame - 1;
+    }
+
+    private static bool AllBelowThreshold(ReadOnlySpan<float> x)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && x.Length >= Vector<float>.Count)
+        {
+            var limit = new Vector<float>(Threshold);
+            var v = MemoryMarshal.Cast<float, Vector<float>>(x);
+            for (int j = 0; j < v.Length; j++)
+                if (!Vector.LessThanOrEqualAll(Vector.Abs(v[j]), limit)) return false;
+            i = v.Length * Vector<float>.Count;
+        }
+        for (; i < x.Length; i++)
+            if (!(MathF.Abs(x[i]) <= Threshold)) return false;
+        return true;
     }
 
     private static float Guard(float x)

@@ -20,7 +20,7 @@ public sealed class Mixer
     internal const int MaxGroups = 32;
     internal const int TailVoices = 64;
     internal const long OneStep = 1L << 32;
-    private const int LookAheadFrames = 48;
+    private const int LookAheadFrames = 96;
 
     private readonly SpscQueue<AudioCommand> _commands;
     private readonly MixerVoice[] _voices;
@@ -49,7 +49,7 @@ public sealed class Mixer
         _groupGain = new GainRamp[MaxGroups];
         for (int g = 0; g < MaxGroups; g++) _groupGain[g] = GainRamp.At(1f);
         _master = new float[MaxBlockFrames * Channels];
-        _limiter = new MasterLimiter(LookAheadFrames, SampleRate, releaseSeconds: 0.12f);
+        _limiter = new MasterLimiter(LookAheadFrames, SampleRate, releaseSeconds: 0.2f);
     }
 
     /// <summary>Frames by which the limiter's look-ahead delays everything.</summary>

@@ -127,7 +127,7 @@ public class MixerTests
         }
         OfflineRenderer.Capture(host, 0.2);
         Assert.True(mixer.LimiterGain < 0.5f, $"gain {mixer.LimiterGain}");
-        OfflineRenderer.Capture(host, 2.0);
+        OfflineRenderer.Capture(host, 3.0);
         Assert.Equal(1f, mixer.LimiterGain);
         // Back to bit-exact passing once released.
         s.Play();
