@@ -403,6 +403,7 @@ public sealed class World : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         Broadcast(c => c.CallPause(paused));
+        NotifyServices(s => s.OnAppPause(paused));
     }
 
     /// <summary>Tells every component the app quits, then tears all scenes down.</summary>
@@ -415,6 +416,7 @@ public sealed class World : IDisposable
         try
         {
             Broadcast(c => c.CallQuit());
+            NotifyServices(static s => s.OnAppQuit());
             foreach (var root in _roots.ToArray()) DestroyGameObject(root);
         }
         finally { Current = previous; }
@@ -430,6 +432,16 @@ public sealed class World : IDisposable
                 if (!c.Destroyed && c.Awoken && c.gameObject.ActiveInHierarchyCached) Guard(c, call);
         }
         finally { Current = previous; }
+    }
+
+    private void NotifyServices(Action<IAppLifecycleService> call)
+    {
+        foreach (var s in _services.Values.ToArray())
+        {
+            if (s is not IAppLifecycleService l) continue;
+            try { call(l); }
+            catch (Exception e) { Log.Error(e.ToString()); }
+        }
     }
 
     private void CompactBehaviours()
