@@ -1,7 +1,5 @@
-using System.Collections;
 using Engine.Audio;
-using Engine.Core;
-using Engine.Routines;
+using Engine.Tweening;
 
 namespace Framework;
 
@@ -17,7 +15,7 @@ public class AudioChannel<T>
     public bool IsPlay;
     public AudioSource Source;
     public bool IsBorrow;
-    private Routine? _autoStopTween;
+    private Tween? _autoStopTween;
 
     public AudioChannel(AudioSource source)
     {
@@ -48,13 +46,13 @@ public class AudioChannel<T>
         if (isSetTimeStop)
         {
             // Silences the source only: the channel stays busy, and with its holder, until Stop.
-            _autoStopTween = StartRealtimeCall(stopAfter + delay, stopChannel: false);
+            _autoStopTween = Tween.DelayedCall(stopAfter + delay, SilenceSource, ignoreTimeScale: true).SetTarget(Source);
         }
         else if (!isLoop)
         {
             // A missing clip counts as zero length, so its channel comes free after the delay.
             float length = clip is null ? 0f : clip.length;
-            _autoStopTween = StartRealtimeCall(length + delay, stopChannel: true);
+            _autoStopTween = Tween.DelayedCall(length + delay, StopFromTimer, ignoreTimeScale: true).SetTarget(Source);
         }
     }
 
@@ -67,23 +65,20 @@ public class AudioChannel<T>
 
     private void CancelAutoStop()
     {
-        if (_autoStopTween is null) return;
-        if (Source.IsAlive()) Source.StopCoroutine(_autoStopTween);
+        // Killed without completing: the timer does not fire.
+        _autoStopTween?.Kill();
         _autoStopTween = null;
     }
 
-    private Routine? StartRealtimeCall(float seconds, bool stopChannel)
+    private void SilenceSource()
     {
-        if (!Source.IsAlive()) return null;
-        var routine = Source.StartCoroutine(AfterRealtime(seconds, stopChannel));
-        return routine.IsDone ? null : routine;
+        _autoStopTween = null;
+        Source.Stop();
     }
 
-    private IEnumerator AfterRealtime(float seconds, bool stopChannel)
+    private void StopFromTimer()
     {
-        yield return new WaitForSecondsRealtime(seconds);
         _autoStopTween = null;
-        if (stopChannel) Stop();
-        else Source.Stop();
+        Stop();
     }
 }
