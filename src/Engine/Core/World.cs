@@ -158,11 +158,12 @@ public sealed class World : IDisposable
         _roots.Add(go);
     }
 
-    internal void OnReparented(GameObject go, RectTransform? newParent)
+    internal void OnReparented(GameObject go, RectTransform? newParent, Scene? formerScene)
     {
         if (newParent is null)
         {
-            go.OwnerScene ??= Scenes.ActiveScene;
+            // A node taken off its parent stays in the scene it was in (a kept one stays kept).
+            go.OwnerScene = formerScene ?? go.OwnerScene ?? Scenes.ActiveScene;
             if (!_roots.Contains(go)) _roots.Add(go);
         }
         else

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Platform;
+namespace TestSupport;
 
-/// <summary>Starts this test assembly as a writer process and kills it at a chosen point.</summary>
+/// <summary>Starts the test assembly that holds this file as a writer process and kills it at a chosen point.</summary>
 internal static class ChildProcess
 {
     /// <summary>
@@ -19,7 +19,7 @@ internal static class ChildProcess
             RedirectStandardError = true,
         };
         psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(typeof(ChildProcessEntry).Assembly.Location);
+        psi.ArgumentList.Add(System.Reflection.Assembly.GetExecutingAssembly().Location);
         psi.ArgumentList.Add(verb);
         psi.ArgumentList.Add(dir);
         using var p = Process.Start(psi)!;

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Platform;
+namespace TestSupport;
 
 internal sealed class TempDir : IDisposable
 {
