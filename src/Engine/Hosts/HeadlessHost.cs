@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Platform;
 
 namespace Engine.Hosts;
 
@@ -12,13 +13,17 @@ public sealed class HeadlessHost : IDisposable
     public World World { get; }
     public MemoryLogSink LogSink { get; } = new();
     public float FrameTime { get; }
+    /// <summary>Data folder and device facts; by default a temporary folder deleted with the host.</summary>
+    public PlatformSetup Platform { get; }
 
-    public HeadlessHost(float frameTime = 1f / 60f, bool echoToConsole = false)
+    public HeadlessHost(float frameTime = 1f / 60f, bool echoToConsole = false, PlatformSetup? platform = null)
     {
         FrameTime = frameTime;
         var log = echoToConsole ? new Log(LogSink, new ConsoleLogSink()) : new Log(LogSink);
         World = new World(log);
         World.Current = World;
+        Platform = platform ?? PlatformSetup.Isolated();
+        Platform.Install(World);
     }
 
     /// <summary>Runs one frame.</summary>
@@ -40,5 +45,6 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Dispose();
         if (World.Current == World) World.Current = null;
+        Platform.Cleanup();
     }
 }
