@@ -9,6 +9,7 @@ internal static class VerbRouter
         {
             if (args.Length == 0) return 0;
             if (args[0] == CastVerb.Name) return CastVerb.Run(args);
+            if (args[0] == ExportClipsVerb.Name) return ExportClipsVerb.Run(args);
             Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
             return 2;
         }

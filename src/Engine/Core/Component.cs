@@ -121,8 +121,13 @@ public abstract class Component : EngineObject
         foreach (var name in Invokes.Keys.ToArray()) CancelInvoke(name);
     }
 
-    public bool IsInvoking(string methodName) =>
-        Invokes is not null && Invokes.TryGetValue(methodName, out var list) && list.Count > 0;
+    public bool IsInvoking(string methodName)
+    {
+        if (Invokes is null || !Invokes.TryGetValue(methodName, out var list)) return false;
+        // Deactivation ends pending invokes without their finishing step; drop those here.
+        list.RemoveAll(static r => r.IsDone);
+        return list.Count > 0;
+    }
 
     private MethodInfo? FindInvokeMethod(string methodName)
     {

@@ -166,10 +166,11 @@ public sealed class RectTransform : Component
         for (var p = newParent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("Cannot parent a node under itself.");
         var worldPos = position;
+        var formerScene = gameObject.scene;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
-        gameObject.World.OnReparented(gameObject, newParent);
+        gameObject.World.OnReparented(gameObject, newParent, formerScene);
         if (worldPositionStays) position = worldPos;
         Touch();
         gameObject.World.PropagateActivation(gameObject);

@@ -20,10 +20,17 @@ public sealed class SceneLoadOperation
     internal void ReportPrepared(float fraction) => _prepared = fraction;
     internal bool Prepared => PrepareTask is null || PrepareTask.IsCompleted;
 
-    internal void Complete()
+    internal void Complete(Logging.Log log)
     {
         isDone = true;
-        completed?.Invoke(this);
+        var handlers = completed;
+        if (handlers is null) return;
+        // One failing listener must neither stop the frame nor the listeners after it.
+        foreach (Action<SceneLoadOperation> h in handlers.GetInvocationList())
+        {
+            try { h(this); }
+            catch (Exception e) { log.Error(e.ToString()); }
+        }
     }
 }
 

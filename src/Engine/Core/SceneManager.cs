@@ -76,7 +76,7 @@ public sealed class SceneManager
             if (!op.allowSceneActivation) continue;
             _pending.RemoveAt(i--);
             Switch(op.SceneName);
-            op.Complete();
+            op.Complete(_world.Log);
         }
     }
 

@@ -158,11 +158,12 @@ public sealed class World : IDisposable
         _roots.Add(go);
     }
 
-    internal void OnReparented(GameObject go, RectTransform? newParent)
+    internal void OnReparented(GameObject go, RectTransform? newParent, Scene? formerScene)
     {
         if (newParent is null)
         {
-            go.OwnerScene ??= Scenes.ActiveScene;
+            // A node taken off its parent stays in the scene it was in (a kept one stays kept).
+            go.OwnerScene = formerScene ?? go.OwnerScene ?? Scenes.ActiveScene;
             if (!_roots.Contains(go)) _roots.Add(go);
         }
         else
@@ -403,6 +404,7 @@ public sealed class World : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         Broadcast(c => c.CallPause(paused));
+        NotifyServices(s => s.OnAppPause(paused));
     }
 
     /// <summary>Tells every component the app quits, then tears all scenes down.</summary>
@@ -415,6 +417,7 @@ public sealed class World : IDisposable
         try
         {
             Broadcast(c => c.CallQuit());
+            NotifyServices(static s => s.OnAppQuit());
             foreach (var root in _roots.ToArray()) DestroyGameObject(root);
         }
         finally { Current = previous; }
@@ -430,6 +433,16 @@ public sealed class World : IDisposable
                 if (!c.Destroyed && c.Awoken && c.gameObject.ActiveInHierarchyCached) Guard(c, call);
         }
         finally { Current = previous; }
+    }
+
+    private void NotifyServices(Action<IAppLifecycleService> call)
+    {
+        foreach (var s in _services.Values.ToArray())
+        {
+            if (s is not IAppLifecycleService l) continue;
+            try { call(l); }
+            catch (Exception e) { Log.Error(e.ToString()); }
+        }
     }
 
     private void CompactBehaviours()

@@ -55,12 +55,13 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 
     protected override void Awake()
     {
-        m_Instance = (T)this;
+        // Registered in the world this component lives in, whichever world the thread runs.
+        SingletonRegistry.Of(world)?.Set((T)this);
         Initiate();
     }
 
     protected override void OnApplicationQuit()
     {
-        m_Instance = null;
+        SingletonRegistry.Of(world)?.Set<T>(null);
     }
 }

@@ -1,0 +1,68 @@
+namespace Content.Music.Dsp;
+
+/// <summary>Two planar channels being rendered; notes past the end are dropped.</summary>
+internal sealed class StereoBuffer
+{
+    public readonly float[] L;
+    public readonly float[] R;
+
+    public StereoBuffer(int frames)
+    {
+        L = new float[frames];
+        R = new float[frames];
+    }
+
+    public int Frames => L.Length;
+
+    /// <summary>Adds a mono signal at a constant-power pan position (-1 left .. 1 right).</summary>
+    public void AddMono(ReadOnlySpan<float> mono, int start, float gain, float pan)
+    {
+        var angle = (Math.Clamp(pan, -1f, 1f) + 1) * Math.PI / 4;
+        var gl = (float)Math.Cos(angle) * gain * MathF.Sqrt(2);
+        var gr = (float)Math.Sin(angle) * gain * MathF.Sqrt(2);
+        var from = Math.Max(0, -start);
+        var to = Math.Min(mono.Length, Frames - start);
+        for (var i = from; i < to; i++)
+        {
+            L[start + i] += mono[i] * gl;
+            R[start + i] += mono[i] * gr;
+        }
+    }
+
+    public void Add(StereoBuffer other, float gain)
+    {
+        var n = Math.Min(Frames, other.Frames);
+        for (var i = 0; i < n; i++)
+        {
+            L[i] += other.L[i] * gain;
+            R[i] += other.R[i] * gain;
+        }
+    }
+
+    public void Scale(float gain)
+    {
+        for (var i = 0; i < Frames; i++)
+        {
+            L[i] *= gain;
+            R[i] *= gain;
+        }
+    }
+
+    public float Peak()
+    {
+        var p = 0f;
+        for (var i = 0; i < Frames; i++) p = Math.Max(p, Math.Max(Math.Abs(L[i]), Math.Abs(R[i])));
+        return p;
+    }
+
+    public float[] Interleave()
+    {
+        var data = new float[Frames * 2];
+        for (var i = 0; i < Frames; i++)
+        {
+            data[2 * i] = L[i];
+            data[2 * i + 1] = R[i];
+        }
+        return data;
+    }
+}

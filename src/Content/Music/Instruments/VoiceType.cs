@@ -1,0 +1,9 @@
+namespace Content.Music.Instruments;
+
+internal enum VoiceType
+{
+    Bass,
+    Tenor,
+    Alto,
+    Soprano,
+}

@@ -1,0 +1,163 @@
+using Content.Painting;
+using Engine.Graphics;
+using SkiaSharp;
+
+namespace Content.Popups;
+
+public static class PopupArtPainter
+{
+    public const int PanelBorder = 64;
+    public const int ToggleSize = 200;
+
+    public static Sprite PanelBody() =>
+        TexturePainter.PaintSliced("panel_body", 256, 256, PanelBorder, c =>
+        {
+            var r = new SKRect(10, 6, 246, 240);
+            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 110), 6f))
+            {
+                var s = r; s.Offset(0, 6);
+                c.DrawRoundRect(s, 48, 48, shadow);
+            }
+            using (var body = Ink.Vertical(r.Top, r.Bottom, Ink.Hex(0xFFFDF6), Brand.Cream, Ink.Hex(0xF6E8CF)))
+                c.DrawRoundRect(r, 48, 48, body);
+            using (var inner = Ink.Stroke(Ink.Hex(0xE9D6B4), 4f))
+            {
+                var i = r; i.Inflate(-14, -14);
+                c.DrawRoundRect(i, 36, 36, inner);
+            }
+            using var outline = Ink.Stroke(Brand.Ink_, 8f);
+            var o = r; o.Inflate(-4, -4);
+            c.DrawRoundRect(o, 44, 44, outline);
+        });
+
+    public static Sprite PanelHeader() =>
+        TexturePainter.PaintSprite("panel_header", 640, 150, c =>
+        {
+            // A ribbon with folded tails behind its ends.
+            using (var tail = Ink.Fill(Ink.Darker(Brand.Violet, 0.35f)))
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    float x = side < 0 ? 8 : 632;
+                    using var t = new SKPathBuilder();
+                    t.MoveTo(x, 48);
+                    t.LineTo(x + side * -90, 48);
+                    t.LineTo(x + side * -90, 128);
+                    t.LineTo(x, 128);
+                    t.LineTo(x + side * -32, 88);
+                    t.Close();
+                    c.DrawPath(t, tail);
+                }
+            }
+            var band = new SKRect(60, 18, 580, 116);
+            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 90), 6f))
+            {
+                var s = band; s.Offset(0, 6);
+                c.DrawRoundRect(s, 24, 24, shadow);
+            }
+            Ink.Plaque(c, band, 24, Brand.Violet, Brand.Ink_, 6f);
+        });
+
+    public static Sprite Toggle(string name, Glyph glyph, SKColor colour, bool on) =>
+        TexturePainter.PaintSprite(name, ToggleSize, ToggleSize, c =>
+        {
+            float cx = ToggleSize / 2f, cy = ToggleSize / 2f - 4f, r = ToggleSize * 0.44f;
+            var body = on ? colour : Brand.Grey;
+            Ink.Disc(c, cx, cy, r, body, Ink.Darker(body, 0.45f), r * 0.1f);
+            Glyphs.Draw(c, glyph, cx, cy, r * 1.05f, on ? SKColors.White : Ink.Hex(0xEEEAF5));
+            if (!on)
+            {
+                using var slashBack = Ink.Stroke(SKColors.White, r * 0.2f);
+                using var slash = Ink.Stroke(Ink.Hex(0xE53950), r * 0.12f);
+                c.DrawLine(cx - r * 0.6f, cy - r * 0.6f, cx + r * 0.6f, cy + r * 0.6f, slashBack);
+                c.DrawLine(cx - r * 0.6f, cy - r * 0.6f, cx + r * 0.6f, cy + r * 0.6f, slash);
+            }
+        });
+
+    public static Sprite CloseRound() =>
+        TexturePainter.PaintSprite("btn_close", 128, 128, c =>
+        {
+            Ink.Disc(c, 64, 62, 54, Brand.Coral, Ink.Darker(Brand.Coral, 0.5f), 6f);
+            Glyphs.Draw(c, Glyph.Close, 64, 62, 62, SKColors.White);
+        });
+
+    public static Sprite WideButton() =>
+        TexturePainter.PaintSliced("btn_wide", 256, 128, 56, c =>
+        {
+            var r = new SKRect(8, 8, 248, 114);
+            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 90), 4f))
+            {
+                var s = r; s.Offset(0, 6);
+                c.DrawRoundRect(s, 50, 50, shadow);
+            }
+            Ink.Plaque(c, r, 50, Brand.Mint, Ink.Darker(Brand.Mint, 0.5f), 6f);
+        });
+
+    public static Sprite BreakBadge() =>
+        TexturePainter.PaintSprite("break_badge", 220, 220, c =>
+        {
+            Ink.Glow(c, 110, 108, 108, Ink.Alpha(Brand.Gold, 0.6f));
+            Ink.Disc(c, 110, 106, 86, Brand.Gold, Ink.Darker(Brand.Gold, 0.5f), 8f);
+            Glyphs.Draw(c, Glyph.Hourglass, 110, 106, 100, Brand.Ink_);
+        });
+
+    public static Sprite NativeFrame() =>
+        TexturePainter.PaintSliced("native_frame", 128, 128, 40, c =>
+        {
+            var r = new SKRect(4, 4, 124, 124);
+            using (var fill = Ink.Fill(new SKColor(255, 255, 255, 46))) c.DrawRoundRect(r, 24, 24, fill);
+            using var dash = SKPathEffect.CreateDash(new[] { 12f, 8f }, 0);
+            using var edge = Ink.Stroke(new SKColor(255, 255, 255, 170), 4f);
+            edge.PathEffect = dash;
+            var e = r; e.Inflate(-2, -2);
+            c.DrawRoundRect(e, 22, 22, edge);
+            using var tag = Ink.Fill(new SKColor(255, 255, 255, 150));
+            c.DrawRoundRect(new SKRect(12, 12, 38, 28), 4, 4, tag);
+        });
+
+    public static Sprite SettingsButton() =>
+        TexturePainter.PaintSprite("btn_settings", 176, 176, c =>
+        {
+            Ink.Disc(c, 88, 85, 77, Brand.Violet, Brand.Ink_, 9f);
+            Glyphs.Draw(c, Glyph.Gear, 88, 85, 82, SKColors.White);
+        });
+
+    public static Sprite SelectBackdrop() =>
+        TexturePainter.PaintSprite("select_bg", 900, 1600, c =>
+        {
+            using (var bg = Ink.Vertical(0, 1600, Ink.Hex(0x6A3FC8), Ink.Hex(0x8E4FD6), Ink.Hex(0xE0679F)))
+                c.DrawRect(0, 0, 900, 1600, bg);
+            using (var stripe = Ink.Fill(new SKColor(255, 255, 255, 14)))
+            {
+                for (int i = -8; i < 16; i++)
+                {
+                    using var s = new SKPathBuilder();
+                    float x = i * 130f;
+                    s.MoveTo(x, 0);
+                    s.LineTo(x + 60, 0);
+                    s.LineTo(x + 60 + 700, 1600);
+                    s.LineTo(x + 700, 1600);
+                    s.Close();
+                    c.DrawPath(s, stripe);
+                }
+            }
+            var rnd = Ink.Seeded(4);
+            for (int i = 0; i < 18; i++)
+            {
+                float x = (float)rnd.NextDouble() * 900, y = (float)rnd.NextDouble() * 1600;
+                using var bokeh = Ink.Soft(new SKColor(255, 255, 255, (byte)(20 + rnd.Next(30))), 6f);
+                c.DrawCircle(x, y, 20 + (float)rnd.NextDouble() * 50, bokeh);
+            }
+            for (int i = 0; i < 12; i++)
+            {
+                float x = (float)rnd.NextDouble() * 900, y = (float)rnd.NextDouble() * 1600;
+                c.Save();
+                c.RotateDegrees(-20 + (float)rnd.NextDouble() * 40, x, y);
+                Glyphs.Draw(c, Glyph.Note, x, y, 40 + (float)rnd.NextDouble() * 40, new SKColor(255, 255, 255, 40), shadow: false);
+                c.Restore();
+            }
+        });
+
+    public static Sprite Solid() =>
+        TexturePainter.PaintSprite("solid", 8, 8, c => c.Clear(SKColors.White));
+}

@@ -1,0 +1,14 @@
+namespace Engine.Audio;
+
+internal enum AudioCommandKind : byte
+{
+    Play,
+    Stop,
+    SetGain,
+    SetLoop,
+    SetGroup,
+    GroupGain,
+    MasterGain,
+    /// <summary>A group's first gain, set without a ramp so its first sounds start at the right level.</summary>
+    GroupInit,
+}

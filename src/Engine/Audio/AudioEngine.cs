@@ -1,0 +1,213 @@
+using Engine.Core;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// The world's audio service: hands voices to sources, collects the frame's commands and sends
+/// them to the mixer as one batch at the end of the frame (so every source started in a frame
+/// starts on the same sample), and runs the output.
+///
+/// Two clocks. While an output runs, the mixer belongs to its thread and a source's isPlaying and
+/// time come from what the mixer reports back. With no output (tests, headless runs, export) they
+/// follow the world's real-time clock from the moment Play was called, so stepped-clock timing is
+/// exact, and the mixer is pulled only by an <see cref="OfflineRenderer"/> on the main thread, or
+/// not at all; queued commands are then applied at once so nothing piles up.
+/// </summary>
+public sealed class AudioEngine : IFrameSystem, IDisposable
+{
+    public const int SampleRate = Mixer.SampleRate;
+    public const int MaxSources = 512;
+    private const int QueueCapacity = 8192;
+    private const int StageCapacity = 4096;
+
+    private readonly World _world;
+    private readonly SpscQueue<AudioCommand> _queue = new(QueueCapacity);
+    private readonly AudioCommand[] _staged = new AudioCommand[StageCapacity];
+    private int _stagedCount;
+    private int _dropped;
+    private bool _backlogLogged;
+    private readonly int[] _freeVoices = new int[MaxSources];
+    private int _freeCount;
+    private readonly int[] _voiceGen = new int[MaxSources];
+    private readonly Dictionary<AudioMixerGroup, int> _groupIndex = new();
+    private int _nextGroup = 1;
+    private IAudioOutput? _output;
+    private bool _faultLogged;
+    private float _masterVolume = 1f;
+
+    private AudioEngine(World world)
+    {
+        _world = world;
+        Mixer = new Mixer(_queue, MaxSources);
+        // Handed out lowest first, so voices are reused in a predictable order.
+        for (int i = 0; i < MaxSources; i++) _freeVoices[i] = MaxSources - 1 - i;
+        _freeCount = MaxSources;
+        world.AddSystem(FramePhase.EndOfFrame, this);
+    }
+
+    /// <summary>The world's engine, made on first use with no output running.</summary>
+    public static AudioEngine For(World world)
+    {
+        if (!world.TryGetService(out AudioEngine engine))
+        {
+            engine = new AudioEngine(world);
+            world.SetService(engine);
+        }
+        return engine;
+    }
+
+    public Mixer Mixer { get; }
+
+    internal Logging.Log Log => _world.Log;
+
+    public IAudioOutput? Output => _output;
+
+    /// <summary>True while an output thread owns the mixer: source state then comes from the mixer.</summary>
+    public bool UsesMixerClock => _output is not null;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Linear gain of the master bus, 0..1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == _masterVolume) return;
+            _masterVolume = v;
+            Stage(new AudioCommand { Kind = AudioCommandKind.MasterGain, Gain = v });
+        }
+    }
+
+    /// <summary>
+    /// Starts pulling the mixer in real time: the sound card when asked and present, else the null
+    /// output (with one warning). Safe to call again; the running output is kept.
+    /// </summary>
+    public IAudioOutput StartOutput(bool preferSoundCard = true)
+    {
+        if (_output is not null) return _output;
+        // What is staged goes first, on this thread, while the mixer is still ours.
+        Flush();
+        IAudioOutput? output = null;
+        if (preferSoundCard)
+        {
+            output = RaylibAudioOutput.TryStart(Mixer, out var reason);
+            if (output is null) _world.Log.Warning($"No sound card is ready ({reason}); sound goes to the null output.");
+        }
+        output ??= new NullAudioOutput(Mixer);
+        _output = output;
+        _world.Log.Info($"Audio output: {output.Name}, {SampleRate} Hz stereo.");
+        return output;
+    }
+
+    /// <summary>Stops the output; the mixer returns to the main thread and sources follow the world clock again.</summary>
+    public void StopOutput()
+    {
+        var output = _output;
+        if (output is null) return;
+        _output = null;
+        output.Dispose();
+    }
+
+    // ---- used by sources (main thread) ----
+
+    /// <summary>The world's real time: the clock sources follow when no output runs.</summary>
+    internal double Now => _world.RealTimePrecise;
+
+    internal int AcquireVoice()
+    {
+        if (_freeCount == 0) return -1;
+        return _freeVoices[--_freeCount];
+    }
+
+    internal void ReleaseVoice(int voice)
+    {
+        if ((uint)voice >= MaxSources || IsDisposed) return;
+        Stage(new AudioCommand { Kind = AudioCommandKind.Stop, Target = voice, Gen = NextGen(voice) });
+        _freeVoices[_freeCount++] = voice;
+    }
+
+    /// <summary>Generations count per voice, not per source, so a reused voice never shows its last owner's state.</summary>
+    internal int NextGen(int voice) => _voiceGen[voice] = (_voiceGen[voice] + 1) & 0xFFFF;
+
+    internal long ReadFeedback(int voice) => Mixer.ReadFeedback(voice);
+
+    internal void Stage(in AudioCommand command)
+    {
+        if (IsDisposed) return;
+        if (_stagedCount == StageCapacity)
+        {
+            _dropped++;
+            return;
+        }
+        _staged[_stagedCount++] = command;
+    }
+
+    internal int GroupIndexOf(AudioMixerGroup? group)
+    {
+        if (group is null) return 0;
+        if (_groupIndex.TryGetValue(group, out int index)) return index;
+        if (_nextGroup >= Mixer.MaxGroups)
+        {
+            _world.Log.Warning($"Too many mixer groups; '{group.name}' plays on the master bus.");
+            _groupIndex[group] = 0;
+            return 0;
+        }
+        index = _nextGroup++;
+        _groupIndex[group] = index;
+        group.Attach(this);
+        Stage(new AudioCommand { Kind = AudioCommandKind.GroupInit, Target = index, Gain = group.EffectiveGain });
+        return index;
+    }
+
+    internal void OnGroupChanged(AudioMixerGroup group)
+    {
+        if (_groupIndex.TryGetValue(group, out int index) && index > 0)
+            Stage(new AudioCommand { Kind = AudioCommandKind.GroupGain, Target = index, Gain = group.EffectiveGain });
+    }
+
+    // ---- the frame ----
+
+    void IFrameSystem.Tick(World world) => Flush();
+
+    /// <summary>Sends what was staged since the last flush as one batch. Runs at the end of every frame.</summary>
+    public void Flush()
+    {
+        if (IsDisposed) return;
+        if (_stagedCount > 0)
+        {
+            if (_queue.TryEnqueueBatch(new ReadOnlySpan<AudioCommand>(_staged, 0, _stagedCount)))
+            {
+                Array.Clear(_staged, 0, _stagedCount);
+                _stagedCount = 0;
+                _backlogLogged = false;
+            }
+            else if (!_backlogLogged)
+            {
+                _backlogLogged = true;
+                _world.Log.Warning("Audio commands are waiting: the mixer is not keeping up.");
+            }
+        }
+        if (_dropped > 0)
+        {
+            _world.Log.Warning($"{_dropped} audio commands were dropped: the mixer is not keeping up.");
+            _dropped = 0;
+        }
+        if (_output is null) Mixer.ApplyCommands();
+        if (!_faultLogged && Mixer.Fault is { } fault)
+        {
+            _faultLogged = true;
+            _world.Log.Error("The audio mixer failed and plays silence: " + fault);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        StopOutput();
+        foreach (var group in _groupIndex.Keys) group.Detach(this);
+        _groupIndex.Clear();
+        IsDisposed = true;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Look-ahead peak limiter on the master bus. The gain needed by each frame is spread backwards
+/// over the look-ahead window (sliding minimum, then a moving average of the same length), so the
+/// gain has already come down smoothly when a peak leaves the delay line: the output never passes
+/// <see cref="Threshold"/>, and a full stage sounds loud rather than clipped. Release is slow and
+/// exponential so the level does not pump.
+/// </summary>
+internal sealed class MasterLimiter
+{
+    /// <summary>Where gain reduction starts; a little under the ceiling so rounding never reaches it.</summary>
+    public const float Threshold = 0.88f;
+    /// <summary>-1 dBFS, a last guard that in practice never engages.</summary>
+    public const float Ceiling = 0.8912509f;
+
+    private const int DequeMask = 255;
+
+    private readonly int _look;
+    private readonly float[] _delay;
+    private int _delayPos;
+    private readonly float[] _dqGain = new float[DequeMask + 1];
+    private readonly long[] _dqFrame = new long[DequeMask + 1];
+    private int _dqFirst, _dqCount;
+    private readonly float[] _minRing;
+    private int _minPos;
+    private readonly double _keep;
+    // Double so the slow release keeps moving once it is within float resolution of 1.
+    private double _gain = 1.0;
+    private long _frame;
+
+    public MasterLimiter(int lookAheadFrames, int sampleRate, float releaseSeconds)
+    {
+        if (lookAheadFrames < 1 || lookAheadFrames >= DequeMask) throw new ArgumentOutOfRangeException(nameof(lookAheadFrames));
+        _look = lookAheadFrames;
+        _delay = new float[lookAheadFrames * 2];
+        _minRing = new float[lookAheadFrames];
+        Array.Fill(_minRing, 1f);
+        _keep = Math.Exp(-1.0 / (releaseSeconds * sampleRate));
+    }
+
+    public int LookAheadFrames => _look;
+
+    /// <summary>Current gain reduction factor (1 = none).</summary>
+    public float Gain => (float)_gain;
+
+    public void Process(ReadOnlySpan<float> input, Span<float> output, int frames)
+    {
+        int look = _look;
+        // Summed afresh every block so the running sum never drifts.
+        double sum = 0;
+        for (int i = 0; i < look; i++) sum += _minRing[i];
+        if (_gain == 1.0 && sum == look && frames >= look && AllBelowThreshold(input.Slice(0, frames * 2)))
+        {
+            PassThrough(input, output, frames);
+            return;
+        }
+        var delay = _delay;
+        for (int f = 0; f < frames; f++)
+        {
+            int s = f * 2;
+            float l = input[s], r = input[s + 1];
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            float need = peak > Threshold ? Threshold / peak : 1f;
+            long frame = _frame++;
+
+            while (_dqCount > 0 && _dqGain[(_dqFirst + _dqCount - 1) & DequeMask] >= need) _dqCount--;
+            int back = (_dqFirst + _dqCount) & DequeMask;
+            _dqGain[back] = need;
+            _dqFrame[back] = frame;
+            _dqCount++;
+            if (_dqFrame[_dqFirst] < frame - look)
+            {
+                _dqFirst = (_dqFirst + 1) & DequeMask;
+                _dqCount--;
+            }
+            float windowMin = _dqGain[_dqFirst];
+
+            sum += windowMin - _minRing[_minPos];
+            _minRing[_minPos] = windowMin;
+            if (++_minPos == look) _minPos = 0;
+            double smooth = sum / look;
+
+            if (smooth <= _gain) _gain = smooth;
+            else
+            {
+                _gain = smooth - (smooth - _gain) * _keep;
+                if (smooth >= 1.0 && _gain > 0.99999) _gain = 1.0;
+            }
+            float gain = (float)_gain;
+
+            int d = _delayPos * 2;
+            float dl = delay[d], dr = delay[d + 1];
+            delay[d] = l;
+            delay[d + 1] = r;
+            if (++_delayPos == look) _delayPos = 0;
+            output[s] = Guard(dl * gain);
+            output[s + 1] = Guard(dr * gain);
+        }
+    }
+
+    /// <summary>
+    /// Relaxed and nothing loud coming: the block only goes through the delay line. Leaves the
+    /// state exactly as the full path would.
+    /// </summary>
+    private void PassThrough(ReadOnlySpan<float> input, Span<float> output, int frames)
+    {
+        int look = _look;
+        var delay = _delay.AsSpan();
+        int split = (look - _delayPos) * 2;
+        delay.Slice(_delayPos * 2).CopyTo(output);
+        delay.Slice(0, _delayPos * 2).CopyTo(output.Slice(split));
+        input.Slice(0, (frames - look) * 2).CopyTo(output.Slice(look * 2));
+        input.Slice((frames - look) * 2, look * 2).CopyTo(delay);
+        _delayPos = 0;
+        _frame += frames;
+        _dqFirst = 0;
+        _dqCount = 1;
+        _dqGain[0] = 1f;
+        _dqFrame[0] = _frame - 1;
+    }
+
+    private static bool AllBelowThreshold(ReadOnlySpan<float> x)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && x.Length >= Vector<float>.Count)
+        {
+            var limit = new Vector<float>(Threshold);
+            var v = MemoryMarshal.Cast<float, Vector<float>>(x);
+            for (int j = 0; j < v.Length; j++)
+                if (!Vector.LessThanOrEqualAll(Vector.Abs(v[j]), limit)) return false;
+            i = v.Length * Vector<float>.Count;
+        }
+        for (; i < x.Length; i++)
+            if (!(MathF.Abs(x[i]) <= Threshold)) return false;
+        return true;
+    }
+
+    private static float Guard(float x)
+    {
+        if (float.IsNaN(x)) return 0f;
+        return x > Ceiling ? Ceiling : x < -Ceiling ? -Ceiling : x;
+    }
+}

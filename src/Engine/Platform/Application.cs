@@ -1,0 +1,32 @@
+using Engine.Logging;
+
+namespace Engine.Platform;
+
+/// <summary>Game-facing facts about the app and the device it runs on.</summary>
+public static partial class Application
+{
+    private static DeviceInfo? Device => PlatformSetup.Service<DeviceInfo>();
+
+    public static string persistentDataPath => PlatformSetup.Service<AppPaths>()?.persistentDataPath ?? "";
+    public static NetworkReachability internetReachability => Device?.InternetReachability ?? NetworkReachability.NotReachable;
+    public static string identifier => Device?.Identifier ?? DeviceInfo.DefaultIdentifier;
+    public static string productName => Device?.ProductName ?? DeviceInfo.DefaultProductName;
+    public static bool isEditor => Device?.IsEditor ?? false;
+
+    /// <summary>Opens a web page or store link; anything else is refused with a warning.</summary>
+    public static void OpenURL(string url)
+    {
+        var device = Device;
+        if (device is null) return;
+        if (!UrlPolicy.TryMakeSafe(url, out var safe, out var reason))
+        {
+            Debug.LogWarning($"OpenURL refused ({reason}).");
+            return;
+        }
+        device.UrlOpener.Open(safe);
+    }
+
+    /// <summary>A short message over the game, like a phone's toast.</summary>
+    public static void ShowToast(string text, float seconds = ToastQueue.ShortSeconds) =>
+        PlatformSetup.Service<ToastQueue>()?.Show(text, seconds);
+}

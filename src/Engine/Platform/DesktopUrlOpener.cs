@@ -1,0 +1,33 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Engine.Logging;
+
+namespace Engine.Platform;
+
+/// <summary>Opens URLs with the desktop's opener, the URL as its single argument and no shell in between.</summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    private readonly Log? _log;
+    public string Program { get; init; } = "xdg-open";
+
+    public DesktopUrlOpener(Log? log = null) => _log = log;
+
+    public bool Open(string url)
+    {
+        var psi = new ProcessStartInfo(Program) { UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        try
+        {
+            var p = Process.Start(psi);
+            if (p is null) return false;
+            p.EnableRaisingEvents = true;
+            p.Exited += static (s, _) => ((Process)s!).Dispose();
+            return true;
+        }
+        catch (Win32Exception e)
+        {
+            _log?.Warning($"Could not open {url}: {Program} is not available ({e.Message}).");
+            return false;
+        }
+    }
+}

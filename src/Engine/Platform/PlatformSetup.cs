@@ -1,0 +1,83 @@
+using Engine.Core;
+using Engine.Logging;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// The platform services of one world: data folder, preferences, device facts, toasts and the
+/// haptic nudge. A desktop run takes them from the environment; headless runs and tests get an
+/// isolated folder and a made-up device.
+/// </summary>
+public sealed class PlatformSetup
+{
+    public const string HeadlessDeviceId = "headless-device-0000";
+
+    private PlatformSetup(string dataDir, DeviceInfo device, bool ownsDataDir)
+    {
+        DataDir = dataDir;
+        Device = device;
+        OwnsDataDir = ownsDataDir;
+    }
+
+    public string DataDir { get; }
+    public DeviceInfo Device { get; }
+    /// <summary>The folder was made for this run only and may be deleted with it.</summary>
+    public bool OwnsDataDir { get; }
+
+    public static PlatformSetup FromEnvironment(Log? log = null)
+    {
+        var dir = AppPaths.ResolveDefault();
+        var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
+        return new PlatformSetup(dir, new DeviceInfo(id, new DesktopUrlOpener(log)), ownsDataDir: false);
+    }
+
+    /// <summary>A fixed device and, unless one is given, a fresh temporary data folder.</summary>
+    public static PlatformSetup Isolated(string? dataDir = null, string deviceId = HeadlessDeviceId)
+    {
+        bool owns = dataDir is null;
+        dataDir ??= Path.Combine(Path.GetTempPath(), "loopchoir-" + Guid.NewGuid().ToString("N"));
+        var device = new DeviceInfo(deviceId, new RecordingUrlOpener())
+        {
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+        };
+        return new PlatformSetup(dataDir, device, owns);
+    }
+
+    public void Install(World world)
+    {
+        if (world.TryGetService<PlatformSetup>(out var existing))
+        {
+            if (existing != this) world.Log.Warning("Platform services are already installed in this world.");
+            return;
+        }
+        world.SetService(this);
+        world.SetService(new AppPaths(DataDir));
+        world.SetService(Device);
+        world.SetService(new PreferencesStore(DataDir, world.Log));
+        var toasts = new ToastQueue();
+        var nudge = new HapticNudge();
+        world.SetService(toasts);
+        world.SetService(nudge);
+        world.AddSystem(FramePhase.Input, toasts);
+        world.AddSystem(FramePhase.Input, nudge);
+    }
+
+    /// <summary>Deletes the folder if it was made for this run.</summary>
+    public void Cleanup()
+    {
+        if (!OwnsDataDir) return;
+        try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The world's service, installing the environment's platform first if nothing is installed.</summary>
+    internal static T? Service<T>() where T : class
+    {
+        var world = World.Current;
+        if (world is null) return null;
+        if (world.TryGetService<T>(out var s)) return s;
+        if (world.TryGetService<PlatformSetup>(out _)) return null;
+        FromEnvironment(world.Log).Install(world);
+        return world.TryGetService<T>(out s) ? s : null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Engine.Platform;
+
+public static class SystemInfo
+{
+    public static string deviceUniqueIdentifier => PlatformSetup.Service<DeviceInfo>()?.DeviceUniqueIdentifier ?? "";
+}

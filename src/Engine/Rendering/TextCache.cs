@@ -1,0 +1,56 @@
+using Engine.Graphics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Painted texts of one world by content, size and style. A text that stays the same costs one
+/// comparison per frame; entries nobody drew for <see cref="EvictAfterFrames"/> frames are let go
+/// and their textures handed to the host to free.
+/// </summary>
+public sealed class TextCache : IDisposable
+{
+    public const int EvictAfterFrames = 600;
+    private const int SweepEvery = 120;
+
+    private readonly Dictionary<TextKey, TextEntry> _entries = new();
+    private readonly List<TextKey> _doomed = new();
+    private readonly Queue<Texture2D> _released = new();
+    private readonly TextRasterizer _rasterizer = new();
+    private int _lastSweep;
+
+    public int Count => _entries.Count;
+
+    public TextEntry Get(in TextKey key, int frame)
+    {
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            entry = _rasterizer.Rasterize(key, out var pixels, out int w, out int h)
+                ? new TextEntry(new Texture2D("text", w, h, pixels), w, h)
+                : new TextEntry(null, 0, 0);
+            _entries[key] = entry;
+        }
+        entry.LastUsedFrame = frame;
+        return entry;
+    }
+
+    internal void Sweep(int frame)
+    {
+        if (frame - _lastSweep < SweepEvery) return;
+        _lastSweep = frame;
+        foreach (var (key, entry) in _entries)
+            if (frame - entry.LastUsedFrame > EvictAfterFrames) _doomed.Add(key);
+        foreach (var key in _doomed)
+        {
+            var e = _entries[key];
+            e.Evicted = true;
+            if (e.Texture is not null) _released.Enqueue(e.Texture);
+            _entries.Remove(key);
+        }
+        _doomed.Clear();
+    }
+
+    /// <summary>Textures of dropped texts, for the host to free on the GPU.</summary>
+    public bool TryTakeReleased(out Texture2D texture) => _released.TryDequeue(out texture!);
+
+    public void Dispose() => _rasterizer.Dispose();
+}

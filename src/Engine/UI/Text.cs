@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>A text label, wrapped at its rectangle's width and placed by <see cref="alignment"/>.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private TextEntry? _entry;
+    private TextKey _key;
+
+    public string text { get => _text; set => _text = value ?? ""; }
+    /// <summary>Height of the font in layout units.</summary>
+    public int fontSize { get; set; } = 14;
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool bold { get; set; }
+    public float lineSpacing { get; set; } = 1f;
+
+    protected override void OnPopulate(UIDrawContext ctx)
+    {
+        if (_text.Length == 0 || fontSize <= 0) return;
+        var col = ctx.Premultiply(DrawColor);
+        if (col.A == 0) return;
+        var r = transform.rect;
+        float ppu = ctx.PixelsPerUnit;
+        if (ppu <= 0f || r.width <= 0f) return;
+
+        int px = Math.Clamp((int)MathF.Round(fontSize * ppu), 1, 512);
+        int wrap = Math.Max(1, (int)MathF.Ceiling(r.width * ppu));
+        int h = (int)alignment % 3;
+        var key = new TextKey(_text, px, bold, wrap, h, lineSpacing);
+        if (_entry is null || _entry.Evicted || !_key.Equals(key))
+        {
+            _entry = ctx.Text.Get(key, ctx.Frame);
+            _key = key;
+        }
+        else _entry.LastUsedFrame = ctx.Frame;
+        var tex = _entry.Texture;
+        if (tex is null) return;
+
+        float w = _entry.Width / ppu, th = _entry.Height / ppu;
+        float x = h switch { 1 => r.center.X - w * 0.5f, 2 => r.xMax - w, _ => r.xMin };
+        float top = ((int)alignment / 3) switch { 1 => r.center.Y + th * 0.5f, 2 => r.yMin + th, _ => r.yMax };
+
+        // Unrotated text lands on whole pixels so it stays sharp.
+        var m = ctx.LocalToScreen;
+        if (MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 != 0f && m.M22 != 0f)
+        {
+            var p = Vector2.Transform(new Vector2(x, top), m);
+            x += (MathF.Round(p.X) - p.X) / m.M11;
+            top += (MathF.Round(p.Y) - p.Y) / m.M22;
+        }
+        ctx.AddRect(tex, new Rect(x, top - th, w, th), 0f, 0f, 1f, 1f, col);
+    }
+}

@@ -1,0 +1,5 @@
+public enum EventID
+{
+    None = 0,
+    RefeshTopping = 1,
+}

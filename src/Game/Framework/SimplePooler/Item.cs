@@ -1,0 +1,7 @@
+using Engine.Core;
+
+namespace Framework;
+
+public sealed class Item : Component
+{
+}

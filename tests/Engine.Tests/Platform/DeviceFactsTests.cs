@@ -1,0 +1,108 @@
+using Engine.Hosts;
+using Engine.Logging;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public class DeviceFactsTests
+{
+    [Theory]
+    [InlineData("/custom", "/xdg", "/home/u", "/custom")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/LoopChoir")]
+    [InlineData("", "relative/xdg", "/home/u", "/home/u/.local/share/LoopChoir")]
+    [InlineData(null, null, "/home/u", "/home/u/.local/share/LoopChoir")]
+    public void The_data_folder_follows_the_environment(string? own, string? xdg, string? home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LOOPCHOIR_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, AppPaths.ResolveDefault(k => env.GetValueOrDefault(k)));
+    }
+
+    [Fact]
+    public void The_device_identifier_comes_from_the_machine_id_without_revealing_it()
+    {
+        using var dir = new TempDir();
+        var machineId = dir.File("machine-id");
+        File.WriteAllText(machineId, "3d1219c7c4c5404aaa1f6d2a48adfda4\n");
+        var id = DeviceIdentity.Resolve(dir.Path, machineId);
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.NotEqual("3d1219c7c4c5404aaa1f6d2a48adfda4", id);
+        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        File.WriteAllText(machineId, "0000000000000000000000000000000a");
+        Assert.NotEqual(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.False(File.Exists(dir.File(DeviceIdentity.FileName)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_machine_id_one_identifier_is_made_and_kept(bool emptyMachineId)
+    {
+        using var dir = new TempDir();
+        var machineId = dir.File("machine-id");
+        if (emptyMachineId) File.WriteAllText(machineId, "  \n");
+        var first = DeviceIdentity.Resolve(dir.Path, machineId);
+        Assert.False(string.IsNullOrWhiteSpace(first));
+        Assert.Equal(first, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(first, File.ReadAllText(dir.File(DeviceIdentity.FileName)));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy?x=1#top", "https://example.org/privacy?x=1#top")]
+    [InlineData("http://example.org", "http://example.org/")]
+    [InlineData("market://details?id=com.loopchoir.game", "https://play.google.com/store/apps/details?id=com.loopchoir.game")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("-x https://example.org", null)]
+    [InlineData("https://example.org/a b", null)]
+    [InlineData("https://example.org/\nx", null)]
+    [InlineData("market://details?id=a;rm -rf", null)]
+    [InlineData("market://search?q=x", null)]
+    [InlineData("android.settings.WIFI_SETTINGS", null)]
+    [InlineData("", null)]
+    public void Only_web_pages_and_store_links_are_opened(string url, string? opened)
+    {
+        using var host = new HeadlessHost();
+        var recorder = (RecordingUrlOpener)host.Platform.Device.UrlOpener;
+        Application.OpenURL(url);
+        if (opened is null)
+        {
+            Assert.Empty(recorder.Opened);
+            Assert.Contains(host.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("OpenURL refused"));
+        }
+        else
+        {
+            Assert.Equal(new[] { opened }, recorder.Opened);
+        }
+    }
+
+    [Fact]
+    public void A_missing_desktop_opener_is_a_warning_not_a_crash()
+    {
+        var sink = new MemoryLogSink();
+        var opener = new DesktopUrlOpener(new Log(sink)) { Program = "/nonexistent/opener" };
+        Assert.False(opener.Open("https://example.org/"));
+        Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Facts_can_be_faked_per_world()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(PlatformSetup.HeadlessDeviceId, SystemInfo.deviceUniqueIdentifier);
+        Assert.False(Application.isEditor);
+        Assert.Equal("com.loopchoir.game", Application.identifier);
+        Assert.Equal("LoopChoir", Application.productName);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.internetReachability);
+
+        host.Platform.Device.DeviceUniqueIdentifier = "other";
+        host.Platform.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        host.Platform.Device.IsEditor = true;
+        Assert.Equal("other", SystemInfo.deviceUniqueIdentifier);
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+        Assert.True(Application.isEditor);
+
+        host.Platform.Device.ReachabilityOverride = null;
+        Assert.True(Enum.IsDefined(Application.internetReachability));
+    }
+}

@@ -1,0 +1,13 @@
+using Game.Tests.Data;
+
+namespace Game.Tests;
+
+/// <summary>Lets a test run part of itself in a separate process it can kill.</summary>
+public static class ChildProcessEntry
+{
+    public static int Main(string[] args) => args switch
+    {
+        ["save-writer", var dir] => SaveWriter.Run(dir),
+        _ => 2,
+    };
+}
