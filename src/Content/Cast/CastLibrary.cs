@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Content.Cast.Icons;
 using Content.Cast.Idle;
+using Content.Cast.Slots;
 using Content.Cast.Speakers;
 using Content.Cast.Painting;
 using Content.Catalogue;
@@ -16,6 +17,7 @@ public sealed class CastLibrary
 {
     private readonly Dictionary<int, CastAssets> _byIndex;
     private readonly Dictionary<ThemeEnum, SkeletonAsset> _idle;
+    private readonly Dictionary<ThemeEnum, SlotArt> _slotArt;
 
     public IReadOnlyList<CastAssets> All { get; }
     /// <summary>How long painting everything took.</summary>
@@ -24,10 +26,11 @@ public sealed class CastLibrary
     /// <summary>The stage loudspeaker, shared by every theme.</summary>
     public SkeletonAsset Speaker { get; }
 
-    private CastLibrary(IReadOnlyList<CastAssets> all, Dictionary<ThemeEnum, SkeletonAsset> idle, SkeletonAsset speaker, TimeSpan time)
+    private CastLibrary(IReadOnlyList<CastAssets> all, Dictionary<ThemeEnum, SkeletonAsset> idle, Dictionary<ThemeEnum, SlotArt> slotArt, SkeletonAsset speaker, TimeSpan time)
     {
         All = all;
         _idle = idle;
+        _slotArt = slotArt;
         Speaker = speaker;
         _byIndex = all.ToDictionary(a => a.Design.Index);
         BuildTime = time;
@@ -41,12 +44,15 @@ public sealed class CastLibrary
         var assets = new CastAssets[designs.Count];
         var themes = new[] { ThemeEnum.Theme1, ThemeEnum.Theme2, ThemeEnum.Theme3, ThemeEnum.Theme4 };
         var idle = new SkeletonAsset[themes.Length];
+        var slotArt = new SlotArt[themes.Length];
         SkeletonAsset? speaker = null;
-        // the extra jobs (idle figures, loudspeaker) ride along with the characters
-        Parallel.For(0, designs.Count + themes.Length + 1, i =>
+        int n = designs.Count, t = themes.Length;
+        // the extra jobs (idle figures, slot pictures, loudspeaker) ride along with the characters
+        Parallel.For(0, n + 2 * t + 1, i =>
         {
-            if (i >= designs.Count + themes.Length) { speaker = SpeakerBuilder.Build(); return; }
-            if (i >= designs.Count) { idle[i - designs.Count] = IdleFigureBuilder.Build(themes[i - designs.Count]); return; }
+            if (i == n + 2 * t) { speaker = SpeakerBuilder.Build(); return; }
+            if (i >= n + t) { slotArt[i - n - t] = SlotArtPainter.Paint(themes[i - n - t]); return; }
+            if (i >= n) { idle[i - n] = IdleFigureBuilder.Build(themes[i - n]); return; }
             var character = designs[i];
             var (figure, skeleton) = FigureBuilder.Build(character, verseSeconds(character.Theme));
             using var renderer = new PoseRenderer();
@@ -55,12 +61,24 @@ public sealed class CastLibrary
             assets[i] = new CastAssets(character, figure, skeleton, standBy, on, off);
         });
         var idleByTheme = new Dictionary<ThemeEnum, SkeletonAsset>();
-        for (int i = 0; i < themes.Length; i++) idleByTheme[themes[i]] = idle[i];
-        return new CastLibrary(assets, idleByTheme, speaker!, clock.Elapsed);
+        var artByTheme = new Dictionary<ThemeEnum, SlotArt>();
+        for (int i = 0; i < themes.Length; i++)
+        {
+            idleByTheme[themes[i]] = idle[i];
+            artByTheme[themes[i]] = slotArt[i];
+        }
+        return new CastLibrary(assets, idleByTheme, artByTheme, speaker!, clock.Elapsed);
     }
 
     /// <summary>The empty slot's figure of a theme (the first theme's for any other value).</summary>
     public SkeletonAsset IdleFigure(ThemeEnum theme) => _idle.TryGetValue(theme, out var a) ? a : _idle[ThemeEnum.Theme1];
+
+    /// <summary>The slot pictures of a theme (the first theme's for any other value).</summary>
+    public SlotArt SlotArt(ThemeEnum theme) => _slotArt.TryGetValue(theme, out var a) ? a : _slotArt[ThemeEnum.Theme1];
+
+    /// <summary>A theme's slot template with its stand-in and pictures, under <paramref name="parent"/>.</summary>
+    public MidiController BuildSlotTemplate(ThemeEnum theme, Engine.Core.RectTransform? parent) =>
+        SlotTemplateBuilder.Build(theme, IdleFigure(theme), SlotArt(theme), parent);
 
     public CastAssets? Get(int index) => _byIndex.TryGetValue(index, out var a) ? a : null;
 

@@ -30,6 +30,8 @@ public sealed class World : IDisposable
     private double _gameTime, _realTime;
 
     public GameClock Clock { get; } = new();
+    /// <summary>Random numbers for this world; tests may seed it or swap it.</summary>
+    public RandomSource Random { get; set; } = new();
     public Log Log { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }

@@ -18,7 +18,10 @@ public static class SkiaBitmaps
 
     public static Texture2D ToTexture(SKBitmap bitmap, string name)
     {
-        var pixels = bitmap.GetPixelSpan().ToArray();
+        int line = bitmap.Width * 4, rowBytes = bitmap.RowBytes;
+        var src = bitmap.GetPixelSpan();
+        var pixels = new byte[line * bitmap.Height];
+        for (int y = 0; y < bitmap.Height; y++) src.Slice(y * rowBytes, line).CopyTo(pixels.AsSpan(y * line, line));
         return new Texture2D(name, bitmap.Width, bitmap.Height, pixels);
     }
 

@@ -1,0 +1,81 @@
+using Content.Cast.Figures;
+using Content.Cast.Looks;
+using Content.Painting;
+using Engine.Graphics;
+using SkiaSharp;
+using PaintKit = Content.Cast.Painting.PaintKit;
+
+namespace Content.Cast.Slots;
+
+/// <summary>Round buttons and badges in the theme's ink, and the glow that marks a slot a drop would land in.</summary>
+public static class SlotArtPainter
+{
+    public const int ButtonSize = 96, BadgeSize = 84;
+
+    public static SlotArt Paint(ThemeEnum theme)
+    {
+        var look = ThemeLook.Of(theme);
+        return new SlotArt(
+            Highlight(look),
+            Button("mute", look, PaintKit.Hex(0x5B8DEF), c => Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White)),
+            Button("solo", look, PaintKit.Hex(0xFFB627), c => Star(c, look, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.27f)),
+            Button("remove", look, PaintKit.Hex(0xF0506E), c => Glyphs.Draw(c, Glyph.Close, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.5f, SKColors.White)),
+            Badge("mute_badge", look, PaintKit.Hex(0x3D4A6B), c =>
+            {
+                Glyphs.Draw(c, Glyph.Speaker, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.5f, SKColors.White, shadow: false);
+                using var slash = PaintKit.Ink(look, 7f, PaintKit.Hex(0xFF5C7A));
+                c.DrawLine(BadgeSize * 0.26f, BadgeSize * 0.26f, BadgeSize * 0.74f, BadgeSize * 0.74f, slash);
+            }),
+            Badge("solo_badge", look, PaintKit.Hex(0xFFB627), c => Star(c, look, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.28f)));
+    }
+
+    private static Sprite Button(string name, ThemeLook look, SKColor colour, Action<SKCanvas> glyph) =>
+        TexturePainter.PaintSprite($"slot/{look.Theme}/{name}", ButtonSize, ButtonSize, c =>
+        {
+            float r = ButtonSize / 2f - 6;
+            using (var shadow = PaintKit.Fill(SKColors.Black.WithAlpha(80), 3)) c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f + 4, r, shadow);
+            using var disc = PaintKit.Oval(ButtonSize / 2f, ButtonSize / 2f, r, r);
+            PaintKit.Shaded(c, disc, colour, look, 4.5f);
+            using var rim = PaintKit.Ink(look, 3f, SKColors.White.WithAlpha(200));
+            c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f, r - 5, rim);
+            glyph(c);
+        });
+
+    private static Sprite Badge(string name, ThemeLook look, SKColor colour, Action<SKCanvas> glyph) =>
+        TexturePainter.PaintSprite($"slot/{look.Theme}/{name}", BadgeSize, BadgeSize, c =>
+        {
+            float r = BadgeSize / 2f - 5;
+            using var disc = PaintKit.Oval(BadgeSize / 2f, BadgeSize / 2f, r, r);
+            PaintKit.Shaded(c, disc, colour, look, 4f);
+            glyph(c);
+        });
+
+    private static void Star(SKCanvas c, ThemeLook look, float cx, float cy, float r)
+    {
+        using var star = HeadwearPainter.Star(cx, cy, r, r * 0.45f, 5);
+        PaintKit.Flat(c, star, SKColors.White, look, 3.5f);
+    }
+
+    private static Sprite Highlight(ThemeLook look) =>
+        TexturePainter.PaintSprite($"slot/{look.Theme}/highlight", 240, 360, c =>
+        {
+            var glow = PaintKit.Lighten(look.Accent, 0.2f);
+            using (var beam = new SKPaint { IsAntialias = true })
+            {
+                beam.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 330),
+                    new[] { glow.WithAlpha(0), glow.WithAlpha(120) }, SKShaderTileMode.Clamp);
+                using var cone = new SKPath();
+                cone.MoveTo(90, 0);
+                cone.LineTo(150, 0);
+                cone.LineTo(226, 320);
+                cone.LineTo(14, 320);
+                cone.Close();
+                c.DrawPath(cone, beam);
+            }
+            using var pool = PaintKit.Fill(glow.WithAlpha(170), 6);
+            c.DrawOval(new SKRect(14, 300, 226, 350), pool);
+            using var ring = PaintKit.Ink(look, 5f, SKColors.White.WithAlpha(230));
+            ring.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 10f }, 0);
+            c.DrawOval(new SKRect(30, 306, 210, 344), ring);
+        });
+}
