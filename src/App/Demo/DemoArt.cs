@@ -35,12 +35,13 @@ internal static class DemoArt
         p.Color = SKColors.White;
         c.DrawOval(new SKRect(54, 112, 94, 142), p);
         c.DrawRect(new SKRect(84, 46, 94, 128), p);
-        using var flag = new SKPath();
+        using var flag = new SKPathBuilder();
         flag.MoveTo(94, 46);
         flag.CubicTo(120, 52, 140, 70, 132, 96);
         flag.CubicTo(126, 80, 112, 74, 94, 72);
         flag.Close();
-        c.DrawPath(flag, p);
+        using var path = flag.Detach();
+        c.DrawPath(path, p);
     });
 
     public static Texture2D Backdrop()
