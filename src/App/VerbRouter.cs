@@ -7,7 +7,9 @@ internal static class VerbRouter
     {
         try
         {
-            if (args.Length == 0) return 0;
+            if (args.Length == 0) return WindowVerb.Run();
+            if (args[0] == HeadlessVerb.Name) return HeadlessVerb.Run(args);
+            if (args[0] == ScreenshotVerb.Name) return ScreenshotVerb.Run(args);
             if (args[0] == ExportClipsVerb.Name) return ExportClipsVerb.Run(args);
             Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
             return 2;
