@@ -9,6 +9,7 @@ internal static class VerbRouter
         {
             if (args.Length == 0) return 0;
             if (args[0] == ExportClipsVerb.Name) return ExportClipsVerb.Run(args);
+            if (args[0] == ExportMixVerb.Name) return ExportMixVerb.Run(args);
             Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
             return 2;
         }
