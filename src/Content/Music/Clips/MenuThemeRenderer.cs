@@ -49,11 +49,17 @@ internal static class MenuThemeRenderer
         return new AudioClip(nameof(EMusic.bgm), tune.Interleave());
     }
 
-    private const string Harmony = "G3 B3 D4 F#4 | G3 B3 D4 E4 | G3 B3 C4 E4 | F#3 A3 D4 E4 | G3 B3 D4 F#4 | F#3 A3 B3 D4 | G3 A3 C4 E4 | F#3 A3 D4";
+    private const string Harmony = "G3 B3 D4 F#4 | G3 B3 D4 E4 | G3 B3 C4 E4 | F#3 A3 D4 E4 | G3 B3 D4 F#4 | F#3 A3 B3 D4 | G3 A3 C4 E4";
 
-    private static void Keys(VerseCanvas c) =>
-        c.Chords(new FmKeys { Index = 0.9, IndexDecay = 0.6, Decay = 2.5, Tine = 0.06f, Tremolo = 2.5, Release = 0.4 },
-            "0:10 10:6:0.6", Harmony, 0.55f, 0.1f, 0.95, 0.3f, 0.03, Steps);
+    private static void Keys(VerseCanvas c)
+    {
+        var keys = new FmKeys { Index = 0.9, IndexDecay = 0.6, Decay = 2.5, Tine = 0.06f, Tremolo = 2.5, Release = 0.4 };
+        c.Chords(keys, "0:10 10:6:0.6", Harmony, 0.55f, 0.1f, 0.95, 0.3f, 0.03, Steps - 16);
+        // The last bar is held once and left to fade, so the loop comes round out of near silence.
+        c.StepOffset = Steps - 16;
+        c.Chords(keys, "0:8", "F#3 A3 D4", 0.55f, 0.1f, 0.95, 0.3f, 0.03, 16);
+        c.StepOffset = 0;
+    }
 
     private static void Bass(VerseCanvas c) =>
         c.Line(new UprightBass { Decay = 1.4, Gain = 0.9f },

@@ -12,22 +12,30 @@ internal static class VerseRenderer
     public const double TailSeconds = 0.35;
 
     /// <summary>Every verse clip sits at this loudness so no character drowns another.</summary>
-    public const double TargetLufs = -20;
+    public const double TargetLufs = -22;
 
     public const float Ceiling = 0.89f;
 
     public static AudioClip Render(string clipName)
     {
-        var design = CatalogueDesign.BySound(clipName) ?? throw new ArgumentException($"No character sings '{clipName}'.", nameof(clipName));
-        var arrangement = ThemeArrangement.For(design.Theme);
-        var verse = clipName == design.Verse2 && design.Verse1 != design.Verse2 ? 2 : 1;
-        var music = arrangement.Music;
-        var canvas = new VerseCanvas(music, music.VerseSeconds + TailSeconds, clipName);
-        arrangement.Compose(canvas, design.Key, verse);
+        var canvas = Compose(clipName, out var arrangement);
         Finish(canvas, arrangement.RoomSeconds);
         Mastering.Normalise(canvas.Buffer, TargetLufs, Ceiling);
         Mastering.Fades(canvas.Buffer, 0.003, TailSeconds);
         return new AudioClip(clipName, canvas.Buffer.Interleave());
+    }
+
+    /// <summary>The verse written out, before effects and mastering; without render only the notes are kept.</summary>
+    public static VerseCanvas Compose(string clipName, out ThemeArrangement arrangement, bool render = true)
+    {
+        var design = CatalogueDesign.BySound(clipName) ?? throw new ArgumentException($"No character sings '{clipName}'.", nameof(clipName));
+        arrangement = ThemeArrangement.For(design.Theme);
+        // A character with one clip sings it in both verses; it is written as its verse 1.
+        var verse = clipName == design.Verse2 && design.Verse1 != design.Verse2 ? 2 : 1;
+        var music = arrangement.Music;
+        var canvas = new VerseCanvas(music, music.VerseSeconds + TailSeconds, clipName, render);
+        arrangement.Compose(canvas, design.Key, verse);
+        return canvas;
     }
 
     /// <summary>The clip's own effects: tone, echo, then the theme's room.</summary>

@@ -11,11 +11,13 @@ namespace Content.Music.Composition;
 internal sealed class VerseCanvas
 {
     private Rng _rng;
+    private readonly bool _render;
 
-    public VerseCanvas(ThemeMusicDesign music, double seconds, string seed)
+    public VerseCanvas(ThemeMusicDesign music, double seconds, string seed, bool render = true)
     {
         Music = music;
-        Buffer = new StereoBuffer(Synth.Frames(seconds));
+        _render = render;
+        Buffer = new StereoBuffer(render ? Synth.Frames(seconds) : 0);
         _rng = Rng.FromName(seed);
     }
 
@@ -41,7 +43,14 @@ internal sealed class VerseCanvas
 
     public double Seconds(double steps) => steps * Music.StepSeconds;
 
-    public void Add(Instrument ins, in Note n) => ins.Play(Buffer, n, ref _rng);
+    /// <summary>Every note written so far, with whether it is heard as a pitch.</summary>
+    public List<(Note Note, bool Pitched)> Played { get; } = new();
+
+    public void Add(Instrument ins, in Note n)
+    {
+        Played.Add((n, ins.Pitched));
+        if (_render) ins.Play(Buffer, n, ref _rng);
+    }
 
     /// <summary>
     /// A melodic line: "step:note:length" tokens, e.g. "0:E5:2 2:G5:2". Lyrics, if any, are

@@ -8,6 +8,8 @@ internal sealed class Clap : Instrument
     public double Decay { get; init; } = 0.12;
     public double ToneHz { get; init; } = 1300;
 
+    public override bool Pitched => false;
+
     protected override double Tail => Decay * 2.5;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)

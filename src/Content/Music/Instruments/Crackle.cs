@@ -7,6 +7,8 @@ internal sealed class Crackle : Instrument
 {
     public double PopsPerSecond { get; init; } = 14;
 
+    public override bool Pitched => false;
+
     protected override double Tail => 0.01;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)

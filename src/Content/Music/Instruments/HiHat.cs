@@ -11,6 +11,8 @@ internal sealed class HiHat : Instrument
     public double BaseHz { get; init; } = 410;
     public float Metal { get; init; } = 0.5f;
 
+    public override bool Pitched => false;
+
     protected override double Tail => Decay * 3;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)

@@ -9,6 +9,9 @@ internal abstract class Instrument
     /// <summary>Level of this instrument; clips are normalised later, so this only balances within a part.</summary>
     public float Gain { get; init; } = 1f;
 
+    /// <summary>False for drums and noises, whose note number is not a pitch heard against the harmony.</summary>
+    public virtual bool Pitched => true;
+
     /// <summary>How long the note rings after its gate closes.</summary>
     protected abstract double Tail { get; }
 

@@ -12,6 +12,8 @@ internal sealed class Kick : Instrument
     public float Click { get; init; } = 0.25f;
     public float Drive { get; init; } = 1.4f;
 
+    public override bool Pitched => false;
+
     protected override double Tail => Decay * 1.5;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)

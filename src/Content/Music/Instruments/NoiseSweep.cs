@@ -12,6 +12,8 @@ internal sealed class NoiseSweep : Instrument
     public double Wobble { get; init; }
     public Env Amp { get; init; } = new(0.5, 1, 1, 0.2);
 
+    public override bool Pitched => false;
+
     protected override double Tail => Amp.Release;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)

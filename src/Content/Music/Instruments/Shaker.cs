@@ -9,6 +9,8 @@ internal sealed class Shaker : Instrument
     public double ToneHz { get; init; } = 8500;
     public double Attack { get; init; } = 0.008;
 
+    public override bool Pitched => false;
+
     protected override double Tail => Decay * 3;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)

@@ -11,6 +11,8 @@ internal sealed class Snare : Instrument
     public double Brightness { get; init; } = 7000;
     public float ToneLevel { get; init; } = 0.5f;
 
+    public override bool Pitched => false;
+
     protected override double Tail => NoiseDecay * 2;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)

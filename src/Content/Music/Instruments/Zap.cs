@@ -8,6 +8,8 @@ internal sealed class Zap : Instrument
     public double Drop { get; init; } = 24;
     public double Decay { get; init; } = 0.12;
 
+    public override bool Pitched => false;
+
     protected override double Tail => 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
