@@ -94,9 +94,17 @@ public sealed class DesktopHost : IDisposable
 
             float dt = first ? 1f / _fps : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             first = false;
-            World.Step(dt);
-            Guard(OnFrame);
-            _renderer.Render();
+            try
+            {
+                World.Step(dt);
+                Guard(OnFrame);
+                _renderer.Render();
+            }
+            catch (Exception e)
+            {
+                // A broken frame is logged and the next one tried; the window stays up.
+                World.Log.Error(e.ToString());
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));
