@@ -55,7 +55,8 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // The game may have turned the screen while its first scene was built.
+        Raylib.InitWindow(Ui.Screen.Width, Ui.Screen.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             World.Log.Error("The window could not be opened.");
