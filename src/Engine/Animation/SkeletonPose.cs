@@ -137,5 +137,16 @@ public sealed class SkeletonPose
         return true;
     }
 
+    /// <summary>Shows the named attachment in a slot (null: nothing) until the next reset or animation key.</summary>
+    public bool SetAttachment(string slot, string? attachment)
+    {
+        var s = Asset.FindSlot(slot);
+        if (s is null) return false;
+        int a = s.FindAttachment(attachment);
+        if (attachment is not null && a < 0) return false;
+        _attachment[s.Index] = a;
+        return true;
+    }
+
     public Color SlotColor(int slot) => Asset.Slots[slot].Color;
 }

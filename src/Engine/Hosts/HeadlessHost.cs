@@ -1,12 +1,16 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Rendering;
+using Engine.UI;
 using Engine.Platform;
 
 namespace Engine.Hosts;
 
 /// <summary>
 /// Runs the frame loop without a window on a stepped clock: every frame is exactly
-/// <see cref="FrameTime"/> seconds, so tests can check timing to the frame.
+/// <see cref="FrameTime"/> seconds, so tests can check timing to the frame. Each frame is also
+/// drawn into a draw list, as the desktop would, only without a GPU.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -24,14 +28,52 @@ public sealed class HeadlessHost : IDisposable
         World.Current = World;
         Platform = platform ?? PlatformSetup.Isolated();
         Platform.Install(World);
+        Ui = UiRuntime.Of(World);
+        Pointer = new HeadlessPointer(Ui.Pointer);
+        Renderer = new SceneRenderer(World);
     }
 
+    public UiRuntime Ui { get; }
+    public HeadlessPointer Pointer { get; }
+    public SceneRenderer Renderer { get; }
+
+    /// <summary>The pretend window's size in pixels (1080 x 1920 unless set).</summary>
+    public void SetScreenSize(int width, int height) => Ui.Screen.SetSize(width, height);
+
     /// <summary>Runs one frame.</summary>
-    public void Step() => World.Step(FrameTime);
+    public void Step()
+    {
+        World.Step(FrameTime);
+        Renderer.Render();
+    }
 
     public void Step(int frames)
     {
-        for (int i = 0; i < frames; i++) World.Step(FrameTime);
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Press, one frame, release, one frame.</summary>
+    public void Click(Vector2 position, int id = 0)
+    {
+        Pointer.Down(position, id);
+        Step();
+        Pointer.Up(position, id);
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in a straight line over <paramref name="frames"/> frames and lets go at <paramref name="to"/>.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10, int id = 0)
+    {
+        frames = Math.Max(1, frames);
+        Pointer.Down(from, id);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Pointer.Move(Vector2.Lerp(from, to, (float)i / frames), id);
+            Step();
+        }
+        Pointer.Up(to, id);
+        Step();
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>

@@ -13,6 +13,9 @@ public sealed class ScreenState
     /// <summary>Bumped when the game changes the orientation; the desktop host resizes its window on it.</summary>
     public int OrientationVersion { get; private set; }
 
+    /// <summary>Display frames to wait per frame; 0 leaves pacing to the frame rate target.</summary>
+    public int VSyncCount { get; set; }
+
     /// <summary>Bumped on any change of size or orientation.</summary>
     public int Version { get; private set; }
 

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Numerics;
+using Content.Cast;
+using Content.Cast.Figures;
+using Content.Cast.Painting;
+using Engine.Animation;
+using SkiaSharp;
+
+namespace App;
+
+/// <summary>
+/// `cast --theme N --out FILE.png`: a sheet of theme N's cast, each character mid-verse beside its
+/// stand-by still and both tray icons, then the empty-slot figure and the loudspeakers.
+/// </summary>
+internal static class CastVerb
+{
+    public const string Name = "cast";
+
+    public static int Run(string[] args)
+    {
+        int theme = 0;
+        string? output = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--theme" && i + 1 < args.Length && int.TryParse(args[i + 1], out theme)) i++;
+            else if (args[i] == "--out" && i + 1 < args.Length) output = args[++i];
+            else return Usage();
+        }
+        if (theme is < 1 or > 4 || string.IsNullOrEmpty(output)) return Usage();
+
+        var clock = Stopwatch.StartNew();
+        var library = CastLibrary.Build();
+        Console.WriteLine($"painted {library.All.Count} characters in {library.BuildTime.TotalMilliseconds:0} ms");
+        using var bitmap = CastSheet.Render(library, (ThemeEnum)theme);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        var full = Path.GetFullPath(output);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using (var f = File.Create(full)) data.SaveTo(f);
+        Console.WriteLine($"wrote {full} ({bitmap.Width}x{bitmap.Height}) in {clock.ElapsedMilliseconds} ms");
+        return 0;
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: cast --theme N --out FILE.png   (N = 1..4)");
+        return 2;
+    }
+}

@@ -1,0 +1,662 @@
+using Content.Cast.Painting;
+using SkiaSharp;
+
+namespace Content.Cast.Figures;
+
+/// <summary>
+/// Hats, ears, horns and the like, around the head's centre (y down). A piece may have a part
+/// behind the head ("wear_back") and one in front of the face ("wear_front").
+/// </summary>
+public static class HeadwearPainter
+{
+    public static IEnumerable<PartSpec> Parts(FigureDesign d)
+    {
+        var (rx, ry) = HeadPainter.Extent(d.Head);
+        var look = d.Look;
+        var body = d.Colour;
+        var other = Complement(body);
+        float top = -ry;
+        SKRect Box(float l, float t, float r, float b) => new(l, t, r, b);
+        PartSpec Front(SKRect box, Action<SKCanvas> paint) => new("wear_front", box, paint);
+        PartSpec Back(SKRect box, Action<SKCanvas> paint) => new("wear_back", box, paint);
+
+        switch (d.Headwear)
+        {
+            case Headwear.Headband:
+                yield return Front(Box(-rx - 30, top - 6, rx + 12, top + ry * 0.75f), c =>
+                {
+                    float y = top + ry * 0.42f;
+                    using var band = new SKPath();
+                    band.MoveTo(-rx * 0.98f, y + 10);
+                    band.QuadTo(0, y - 24, rx * 0.98f, y + 10);
+                    band.LineTo(rx * 0.96f, y + 28);
+                    band.QuadTo(0, y - 6, -rx * 0.96f, y + 28);
+                    band.Close();
+                    PaintKit.Shaded(c, band, SKColors.White, look, gloss: 0.3f);
+                    using var stripe = PaintKit.Ink(look, 6f, look.Accent);
+                    using var mid = new SKPath();
+                    mid.MoveTo(-rx * 0.9f, y + 16);
+                    mid.QuadTo(0, y - 12, rx * 0.9f, y + 16);
+                    c.DrawPath(mid, stripe);
+                    using var tail = PaintKit.Smooth(new SKPoint(-rx * 0.95f, y + 16), new(-rx - 24, y + 4), new(-rx - 26, y + 30), new(-rx - 8, y + 36));
+                    PaintKit.Shaded(c, tail, SKColors.White, look, gloss: 0f);
+                });
+                break;
+
+            case Headwear.Cap:
+                yield return Front(Box(-rx - 8, top - 26, rx * 1.55f, top + ry * 0.7f), c =>
+                {
+                    var capColour = PaintKit.Hex(0xFF4D4D);
+                    using var brim = PaintKit.Oval(rx * 0.92f, top + ry * 0.5f, rx * 0.55f, 13);
+                    PaintKit.Shaded(c, brim, PaintKit.Darken(capColour, 0.15f), look, gloss: 0.2f);
+                    using var dome = new SKPath();
+                    dome.MoveTo(-rx * 0.9f, top + ry * 0.55f);
+                    dome.CubicTo(-rx * 0.9f, top - 30, rx * 0.9f, top - 30, rx * 0.9f, top + ry * 0.55f);
+                    dome.QuadTo(0, top + ry * 0.35f, -rx * 0.9f, top + ry * 0.55f);
+                    dome.Close();
+                    PaintKit.Shaded(c, dome, capColour, look);
+                    using var ink = PaintKit.Ink(look, 3f);
+                    c.DrawLine(0, top - 16, 0, top + ry * 0.42f, ink);
+                    using var button = PaintKit.Oval(0, top - 15, 7, 5);
+                    PaintKit.Flat(c, button, PaintKit.Darken(capColour, 0.2f), look, 3f);
+                    using var badge = PaintKit.Oval(-rx * 0.35f, top + ry * 0.15f, 13, 13);
+                    PaintKit.Flat(c, badge, SKColors.White, look, 3f);
+                    using var star = Star(-rx * 0.35f, top + ry * 0.15f, 9, 4, 5);
+                    PaintKit.Flat(c, star, look.Accent, look, 0f);
+                });
+                break;
+
+            case Headwear.Sprout:
+                yield return Front(Box(-50, top - 62, 50, top + 8), c =>
+                {
+                    using var stem = PaintKit.Ink(look, 9f);
+                    using var stemFill = PaintKit.Ink(look, 4f, PaintKit.Hex(0x7BC96F));
+                    c.DrawLine(0, top + 4, 0, top - 30, stem);
+                    c.DrawLine(0, top + 4, 0, top - 30, stemFill);
+                    Leaf(c, look, -20, top - 38, 24, 12, -30, PaintKit.Hex(0x9BE15D));
+                    Leaf(c, look, 20, top - 38, 24, 12, 30, PaintKit.Hex(0x6CCB5F));
+                });
+                break;
+
+            case Headwear.Tuft:
+                yield return Front(Box(-40, top - 50, 40, top + 16), c =>
+                {
+                    var tuft = PaintKit.Darken(body, 0.12f);
+                    for (int i = -1; i <= 1; i++)
+                    {
+                        using var f = PaintKit.Smooth(new SKPoint(i * 12 - 8, top + 10), new(i * 18, top - 24 - (i == 0 ? 14 : 0)),
+                            new(i * 22 + 10, top - 36 - (i == 0 ? 10 : 0)), new(i * 12 + 8, top + 10));
+                        PaintKit.Shaded(c, f, tuft, look, gloss: 0.3f);
+                    }
+                });
+                break;
+
+            case Headwear.LeafStem:
+                yield return Front(Box(-20, top - 44, 62, top + 10), c =>
+                {
+                    using var stem = PaintKit.RoundRect(-6, top - 22, 12, 28, 5);
+                    PaintKit.Flat(c, stem, PaintKit.Hex(0x7A4B2A), look, 4f);
+                    Leaf(c, look, 30, top - 22, 28, 13, -22, PaintKit.Hex(0x4CC04A));
+                });
+                break;
+
+            case Headwear.Beret:
+                yield return Front(Box(-rx - 6, top - 36, rx + 16, top + 36), c =>
+                {
+                    c.Save();
+                    c.RotateDegrees(-10, 0, top + 6);
+                    var col = PaintKit.Hex(0x3B2A5A);
+                    using var beret = PaintKit.Smooth(new SKPoint(-rx * 0.95f, top + 16), new(-rx * 0.55f, top - 14), new(rx * 0.25f, top - 22),
+                        new(rx * 0.98f, top + 2), new(rx * 0.7f, top + 20), new(0, top + 22));
+                    PaintKit.Shaded(c, beret, col, look);
+                    using var nub = PaintKit.RoundRect(-4, top - 34, 8, 16, 4);
+                    PaintKit.Flat(c, nub, col, look, 3.5f);
+                    c.Restore();
+                });
+                break;
+
+            case Headwear.Bow:
+                yield return Front(Box(rx * 0.05f, top - 40, rx * 1.2f + 20, top + 44), c =>
+                {
+                    float cx = rx * 0.62f, cy = top + 6;
+                    var col = PaintKit.Hex(0xE83E8C);
+                    using var l = PaintKit.Smooth(new SKPoint(cx, cy), new(cx - 40, cy - 30), new(cx - 46, cy + 10), new(cx - 10, cy + 8));
+                    using var r = PaintKit.Smooth(new SKPoint(cx, cy), new(cx + 40, cy - 34), new(cx + 48, cy + 8), new(cx + 10, cy + 10));
+                    PaintKit.Shaded(c, l, col, look);
+                    PaintKit.Shaded(c, r, col, look);
+                    using var dots = PaintKit.Fill(SKColors.White.WithAlpha(220));
+                    c.DrawCircle(cx - 28, cy - 8, 4, dots);
+                    c.DrawCircle(cx + 30, cy - 10, 4, dots);
+                    c.DrawCircle(cx + 22, cy + 4, 3, dots);
+                    using var knot = PaintKit.Oval(cx, cy, 11, 12);
+                    PaintKit.Shaded(c, knot, PaintKit.Darken(col, 0.15f), look);
+                });
+                break;
+
+            case Headwear.SunRays:
+                yield return Back(Box(-rx - 52, -ry - 52, rx + 52, ry + 40), c =>
+                {
+                    int n = 12;
+                    float r0 = MathF.Max(rx, ry) - 4, r1 = r0 + 46;
+                    var a = PaintKit.Hex(0xFFC629);
+                    var b = PaintKit.Hex(0xFF8A00);
+                    for (int i = 0; i < n; i++)
+                    {
+                        float ang = MathF.PI * 2 * i / n - MathF.PI / 2;
+                        float w = 0.2f;
+                        using var ray = new SKPath();
+                        ray.MoveTo(MathF.Cos(ang - w) * r0, MathF.Sin(ang - w) * r0 * 0.95f);
+                        ray.LineTo(MathF.Cos(ang) * r1, MathF.Sin(ang) * r1 * 0.95f);
+                        ray.LineTo(MathF.Cos(ang + w) * r0, MathF.Sin(ang + w) * r0 * 0.95f);
+                        ray.Close();
+                        PaintKit.Shaded(c, ray, i % 2 == 0 ? a : b, look, 4f, gloss: 0f);
+                    }
+                });
+                break;
+
+            case Headwear.TopHat:
+                yield return Front(Box(-rx * 0.85f - 8, top - 92, rx * 0.85f + 8, top + 30), c =>
+                {
+                    var col = PaintKit.Hex(0x23213A);
+                    using var crown = PaintKit.RoundRect(-rx * 0.5f, top - 84, rx, 92, 10);
+                    using var brim = PaintKit.Oval(0, top + 12, rx * 0.82f, 14);
+                    PaintKit.Shaded(c, brim, col, look, gloss: 0.4f);
+                    PaintKit.Shaded(c, crown, col, look, gloss: 0.6f);
+                    using var band = PaintKit.Fill(look.Accent == default ? SKColors.Red : PaintKit.Hex(0xE53935));
+                    c.DrawRect(-rx * 0.5f + 3, top - 10, rx - 6, 14, band);
+                    PaintKit.Outline(c, crown, look);
+                });
+                break;
+
+            case Headwear.PartyHat:
+                yield return Front(Box(-50, top - 96, 56, top + 20), c =>
+                {
+                    c.Save();
+                    c.RotateDegrees(12, 0, top);
+                    using var cone = new SKPath();
+                    cone.MoveTo(-38, top + 10);
+                    cone.LineTo(0, top - 78);
+                    cone.LineTo(38, top + 10);
+                    cone.QuadTo(0, top + 22, -38, top + 10);
+                    cone.Close();
+                    PaintKit.Shaded(c, cone, PaintKit.Hex(0x7C4DFF), look);
+                    c.Save();
+                    c.ClipPath(cone, antialias: true);
+                    using var stripe = PaintKit.Ink(look, 9f, PaintKit.Hex(0xFFD23F));
+                    for (int i = 0; i < 4; i++) c.DrawLine(-50, top - 10 - i * 26, 50, top + 14 - i * 26, stripe);
+                    c.Restore();
+                    PaintKit.Outline(c, cone, look);
+                    using var pom = PaintKit.Oval(0, top - 80, 12, 12);
+                    PaintKit.Shaded(c, pom, PaintKit.Hex(0xFF5C8A), look);
+                    c.Restore();
+                });
+                break;
+
+            case Headwear.BearEars:
+                yield return Back(Box(-rx - 10, top - 36, rx + 10, top + 40), c =>
+                {
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        float x = s * rx * 0.66f, y = top + 10;
+                        using var ear = PaintKit.Oval(x, y, 30, 28);
+                        PaintKit.Shaded(c, ear, PaintKit.Darken(body, 0.08f), look);
+                        using var inner = PaintKit.Oval(x, y + 2, 15, 14);
+                        PaintKit.Flat(c, inner, PaintKit.Lighten(body, 0.35f), look, 0f);
+                    }
+                });
+                break;
+
+            case Headwear.SailorCap:
+                yield return Front(Box(-rx * 0.8f, top - 40, rx * 0.8f, top + 30), c =>
+                {
+                    using var bowl = new SKPath();
+                    bowl.MoveTo(-rx * 0.62f, top + 14);
+                    bowl.CubicTo(-rx * 0.62f, top - 36, rx * 0.62f, top - 36, rx * 0.62f, top + 14);
+                    bowl.Close();
+                    PaintKit.Shaded(c, bowl, SKColors.White, look, gloss: 0.5f);
+                    using var rim = PaintKit.RoundRect(-rx * 0.72f, top + 6, rx * 1.44f, 18, 9);
+                    PaintKit.Shaded(c, rim, SKColors.White, look, gloss: 0.2f);
+                    using var band = PaintKit.Fill(PaintKit.Hex(0x1F3A93));
+                    c.DrawRect(-rx * 0.6f, top - 2, rx * 1.2f, 7, band);
+                });
+                break;
+
+            case Headwear.Beanie:
+                yield return Front(Box(-rx - 6, top - 46, rx + 6, top + ry * 0.62f), c =>
+                {
+                    var col = PaintKit.Hex(0xE8A33D);
+                    using var cap = new SKPath();
+                    cap.MoveTo(-rx * 0.98f, top + ry * 0.5f);
+                    cap.CubicTo(-rx * 1.0f, top - 34, rx * 1.0f, top - 34, rx * 0.98f, top + ry * 0.5f);
+                    cap.Close();
+                    PaintKit.Shaded(c, cap, col, look);
+                    using var fold = PaintKit.RoundRect(-rx * 1.0f, top + ry * 0.28f, rx * 2.0f, 28, 12);
+                    PaintKit.Shaded(c, fold, PaintKit.Darken(col, 0.12f), look, gloss: 0.2f);
+                    using var rib = PaintKit.Ink(look, 2.5f, PaintKit.Darken(col, 0.35f));
+                    for (float x = -rx * 0.9f; x < rx * 0.9f; x += 12) c.DrawLine(x, top + ry * 0.28f + 6, x, top + ry * 0.28f + 22, rib);
+                    using var pom = PaintKit.Oval(0, top - 30, 16, 14);
+                    PaintKit.Shaded(c, pom, PaintKit.Lighten(col, 0.3f), look);
+                });
+                break;
+
+            case Headwear.CatEars:
+            case Headwear.WolfEars:
+                yield return Back(Box(-rx - 14, top - 48, rx + 14, top + 50), c =>
+                {
+                    bool wolf = d.Headwear == Headwear.WolfEars;
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        float bx = s * rx * 0.55f;
+                        using var ear = new SKPath();
+                        ear.MoveTo(bx - s * 34, top + 40);
+                        ear.LineTo(bx + s * (wolf ? 26 : 16), top - (wolf ? 44 : 34));
+                        ear.LineTo(bx + s * 40, top + 36);
+                        ear.Close();
+                        PaintKit.Shaded(c, ear, PaintKit.Darken(body, 0.1f), look);
+                        using var inner = new SKPath();
+                        inner.MoveTo(bx - s * 14, top + 34);
+                        inner.LineTo(bx + s * (wolf ? 22 : 14), top - (wolf ? 22 : 14));
+                        inner.LineTo(bx + s * 28, top + 32);
+                        inner.Close();
+                        PaintKit.Flat(c, inner, wolf ? PaintKit.Hex(0x4A4050) : PaintKit.Hex(0xFFA3B8), look, 0f);
+                    }
+                });
+                break;
+
+            case Headwear.CloudPuff:
+                yield return Front(Box(-rx - 4, top - 40, rx + 4, top + 40), c =>
+                {
+                    using var cloud = new SKPath();
+                    for (int i = 0; i < 6; i++)
+                    {
+                        float x = -rx * 0.78f + i * rx * 0.31f;
+                        float y = top + (i % 2 == 0 ? 6 : -6) - (i is 2 or 3 ? 12 : 0);
+                        cloud.AddCircle(x, y, 26 + (i % 3) * 4);
+                    }
+                    using var merged = cloud.Simplify() ?? new SKPath(cloud);
+                    PaintKit.Shaded(c, merged, SKColors.White, look, gloss: 0.5f);
+                });
+                break;
+
+            case Headwear.Foliage:
+                yield return Back(Box(-rx - 30, top - 60, rx + 30, top + ry * 0.6f), c =>
+                {
+                    using var bush = new SKPath();
+                    for (int i = 0; i < 7; i++)
+                    {
+                        float ang = MathF.PI * (1.05f + i * 0.15f);
+                        bush.AddCircle(MathF.Cos(ang) * rx * 0.82f, top + 26 + MathF.Sin(ang) * 46, 34);
+                    }
+                    using var merged = bush.Simplify() ?? new SKPath(bush);
+                    PaintKit.Shaded(c, merged, PaintKit.Hex(0x3FA34D), look);
+                });
+                yield return Front(Box(-rx * 0.8f, top - 30, rx * 0.8f, top + 40), c =>
+                {
+                    foreach (var (x, y) in new[] { (-rx * 0.45f, top + 2f), (rx * 0.3f, top - 12f), (rx * 0.05f, top + 16f) })
+                    {
+                        using var f = PaintKit.Oval(x, y, 10, 10);
+                        PaintKit.Flat(c, f, PaintKit.Hex(0xFFB3C7), look, 3f);
+                        using var mid = PaintKit.Fill(PaintKit.Hex(0xFFE066));
+                        c.DrawCircle(x, y, 4, mid);
+                    }
+                });
+                break;
+
+            case Headwear.Headset:
+                yield return Front(Box(-rx - 16, top - 14, rx + 16, ry * 0.7f), c =>
+                {
+                    var dark = PaintKit.Hex(0x2D3142);
+                    using var arc = new SKPath();
+                    arc.MoveTo(-rx - 2, 0);
+                    arc.CubicTo(-rx - 2, top - 30, rx + 2, top - 30, rx + 2, 0);
+                    using var thick = PaintKit.Ink(look, 16f);
+                    using var inner = PaintKit.Ink(look, 8f, dark);
+                    c.DrawPath(arc, thick);
+                    c.DrawPath(arc, inner);
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var cup = PaintKit.RoundRect(s * (rx + 2) - 14, -22, 28, 44, 12);
+                        PaintKit.Shaded(c, cup, look.Accent, look);
+                    }
+                    using var boom = PaintKit.Ink(look, 7f);
+                    using var boomFill = PaintKit.Ink(look, 3f, dark);
+                    using var b = new SKPath();
+                    b.MoveTo(-rx - 2, 14);
+                    b.QuadTo(-rx * 0.8f, ry * 0.55f, -rx * 0.3f, ry * 0.5f);
+                    c.DrawPath(b, boom);
+                    c.DrawPath(b, boomFill);
+                    using var tip = PaintKit.Oval(-rx * 0.3f, ry * 0.5f, 9, 8);
+                    PaintKit.Flat(c, tip, dark, look, 3f);
+                });
+                break;
+
+            case Headwear.Antenna:
+                yield return Front(Box(-30, top - 64, 30, top + 10), c =>
+                {
+                    using var rod = PaintKit.Ink(look, 8f);
+                    using var rodFill = PaintKit.Ink(look, 3.5f, PaintKit.Hex(0xB0BEC5));
+                    c.DrawLine(0, top + 4, 0, top - 40, rod);
+                    c.DrawLine(0, top + 4, 0, top - 40, rodFill);
+                    var lamp = d.Theme == ThemeEnum.Theme4 ? PaintKit.Hex(0xFF4D6D) : look.Accent;
+                    using (var glow = PaintKit.Fill(lamp.WithAlpha(140), 8)) c.DrawCircle(0, top - 46, 16, glow);
+                    using var ball = PaintKit.Oval(0, top - 46, 11, 11);
+                    PaintKit.Shaded(c, ball, lamp, look);
+                    using var nut = PaintKit.RoundRect(-14, top - 4, 28, 12, 4);
+                    PaintKit.Flat(c, nut, PaintKit.Hex(0x78909C), look, 3.5f);
+                });
+                break;
+
+            case Headwear.Saucer:
+                yield return Front(Box(-72, top - 54, 72, top + 18), c =>
+                {
+                    c.Save();
+                    c.RotateDegrees(-8, 0, top);
+                    using var dome = new SKPath();
+                    dome.MoveTo(-26, top - 14);
+                    dome.CubicTo(-26, top - 52, 26, top - 52, 26, top - 14);
+                    dome.Close();
+                    using (var glass = PaintKit.Fill(PaintKit.Hex(0xB3F5FF, 200))) c.DrawPath(dome, glass);
+                    PaintKit.Outline(c, dome, look, 4f);
+                    using var disc = PaintKit.Oval(0, top - 10, 62, 16);
+                    PaintKit.Shaded(c, disc, PaintKit.Hex(0xB0BEC5), look);
+                    using var lights = PaintKit.Fill(PaintKit.Hex(0xFFE066));
+                    for (int i = -2; i <= 2; i++) c.DrawCircle(i * 22, top - 8 + MathF.Abs(i) * -1, 4.5f, lights);
+                    c.Restore();
+                });
+                break;
+
+            case Headwear.DevilHorns:
+                yield return Back(Box(-rx - 10, top - 52, rx + 10, top + 40), c =>
+                {
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        float x = s * rx * 0.52f;
+                        using var horn = new SKPath();
+                        horn.MoveTo(x - s * 22, top + 30);
+                        horn.QuadTo(x - s * 4, top - 22, x + s * 26, top - 44);
+                        horn.QuadTo(x + s * 18, top - 6, x + s * 24, top + 30);
+                        horn.Close();
+                        PaintKit.Shaded(c, horn, PaintKit.Hex(0x2B1420), look, gloss: 0.6f);
+                    }
+                });
+                break;
+
+            case Headwear.VampireHair:
+                yield return Front(Box(-rx - 6, top - 12, rx + 6, top + ry * 0.8f), c =>
+                {
+                    var col = PaintKit.Hex(0x17131F);
+                    using var hair = new SKPath();
+                    hair.MoveTo(-rx * 1.0f, top + ry * 0.75f);
+                    hair.CubicTo(-rx * 1.08f, top - 18, rx * 1.08f, top - 18, rx * 1.0f, top + ry * 0.75f);
+                    hair.QuadTo(rx * 0.55f, top + ry * 0.25f, 0, top + ry * 0.62f);
+                    hair.QuadTo(-rx * 0.55f, top + ry * 0.25f, -rx * 1.0f, top + ry * 0.75f);
+                    hair.Close();
+                    PaintKit.Shaded(c, hair, col, look, gloss: 0.8f);
+                });
+                break;
+
+            case Headwear.Bolts:
+                yield return Back(Box(-rx - 22, ry * 0.2f, rx + 22, ry * 0.8f), c =>
+                {
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var bolt = PaintKit.RoundRect(s * rx - 20 + s * 6, ry * 0.4f, 40, 16, 5);
+                        PaintKit.Shaded(c, bolt, PaintKit.Hex(0x9EA7AD), look, gloss: 0.7f);
+                    }
+                });
+                yield return Front(Box(-rx - 4, top - 10, rx + 4, top + ry * 0.45f), c =>
+                {
+                    using var fringe = new SKPath();
+                    fringe.MoveTo(-rx, top + 30);
+                    fringe.LineTo(-rx, top + 2);
+                    fringe.QuadTo(0, top - 8, rx, top + 2);
+                    fringe.LineTo(rx, top + 30);
+                    for (int i = 0; i < 7; i++)
+                    {
+                        float x1 = rx - (i + 0.5f) * rx * 2 / 7, x2 = rx - (i + 1) * rx * 2 / 7;
+                        fringe.LineTo(x1, top + 18 + (i % 2) * 8);
+                        fringe.LineTo(x2, top + 32);
+                    }
+                    fringe.Close();
+                    PaintKit.Shaded(c, fringe, PaintKit.Hex(0x1E1A24), look, gloss: 0.3f);
+                });
+                break;
+
+            case Headwear.Bandage:
+                yield return Front(Box(-rx - 8, top - 8, rx + 8, ry + 4), c =>
+                {
+                    using var head = HeadPainter.Outline(d.Head);
+                    c.Save();
+                    c.ClipPath(head, antialias: true);
+                    var wrap = PaintKit.Hex(0xEDE3C8);
+                    foreach (var (y, tilt) in new[] { (top + 18f, -8f), (top + 46f, 6f), (ry * 0.72f, -5f) })
+                    {
+                        c.Save();
+                        c.RotateDegrees(tilt, 0, y);
+                        using var strip = PaintKit.RoundRect(-rx - 10, y - 11, rx * 2 + 20, 22, 6);
+                        PaintKit.Shaded(c, strip, wrap, look, 3.5f, gloss: 0f);
+                        using var line = PaintKit.Ink(look, 1.5f, PaintKit.Darken(wrap, 0.3f));
+                        c.DrawLine(-rx, y, rx, y + 2, line);
+                        c.Restore();
+                    }
+                    c.Restore();
+                });
+                break;
+
+            case Headwear.Antlers:
+                yield return Back(Box(-rx - 40, top - 70, rx + 40, top + 30), c =>
+                {
+                    using var ink = PaintKit.Ink(look, 15f);
+                    using var wood = PaintKit.Ink(look, 8f, PaintKit.Hex(0x5D4037));
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        float x = s * rx * 0.45f;
+                        using var p = new SKPath();
+                        p.MoveTo(x, top + 24);
+                        p.QuadTo(x + s * 10, top - 20, x + s * 40, top - 56);
+                        p.MoveTo(x + s * 12, top - 18);
+                        p.LineTo(x + s * 48, top - 24);
+                        p.MoveTo(x + s * 24, top - 36);
+                        p.LineTo(x + s * 16, top - 62);
+                        c.DrawPath(p, ink);
+                        c.DrawPath(p, wood);
+                    }
+                });
+                break;
+
+            case Headwear.SkullBow:
+                yield return Front(Box(rx * 0.05f, top - 36, rx * 1.2f + 16, top + 40), c =>
+                {
+                    float cx = rx * 0.6f, cy = top + 8;
+                    var col = PaintKit.Hex(0x2A1030);
+                    using var l = PaintKit.Smooth(new SKPoint(cx, cy), new(cx - 38, cy - 28), new(cx - 42, cy + 12), new(cx - 10, cy + 8));
+                    using var r = PaintKit.Smooth(new SKPoint(cx, cy), new(cx + 38, cy - 30), new(cx + 44, cy + 10), new(cx + 10, cy + 10));
+                    PaintKit.Shaded(c, l, col, look, gloss: 0.6f);
+                    PaintKit.Shaded(c, r, col, look, gloss: 0.6f);
+                    using var skull = PaintKit.Oval(cx, cy - 1, 12, 11);
+                    PaintKit.Flat(c, skull, PaintKit.Hex(0xF5F0E6), look, 3f);
+                    using var holes = PaintKit.Fill(col);
+                    c.DrawCircle(cx - 4.5f, cy - 2, 3, holes);
+                    c.DrawCircle(cx + 4.5f, cy - 2, 3, holes);
+                });
+                break;
+
+            case Headwear.WitchHat:
+                yield return Front(Box(-rx * 1.25f, top - 120, rx * 1.25f, top + 34), c =>
+                {
+                    var col = PaintKit.Hex(0x3D1F5C);
+                    using var brim = PaintKit.Oval(0, top + 16, rx * 1.2f, 16);
+                    PaintKit.Shaded(c, brim, PaintKit.Darken(col, 0.1f), look, gloss: 0.3f);
+                    using var cone = new SKPath();
+                    cone.MoveTo(-rx * 0.62f, top + 14);
+                    cone.QuadTo(-rx * 0.3f, top - 60, rx * 0.35f, top - 112);
+                    cone.QuadTo(rx * 0.12f, top - 50, rx * 0.62f, top + 14);
+                    cone.QuadTo(0, top + 24, -rx * 0.62f, top + 14);
+                    cone.Close();
+                    PaintKit.Shaded(c, cone, col, look);
+                    using var band = PaintKit.Fill(PaintKit.Hex(0xFF8A1F));
+                    c.Save();
+                    c.ClipPath(cone, antialias: true);
+                    c.DrawRect(-rx, top - 4, rx * 2, 14, band);
+                    c.Restore();
+                    using var buckle = PaintKit.RoundRect(-10, top - 6, 20, 18, 3);
+                    PaintKit.Outline(c, buckle, look, 4f);
+                    PaintKit.Outline(c, cone, look);
+                });
+                break;
+
+            case Headwear.Pins:
+                yield return Front(Box(-rx, top - 50, rx, top + 40), c =>
+                {
+                    var heads = new[] { PaintKit.Hex(0xFF4D6D), PaintKit.Hex(0xFFE066), PaintKit.Hex(0x7C4DFF) };
+                    var spots = new[] { (-rx * 0.5f, top + 24, -30f), (rx * 0.1f, top + 8, 5f), (rx * 0.55f, top + 28, 35f) };
+                    for (int i = 0; i < 3; i++)
+                    {
+                        var (x, y, a) = spots[i];
+                        c.Save();
+                        c.RotateDegrees(a, x, y);
+                        using var needle = PaintKit.Ink(look, 6f);
+                        using var steel = PaintKit.Ink(look, 2.5f, PaintKit.Hex(0xCFD8DC));
+                        c.DrawLine(x, y + 6, x, y - 40, needle);
+                        c.DrawLine(x, y + 6, x, y - 40, steel);
+                        using var ball = PaintKit.Oval(x, y - 44, 10, 10);
+                        PaintKit.Shaded(c, ball, heads[i], look);
+                        c.Restore();
+                    }
+                });
+                break;
+
+            case Headwear.CaptainCap:
+                yield return Front(Box(-rx - 6, top - 30, rx + 6, top + ry * 0.62f), c =>
+                {
+                    var col = PaintKit.Hex(0x1A237E);
+                    using var crown = new SKPath();
+                    crown.MoveTo(-rx * 0.9f, top + ry * 0.42f);
+                    crown.QuadTo(-rx * 1.05f, top - 20, 0, top - 24);
+                    crown.QuadTo(rx * 1.05f, top - 20, rx * 0.9f, top + ry * 0.42f);
+                    crown.Close();
+                    PaintKit.Shaded(c, crown, col, look, gloss: 0.6f);
+                    using var peak = new SKPath();
+                    peak.MoveTo(-rx * 0.85f, top + ry * 0.4f);
+                    peak.QuadTo(0, top + ry * 0.72f, rx * 0.85f, top + ry * 0.4f);
+                    peak.QuadTo(0, top + ry * 0.5f, -rx * 0.85f, top + ry * 0.4f);
+                    peak.Close();
+                    PaintKit.Shaded(c, peak, PaintKit.Hex(0x0D1240), look, gloss: 0.8f);
+                    using var star = Star(0, top + 6, 16, 7, 5);
+                    PaintKit.Shaded(c, star, PaintKit.Hex(0xFFD54F), look, 3f);
+                });
+                break;
+
+            case Headwear.Dome:
+                yield return Front(Box(-rx - 22, -ry - 26, rx + 22, ry + 24), c =>
+                {
+                    float r = MathF.Max(rx, ry) + 14;
+                    using var glass = PaintKit.Oval(0, -6, r, r * 0.98f);
+                    using (var tint = new SKPaint { IsAntialias = true })
+                    {
+                        tint.Shader = SKShader.CreateRadialGradient(new SKPoint(-r * 0.3f, -r * 0.4f), r * 1.4f,
+                            new[] { PaintKit.Hex(0xFFFFFF, 70), PaintKit.Hex(0x9FE8FF, 40), PaintKit.Hex(0x6FF3FF, 90) }, new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp);
+                        c.DrawPath(glass, tint);
+                    }
+                    PaintKit.Outline(c, glass, look, 4f);
+                    using var shine = PaintKit.Ink(look, 7f, SKColors.White.WithAlpha(200));
+                    using var arc = new SKPath();
+                    arc.AddArc(new SKRect(-r * 0.8f, -r * 0.85f, r * 0.8f, r * 0.7f), 200, 50);
+                    c.DrawPath(arc, shine);
+                    using var collar = PaintKit.RoundRect(-r * 0.78f, ry + 2, r * 1.56f, 20, 10);
+                    PaintKit.Shaded(c, collar, PaintKit.Hex(0xCFD8DC), look, gloss: 0.5f);
+                });
+                break;
+
+            case Headwear.StarAntennae:
+                yield return Front(Box(-70, top - 70, 70, top + 14), c =>
+                {
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var stalk = PaintKit.Ink(look, 7f);
+                        using var stalkFill = PaintKit.Ink(look, 3f, PaintKit.Darken(body, 0.2f));
+                        using var p = new SKPath();
+                        p.MoveTo(s * 20, top + 10);
+                        p.QuadTo(s * 20, top - 30, s * 46, top - 44);
+                        c.DrawPath(p, stalk);
+                        c.DrawPath(p, stalkFill);
+                        using var star = Star(s * 48, top - 48, 17, 7, 5);
+                        PaintKit.Shaded(c, star, PaintKit.Hex(0xFFE14D), look, 3.5f);
+                    }
+                });
+                break;
+
+            case Headwear.PlanetRing:
+                yield return Back(Box(-rx * 1.55f, -40, rx * 1.55f, 40), c => Ring(c, d, rx, back: true));
+                yield return Front(Box(-rx * 1.55f, -40, rx * 1.55f, 40), c => Ring(c, d, rx, back: false));
+                break;
+
+            case Headwear.Bobbles:
+                yield return Front(Box(-64, top - 72, 64, top + 12), c =>
+                {
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var stalk = PaintKit.Ink(look, 7f);
+                        using var stalkFill = PaintKit.Ink(look, 3f, PaintKit.Darken(body, 0.15f));
+                        using var p = new SKPath();
+                        p.MoveTo(s * 16, top + 8);
+                        p.CubicTo(s * 10, top - 20, s * 48, top - 24, s * 36, top - 50);
+                        c.DrawPath(p, stalk);
+                        c.DrawPath(p, stalkFill);
+                        using (var glow = PaintKit.Fill(look.Accent.WithAlpha(130), 7)) c.DrawCircle(s * 36, top - 54, 16, glow);
+                        using var ball = PaintKit.Oval(s * 36, top - 54, 11, 11);
+                        PaintKit.Shaded(c, ball, PaintKit.Lighten(body, 0.3f), look);
+                    }
+                });
+                break;
+        }
+    }
+
+    private static void Ring(SKCanvas c, FigureDesign d, float rx, bool back)
+    {
+        c.Save();
+        c.RotateDegrees(-14);
+        // Only the half behind (top) or in front (bottom) of the head.
+        c.ClipRect(back ? new SKRect(-400, -400, 400, 0) : new SKRect(-400, 0, 400, 400));
+        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        ring.AddOval(new SKRect(-rx * 1.45f, -24, rx * 1.45f, 24));
+        ring.AddOval(new SKRect(-rx * 1.12f, -12, rx * 1.12f, 12));
+        PaintKit.Shaded(c, ring, PaintKit.Hex(0xFFCC80), d.Look, 4f, gloss: 0.4f);
+        c.Restore();
+    }
+
+    private static void Leaf(SKCanvas c, Looks.ThemeLook look, float x, float y, float rx, float ry, float degrees, SKColor colour)
+    {
+        c.Save();
+        c.RotateDegrees(degrees, x, y);
+        using var leaf = new SKPath();
+        leaf.MoveTo(x - rx, y);
+        leaf.QuadTo(x, y - ry * 1.6f, x + rx, y);
+        leaf.QuadTo(x, y + ry * 1.6f, x - rx, y);
+        leaf.Close();
+        PaintKit.Shaded(c, leaf, colour, look, 4f, gloss: 0.4f);
+        using var vein = PaintKit.Ink(look, 2f, PaintKit.Darken(colour, 0.35f));
+        c.DrawLine(x - rx * 0.7f, y, x + rx * 0.7f, y, vein);
+        c.Restore();
+    }
+
+    public static SKPath Star(float cx, float cy, float outer, float inner, int points)
+    {
+        var p = new SKPath();
+        for (int i = 0; i < points * 2; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner;
+            float a = MathF.PI * i / points - MathF.PI / 2;
+            var pt = new SKPoint(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
+        }
+        p.Close();
+        return p;
+    }
+
+    private static SKColor Complement(SKColor c)
+    {
+        c.ToHsv(out float h, out float s, out float v);
+        return SKColor.FromHsv((h + 180) % 360, s, v);
+    }
+}

@@ -1,0 +1,207 @@
+using Content.Cast.Looks;
+using Content.Cast.Painting;
+using SkiaSharp;
+
+namespace Content.Cast.Figures;
+
+/// <summary>Torso, sleeves with hands, feet and (for hoodies) the hood: the theme's outfit in the character's colour.</summary>
+public static class OutfitPainter
+{
+    public static readonly SKRect TorsoBox = new(-70, -62, 70, 62);
+    public static readonly SKRect ArmBox = new(-20, -14, 20, 84);
+    public static readonly SKRect FootBox = new(-34, -22, 34, 22);
+
+    public static IEnumerable<PartSpec> Parts(FigureDesign d)
+    {
+        yield return new PartSpec("torso", TorsoBox, c => Torso(c, d));
+        yield return new PartSpec("arm_l", ArmBox, c => Arm(c, d, -1));
+        yield return new PartSpec("arm_r", ArmBox, c => Arm(c, d, 1));
+        yield return new PartSpec("foot_l", FootBox, c => Foot(c, d, -1));
+        yield return new PartSpec("foot_r", FootBox, c => Foot(c, d, 1));
+        if (d.Look.Outfit == OutfitStyle.Hoodie) yield return new PartSpec("hood", new SKRect(-104, -64, 104, 40), c => Hood(c, d));
+    }
+
+    public static SKColor Cloth(FigureDesign d) => d.Look.Outfit switch
+    {
+        OutfitStyle.Hoodie => PaintKit.Mix(PaintKit.Darken(d.Colour, 0.12f), d.Look.ShadeTint, 0.18f),
+        OutfitStyle.Cloak => PaintKit.Hex(0x2A1A33),
+        OutfitStyle.Suit => PaintKit.Hex(0xE8ECF4),
+        _ => d.Colour,
+    };
+
+    private static SKColor Skin(FigureDesign d) =>
+        d.Head == HeadShape.Monitor ? PaintKit.Mix(d.Colour, d.Look.Outline, 0.25f)
+        : d.Head == HeadShape.Ghost ? PaintKit.Mix(d.Colour, SKColors.White, 0.35f) : d.Colour;
+
+    private static SKPath TorsoShape(float topHalf, float bottomHalf, float top, float bottom)
+    {
+        var p = new SKPath();
+        p.MoveTo(-topHalf, top + 14);
+        p.QuadTo(-topHalf, top, -topHalf + 14, top);
+        p.LineTo(topHalf - 14, top);
+        p.QuadTo(topHalf, top, topHalf, top + 14);
+        p.LineTo(bottomHalf, bottom - 20);
+        p.QuadTo(bottomHalf + 2, bottom, bottomHalf - 20, bottom);
+        p.LineTo(-bottomHalf + 20, bottom);
+        p.QuadTo(-bottomHalf - 2, bottom, -bottomHalf, bottom - 20);
+        p.Close();
+        return p;
+    }
+
+    private static void Torso(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var cloth = Cloth(d);
+        switch (look.Outfit)
+        {
+            case OutfitStyle.Hoodie:
+            {
+                using var body = TorsoShape(44, 58, -52, 54);
+                PaintKit.Shaded(c, body, cloth, look, gloss: 0.4f);
+                using var pocket = new SKPath();
+                pocket.MoveTo(-34, 40);
+                pocket.LineTo(-26, 10);
+                pocket.LineTo(26, 10);
+                pocket.LineTo(34, 40);
+                pocket.Close();
+                PaintKit.Shaded(c, pocket, PaintKit.Darken(cloth, 0.08f), look, 3.5f, gloss: 0f);
+                using var cord = PaintKit.Ink(look, 3f, PaintKit.Lighten(cloth, 0.6f));
+                c.DrawLine(-10, -50, -12, -22, cord);
+                c.DrawLine(10, -50, 12, -22, cord);
+                using var tip = PaintKit.Fill(PaintKit.Lighten(cloth, 0.6f));
+                c.DrawCircle(-12, -20, 3.5f, tip);
+                c.DrawCircle(12, -20, 3.5f, tip);
+                break;
+            }
+            case OutfitStyle.Cloak:
+            {
+                using var cloak = new SKPath();
+                cloak.MoveTo(-40, -52);
+                cloak.LineTo(40, -52);
+                cloak.LineTo(64, 44);
+                for (int i = 0; i < 6; i++)
+                {
+                    float x = 64 - (i + 0.5f) * 128f / 6f;
+                    cloak.LineTo(x, 58 - (i % 2) * 4);
+                    cloak.LineTo(64 - (i + 1) * 128f / 6f, 44);
+                }
+                cloak.Close();
+                PaintKit.Shaded(c, cloak, cloth, look, gloss: 0.2f);
+                // the lining shows in the character's colour
+                using var lining = new SKPath();
+                lining.MoveTo(-12, -52);
+                lining.LineTo(12, -52);
+                lining.LineTo(6, 40);
+                lining.LineTo(-6, 40);
+                lining.Close();
+                PaintKit.Flat(c, lining, PaintKit.Darken(d.Colour, 0.1f), look, 3f);
+                foreach (int s in new[] { -1, 1 })
+                {
+                    using var collar = new SKPath();
+                    collar.MoveTo(s * 14, -50);
+                    collar.LineTo(s * 62, -62);
+                    collar.LineTo(s * 44, -28);
+                    collar.Close();
+                    PaintKit.Shaded(c, collar, PaintKit.Hex(0x8E1B2E), look, 3.5f, gloss: 0.3f);
+                }
+                using var clasp = PaintKit.Oval(0, -38, 7, 7);
+                PaintKit.Flat(c, clasp, PaintKit.Hex(0xFFC94D), look, 3f);
+                break;
+            }
+            case OutfitStyle.Suit:
+            {
+                using var suit = TorsoShape(44, 54, -52, 54);
+                PaintKit.Shaded(c, suit, cloth, look, gloss: 0.6f);
+                using var panel = PaintKit.RoundRect(-26, -32, 52, 34, 8);
+                PaintKit.Shaded(c, panel, PaintKit.Darken(d.Colour, 0.15f), look, 3.5f, gloss: 0.3f);
+                var leds = new[] { PaintKit.Hex(0xFF4D6D), PaintKit.Hex(0xFFE066), look.Accent };
+                for (int i = 0; i < 3; i++)
+                {
+                    using var glow = PaintKit.Fill(leds[i].WithAlpha(150), 3);
+                    c.DrawCircle(-14 + i * 14, -15, 6, glow);
+                    using var led = PaintKit.Fill(PaintKit.Lighten(leds[i], 0.3f));
+                    c.DrawCircle(-14 + i * 14, -15, 4, led);
+                }
+                using var belt = PaintKit.RoundRect(-54, 24, 108, 14, 5);
+                PaintKit.Flat(c, belt, d.Colour, look, 3.5f);
+                break;
+            }
+            default:
+            {
+                using var body = TorsoShape(42, 56, -52, 54);
+                PaintKit.Shaded(c, body, d.Colour, look);
+                using var belly = PaintKit.Oval(0, 10, 30, 32);
+                using var fill = PaintKit.Fill(PaintKit.Lighten(d.Colour, 0.42f).WithAlpha(220));
+                c.DrawPath(belly, fill);
+                break;
+            }
+        }
+    }
+
+    private static void Arm(SKCanvas c, FigureDesign d, int side)
+    {
+        var look = d.Look;
+        var cloth = Cloth(d);
+        var hand = look.Outfit == OutfitStyle.Suit ? PaintKit.Hex(0x9AA6B8) : Skin(d);
+        using var sleeve = PaintKit.RoundRect(-15, -8, 30, 64, 15);
+        PaintKit.Shaded(c, sleeve, cloth, look, gloss: 0.5f);
+        if (look.Outfit == OutfitStyle.Suit)
+        {
+            using var cuff = PaintKit.RoundRect(-16, 40, 32, 12, 5);
+            PaintKit.Flat(c, cuff, d.Colour, look, 3f);
+        }
+        using var palm = PaintKit.Oval(0, 64, 16, 16);
+        PaintKit.Shaded(c, palm, hand, look, gloss: 0.6f);
+    }
+
+    private static void Foot(SKCanvas c, FigureDesign d, int side)
+    {
+        var look = d.Look;
+        switch (look.Outfit)
+        {
+            case OutfitStyle.Hoodie:
+            {
+                using var shoe = PaintKit.Smooth(new SKPoint(-24, 8), new(-20, -12), new(side * 6, -16), new(side * 28, -2), new(side * 26, 10));
+                PaintKit.Shaded(c, shoe, PaintKit.Hex(0xF4F1EA), look, gloss: 0.3f);
+                using var stripe = PaintKit.Ink(look, 4f, look.Accent);
+                c.DrawLine(-12, -6, 10, -6, stripe);
+                using var sole = PaintKit.RoundRect(-28, 6, 56, 10, 5);
+                PaintKit.Flat(c, sole, PaintKit.Hex(0x3A3F5C), look, 3f);
+                break;
+            }
+            case OutfitStyle.Cloak:
+            {
+                using var boot = new SKPath();
+                boot.MoveTo(-20, -16);
+                boot.LineTo(14, -16);
+                boot.QuadTo(22, 0, side * 34, -6);
+                boot.QuadTo(side * 30, 14, 0, 14);
+                boot.LineTo(-22, 14);
+                boot.Close();
+                if (side < 0) boot.Transform(SKMatrix.CreateScale(-1, 1));
+                PaintKit.Shaded(c, boot, PaintKit.Hex(0x1E1424), look, gloss: 0.5f);
+                break;
+            }
+            case OutfitStyle.Suit:
+            {
+                using var boot = PaintKit.RoundRect(-26, -16, 52, 32, 12);
+                PaintKit.Shaded(c, boot, PaintKit.Hex(0xB8C2D3), look, gloss: 0.6f);
+                using var sole = PaintKit.RoundRect(-28, 8, 56, 10, 4);
+                PaintKit.Flat(c, sole, PaintKit.Darken(d.Colour, 0.2f), look, 3f);
+                break;
+            }
+            default:
+            {
+                using var foot = PaintKit.Oval(side * 4, 0, 27, 16);
+                PaintKit.Shaded(c, foot, PaintKit.Darken(d.Colour, 0.1f), look);
+                break;
+            }
+        }
+    }
+
+    private static void Hood(SKCanvas c, FigureDesign d)
+    {
+        using var hood = PaintKit.Smooth(new SKPoint(-96, 10), new(-80, -50), new(0, -60), new(80, -50), new(96, 10), new(40, 34), new(-40, 34));
+        PaintKit.Shaded(c, hood, PaintKit.Darken(Cloth(d), 0.12f), d.Look, gloss: 0.2f);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Content.Cast.Figures;
+
+/// <summary>What a character plays or sings into; tells its sound at a glance.</summary>
+public enum Prop
+{
+    None,
+    Drum,
+    Maracas,
+    BassGuitar,
+    Keyboard,
+    Microphone,
+    Megaphone,
+    StandMic,
+    Trumpet,
+    Flute,
+    Wand,
+}

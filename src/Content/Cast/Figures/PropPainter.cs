@@ -1,0 +1,301 @@
+using Content.Cast.Painting;
+using SkiaSharp;
+
+namespace Content.Cast.Figures;
+
+/// <summary>Instruments and microphones, each in its own frame (y down); the rig decides where they go.</summary>
+public static class PropPainter
+{
+    public static IEnumerable<PartSpec> Parts(FigureDesign d)
+    {
+        var look = d.Look;
+        switch (d.Prop)
+        {
+            case Prop.Drum:
+                yield return new PartSpec("drum", new SKRect(-66, -46, 66, 46), c => Drum(c, d));
+                yield return new PartSpec("stick", new SKRect(-4, -8, 82, 8), c => Stick(c, d));
+                break;
+            case Prop.Maracas:
+                yield return new PartSpec("maraca_a", new SKRect(-22, -10, 22, 66), c => Maraca(c, d, PaintKit.Hex(0xFF5252)));
+                yield return new PartSpec("maraca_b", new SKRect(-22, -10, 22, 66), c => Maraca(c, d, PaintKit.Hex(0x40C4FF)));
+                break;
+            case Prop.BassGuitar:
+                yield return new PartSpec("bass", new SKRect(-44, -128, 44, 128), c => Bass(c, d));
+                break;
+            case Prop.Keyboard:
+                yield return new PartSpec("keys", new SKRect(-96, -36, 96, 36), c => Keys(c, d));
+                break;
+            case Prop.Microphone:
+                yield return new PartSpec("mic", new SKRect(-18, -48, 18, 48), c => Mic(c, d));
+                break;
+            case Prop.Megaphone:
+                yield return new PartSpec("megaphone", new SKRect(-70, -38, 70, 42), c => Megaphone(c, d));
+                break;
+            case Prop.StandMic:
+                yield return new PartSpec("stand", new SKRect(-70, -196, 46, 10), c => Stand(c, d));
+                break;
+            case Prop.Trumpet:
+                yield return new PartSpec("trumpet", new SKRect(-10, -34, 150, 30), c => Trumpet(c, d));
+                break;
+            case Prop.Flute:
+                yield return new PartSpec("flute", new SKRect(-10, -12, 170, 12), c => Flute(c, d));
+                break;
+            case Prop.Wand:
+                yield return new PartSpec("wand", new SKRect(-28, -10, 28, 100), c => Wand(c, d));
+                yield return new PartSpec("spark_a", new SKRect(-46, -46, 46, 46), c => Sparks(c, d, 0));
+                yield return new PartSpec("spark_b", new SKRect(-46, -46, 46, 46), c => Sparks(c, d, 1));
+                break;
+        }
+        _ = look;
+    }
+
+    private static SKColor Metal(FigureDesign d) => d.Theme == ThemeEnum.Theme4 ? PaintKit.Hex(0xCFE8FF) : PaintKit.Hex(0xE0E0E0);
+    private static SKColor Brass => PaintKit.Hex(0xF5C242);
+
+    private static void Drum(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var shell = d.Theme switch
+        {
+            ThemeEnum.Theme2 => PaintKit.Hex(0x9C6B3E),
+            ThemeEnum.Theme3 => PaintKit.Hex(0x5A1E2E),
+            ThemeEnum.Theme4 => PaintKit.Hex(0x3949AB),
+            _ => PaintKit.Hex(0xFF3D7F),
+        };
+        using var body = new SKPath();
+        body.MoveTo(-60, -26);
+        body.LineTo(-60, 26);
+        body.ArcTo(new SKRect(-60, 12, 60, 40), 180, -180, false);
+        body.LineTo(60, -26);
+        body.Close();
+        PaintKit.Shaded(c, body, shell, look);
+        using var hoop = PaintKit.Ink(look, 3f, Metal(d));
+        c.DrawLine(-60, 20, 60, 20, hoop);
+        using var rods = PaintKit.Ink(look, 3f, PaintKit.Darken(Metal(d), 0.2f));
+        for (int i = -2; i <= 2; i++) c.DrawLine(i * 24, -20, i * 24 + 8, 30, rods);
+        if (d.Theme == ThemeEnum.Theme3)
+        {
+            using var skull = PaintKit.Oval(0, 4, 13, 12);
+            PaintKit.Flat(c, skull, PaintKit.Hex(0xF5F0E6), look, 3f);
+            using var holes = PaintKit.Fill(PaintKit.Hex(0x2A1A33));
+            c.DrawCircle(-5, 3, 3.5f, holes);
+            c.DrawCircle(5, 3, 3.5f, holes);
+        }
+        else
+        {
+            using var star = HeadwearPainter.Star(0, 4, 13, 6, 5);
+            PaintKit.Flat(c, star, look.Accent, look, 3f);
+        }
+        using var top = PaintKit.Oval(0, -26, 60, 15);
+        PaintKit.Shaded(c, top, PaintKit.Hex(0xF8F4EA), look, gloss: 0.4f);
+    }
+
+    private static void Stick(SKCanvas c, FigureDesign d)
+    {
+        using var ink = PaintKit.Ink(d.Look, 10f);
+        using var wood = PaintKit.Ink(d.Look, 5f, PaintKit.Hex(0xF2C98A));
+        c.DrawLine(0, 0, 72, 0, ink);
+        c.DrawLine(0, 0, 72, 0, wood);
+        using var tip = PaintKit.Oval(74, 0, 6, 5);
+        PaintKit.Flat(c, tip, PaintKit.Hex(0xF2C98A), d.Look, 3f);
+    }
+
+    private static void Maraca(SKCanvas c, FigureDesign d, SKColor colour)
+    {
+        using var handle = PaintKit.RoundRect(-5, -4, 10, 34, 5);
+        PaintKit.Flat(c, handle, PaintKit.Hex(0x8D5A2B), d.Look, 3.5f);
+        using var ball = PaintKit.Oval(0, 44, 18, 20);
+        PaintKit.Shaded(c, ball, colour, d.Look);
+        using var zig = PaintKit.Ink(d.Look, 3f, SKColors.White);
+        using var p = new SKPath();
+        p.MoveTo(-14, 44);
+        for (int i = 0; i < 5; i++) p.LineTo(-10 + i * 6, 44 + (i % 2 == 0 ? -6 : 6));
+        c.DrawPath(p, zig);
+    }
+
+    private static void Bass(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var wood = d.Theme switch
+        {
+            ThemeEnum.Theme2 => PaintKit.Hex(0xD9822B),
+            ThemeEnum.Theme3 => PaintKit.Hex(0x3A1F47),
+            ThemeEnum.Theme4 => PaintKit.Hex(0x00B8D4),
+            _ => PaintKit.Hex(0xFFB300),
+        };
+        using var neck = PaintKit.RoundRect(-7, -118, 14, 160, 4);
+        PaintKit.Flat(c, neck, PaintKit.Hex(0x6D4C41), look, 3.5f);
+        using var head = PaintKit.RoundRect(-11, -126, 22, 26, 6);
+        PaintKit.Flat(c, head, PaintKit.Darken(wood, 0.2f), look, 3.5f);
+        using var body = PaintKit.Smooth(new SKPoint(0, 20), new(26, 24), new(38, 60), new(34, 104), new(0, 122), new(-34, 104), new(-38, 60), new(-26, 24));
+        PaintKit.Shaded(c, body, wood, look);
+        using var guard = PaintKit.Oval(-8, 74, 16, 24);
+        using var guardFill = PaintKit.Fill(SKColors.White.WithAlpha(200));
+        c.DrawPath(guard, guardFill);
+        using var pickup = PaintKit.RoundRect(-14, 66, 28, 8, 3);
+        PaintKit.Flat(c, pickup, PaintKit.Hex(0x263238), look, 2f);
+        using var strings = PaintKit.Ink(look, 1.2f, PaintKit.Hex(0xECEFF1));
+        for (int i = 0; i < 4; i++) c.DrawLine(-4.5f + i * 3, -112, -4.5f + i * 3, 100, strings);
+        using var bridge = PaintKit.RoundRect(-10, 96, 20, 6, 2);
+        PaintKit.Flat(c, bridge, PaintKit.Hex(0x263238), look, 2f);
+    }
+
+    private static void Keys(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var case_ = d.Theme switch
+        {
+            ThemeEnum.Theme2 => PaintKit.Hex(0x4E5D94),
+            ThemeEnum.Theme3 => PaintKit.Hex(0x3B2A1E),
+            ThemeEnum.Theme4 => PaintKit.Hex(0x263859),
+            _ => PaintKit.Hex(0x7C4DFF),
+        };
+        using var box = PaintKit.RoundRect(-90, -30, 180, 60, 12);
+        PaintKit.Shaded(c, box, case_, look, gloss: 0.5f);
+        using var whites = PaintKit.Fill(SKColors.White);
+        using var sep = PaintKit.Ink(look, 1.5f, PaintKit.Hex(0x9E9E9E));
+        using var blacks = PaintKit.Fill(PaintKit.Hex(0x212121));
+        c.DrawRect(-80, -6, 160, 30, whites);
+        for (int i = 1; i < 10; i++) c.DrawLine(-80 + i * 16, -6, -80 + i * 16, 24, sep);
+        foreach (int i in new[] { 1, 2, 4, 5, 6, 8, 9 }) c.DrawRect(-80 + i * 16 - 4.5f, -6, 9, 17, blacks);
+        using var knob = PaintKit.Fill(look.Accent);
+        for (int i = 0; i < 4; i++) c.DrawCircle(-70 + i * 14, -18, 4, knob);
+        using var screen = PaintKit.RoundRect(24, -25, 50, 14, 3);
+        PaintKit.Flat(c, screen, PaintKit.Hex(0x64FFDA), look, 2f);
+    }
+
+    private static void Mic(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        using var handle = new SKPath();
+        handle.MoveTo(-9, -14);
+        handle.LineTo(9, -14);
+        handle.LineTo(5, 42);
+        handle.LineTo(-5, 42);
+        handle.Close();
+        PaintKit.Shaded(c, handle, PaintKit.Hex(0x37474F), look, 3.5f, gloss: 0.6f);
+        using var ball = PaintKit.Oval(0, -28, 16, 16);
+        PaintKit.Shaded(c, ball, Metal(d), look, 3.5f);
+        using var mesh = PaintKit.Ink(look, 1.2f, PaintKit.Hex(0x78909C));
+        c.Save();
+        c.ClipPath(ball, antialias: true);
+        for (int i = -3; i <= 3; i++)
+        {
+            c.DrawLine(i * 6 - 20, -48, i * 6 + 20, -8, mesh);
+            c.DrawLine(i * 6 + 20, -48, i * 6 - 20, -8, mesh);
+        }
+        c.Restore();
+        PaintKit.Outline(c, ball, look, 3.5f);
+        using var band = PaintKit.Fill(look.Accent);
+        c.DrawRect(-8, -12, 16, 5, band);
+    }
+
+    private static void Megaphone(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var col = d.Theme == ThemeEnum.Theme1 ? PaintKit.Hex(0xFFFFFF) : PaintKit.Hex(0xFFD54F);
+        using var handle = PaintKit.RoundRect(-14, 6, 12, 32, 5);
+        PaintKit.Flat(c, handle, PaintKit.Hex(0x37474F), look, 3.5f);
+        using var cone = new SKPath();
+        cone.MoveTo(-62, -10);
+        cone.LineTo(48, -32);
+        cone.LineTo(48, 32);
+        cone.LineTo(-62, 10);
+        cone.Close();
+        PaintKit.Shaded(c, cone, col, look);
+        using var stripe = PaintKit.Ink(look, 7f, PaintKit.Hex(0xE83E8C));
+        c.DrawLine(0, -20, 0, 20, stripe);
+        using var bell = PaintKit.Oval(50, 0, 12, 34);
+        PaintKit.Shaded(c, bell, PaintKit.Darken(col, 0.25f), look, gloss: 0f);
+    }
+
+    private static void Stand(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        using var ink = PaintKit.Ink(look, 9f);
+        using var steel = PaintKit.Ink(look, 4.5f, PaintKit.Hex(0x90A4AE));
+        using var legs = new SKPath();
+        legs.MoveTo(-26, 4); legs.LineTo(0, -30); legs.LineTo(26, 4);
+        legs.MoveTo(0, -30); legs.LineTo(0, -150);
+        legs.MoveTo(0, -150); legs.LineTo(-36, -166);
+        c.DrawPath(legs, ink);
+        c.DrawPath(legs, steel);
+        c.Save();
+        c.RotateDegrees(-66, -40, -168);
+        using var ball = PaintKit.Oval(-40, -186, 14, 14);
+        using var body = PaintKit.RoundRect(-47, -176, 14, 26, 5);
+        PaintKit.Shaded(c, body, PaintKit.Hex(0x37474F), look, 3.5f);
+        PaintKit.Shaded(c, ball, Metal(d), look, 3.5f);
+        c.Restore();
+    }
+
+    private static void Trumpet(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var brass = d.Theme == ThemeEnum.Theme4 ? PaintKit.Hex(0xB3E5FC) : Brass;
+        using var ink = PaintKit.Ink(look, 12f);
+        using var tube = PaintKit.Ink(look, 6f, brass);
+        c.DrawLine(2, 0, 110, 0, ink);
+        c.DrawLine(2, 0, 110, 0, tube);
+        using var loop = PaintKit.RoundRect(40, 0, 56, 18, 9);
+        using var loopInk = PaintKit.Ink(look, 10f);
+        using var loopFill = PaintKit.Ink(look, 5f, PaintKit.Darken(brass, 0.1f));
+        c.DrawPath(loop, loopInk);
+        c.DrawPath(loop, loopFill);
+        for (int i = 0; i < 3; i++)
+        {
+            using var valve = PaintKit.RoundRect(50 + i * 13, -22, 9, 20, 3);
+            PaintKit.Flat(c, valve, PaintKit.Darken(brass, 0.05f), look, 3f);
+        }
+        using var bell = new SKPath();
+        bell.MoveTo(104, -6);
+        bell.QuadTo(128, -8, 140, -28);
+        bell.LineTo(140, 28);
+        bell.QuadTo(128, 8, 104, 6);
+        bell.Close();
+        PaintKit.Shaded(c, bell, brass, look, 4f);
+        using var mouthpiece = PaintKit.RoundRect(-6, -5, 12, 10, 3);
+        PaintKit.Flat(c, mouthpiece, PaintKit.Darken(brass, 0.2f), look, 3f);
+    }
+
+    private static void Flute(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var metal = d.Theme switch { ThemeEnum.Theme2 => PaintKit.Hex(0xC69C6D), ThemeEnum.Theme3 => PaintKit.Hex(0xD7CCC8), _ => Metal(d) };
+        using var tube = PaintKit.RoundRect(-4, -6, 168, 12, 6);
+        PaintKit.Shaded(c, tube, metal, look, 3.5f, gloss: 0.6f);
+        using var hole = PaintKit.Fill(PaintKit.Hex(0x37474F));
+        for (int i = 0; i < 6; i++) c.DrawCircle(52 + i * 17, 0, 3.2f, hole);
+        using var lip = PaintKit.Fill(PaintKit.Hex(0x263238));
+        c.DrawOval(new SKRect(10, -3, 20, 3), lip);
+    }
+
+    private static void Wand(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        using var ink = PaintKit.Ink(look, 9f);
+        using var rod = PaintKit.Ink(look, 4.5f, d.Theme == ThemeEnum.Theme3 ? PaintKit.Hex(0x5D4037) : PaintKit.Hex(0xF8F8FF));
+        c.DrawLine(0, 0, 0, 64, ink);
+        c.DrawLine(0, 0, 0, 64, rod);
+        var starColour = d.Theme == ThemeEnum.Theme3 ? PaintKit.Hex(0xA6FF6B) : PaintKit.Hex(0xFFE14D);
+        using (var glow = PaintKit.Fill(starColour.WithAlpha(140), 8)) c.DrawCircle(0, 76, 22, glow);
+        using var star = HeadwearPainter.Star(0, 76, 22, 9, 5);
+        PaintKit.Shaded(c, star, starColour, look, 4f);
+    }
+
+    private static void Sparks(SKCanvas c, FigureDesign d, int variant)
+    {
+        var colour = d.Theme == ThemeEnum.Theme3 ? PaintKit.Hex(0xA6FF6B) : d.Theme == ThemeEnum.Theme4 ? d.Look.Accent : PaintKit.Hex(0xFFF176);
+        using var glow = PaintKit.Fill(colour.WithAlpha(200), 2);
+        using var core = PaintKit.Fill(SKColors.White);
+        var spots = variant == 0
+            ? new[] { (-26f, -20f, 9f), (22f, -30f, 6f), (30f, 18f, 8f), (-18f, 28f, 5f) }
+            : new[] { (-32f, 6f, 7f), (2f, -36f, 8f), (26f, -4f, 5f), (8f, 30f, 9f) };
+        foreach (var (x, y, r) in spots)
+        {
+            using var s = HeadwearPainter.Star(x, y, r, r * 0.35f, 4);
+            c.DrawPath(s, glow);
+            c.DrawCircle(x, y, r * 0.25f, core);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Content.Cast.Figures;
+using Content.Cast.Painting;
+using Engine.Animation;
+using Engine.Graphics;
+using SkiaSharp;
+
+namespace Content.Cast.Icons;
+
+/// <summary>Tray icons: the character's head on its theme's tile; the in-use one greyed and dimmed.</summary>
+public static class IconPainter
+{
+    public const int Size = 160;
+
+    /// <summary>The part of the figure an icon shows (skeleton units).</summary>
+    private static readonly Engine.Core.Rect HeadView = new(-135, 95, 270, 270);
+
+    public static (Sprite active, Sprite disable) Paint(FigureDesign d, SkeletonAsset skeleton, PoseRenderer renderer)
+    {
+        var pose = new SkeletonPose(skeleton);
+        pose.SetAttachment("mouth", "mouth_o");
+        pose.UpdateWorld(Matrix3x2.Identity);
+        return (Tile(d, pose, renderer, active: true), Tile(d, pose, renderer, active: false));
+    }
+
+    private static Sprite Tile(FigureDesign d, SkeletonPose pose, PoseRenderer renderer, bool active)
+    {
+        using var bmp = SkiaBitmaps.NewBitmap(Size, Size);
+        using (var c = new SKCanvas(bmp))
+        {
+            var look = d.Look;
+            var box = new SKRect(6, 6, Size - 6, Size - 6);
+            using var tile = new SKPath();
+            tile.AddRoundRect(box, 30, 30);
+            using (var shadow = PaintKit.Fill(SKColors.Black.WithAlpha(70), 4))
+            {
+                c.Save();
+                c.Translate(0, 4);
+                c.DrawPath(tile, shadow);
+                c.Restore();
+            }
+            using (var bg = new SKPaint { IsAntialias = true })
+            {
+                var top = PaintKit.Mix(look.BackdropTop, d.Colour, 0.25f);
+                var bottom = PaintKit.Mix(look.BackdropBottom, d.Colour, 0.45f);
+                bg.Shader = SKShader.CreateLinearGradient(new SKPoint(0, box.Top), new SKPoint(0, box.Bottom), new[] { top, bottom }, SKShaderTileMode.Clamp);
+                c.DrawPath(tile, bg);
+            }
+            c.Save();
+            c.ClipPath(tile, antialias: true);
+            using (var glow = PaintKit.Fill(SKColors.White.WithAlpha(70), 18)) c.DrawCircle(Size * 0.5f, Size * 0.42f, Size * 0.36f, glow);
+            using var paint = new SKPaint();
+            if (!active) paint.ColorFilter = StandByPainter.Asleep(0.1f, 0.8f);
+            renderer.Draw(c, pose, PoseRenderer.Fit(HeadView, new SKRect(0, 8, Size, Size + 8)), paint);
+            c.Restore();
+            using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = active ? SKColors.White : PaintKit.Hex(0xB0B4BE) };
+            c.DrawPath(tile, rim);
+            using var ink = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = look.Outline };
+            using var outer = new SKPath();
+            outer.AddRoundRect(new SKRect(box.Left - 3, box.Top - 3, box.Right + 3, box.Bottom + 3), 33, 33);
+            c.DrawPath(outer, ink);
+            if (!active)
+            {
+                using var veil = PaintKit.Fill(SKColors.White.WithAlpha(60));
+                c.DrawPath(tile, veil);
+            }
+        }
+        string name = (active ? "icon/" : "icon_off/") + d.Key;
+        return new Sprite(name, SkiaBitmaps.ToTexture(bmp, name));
+    }
+}

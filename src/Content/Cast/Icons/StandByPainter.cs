@@ -1,0 +1,70 @@
+using System.Numerics;
+using Content.Cast.Figures;
+using Content.Cast.Painting;
+using Engine.Animation;
+using Engine.Graphics;
+using SkiaSharp;
+
+namespace Content.Cast.Icons;
+
+/// <summary>
+/// The still shown while a character is muted: the figure at rest, eyes shut, drained of colour,
+/// with a little "z". Same frame as the figure, so it covers it exactly.
+/// </summary>
+public static class StandByPainter
+{
+    public static Sprite Paint(FigureDesign d, SkeletonAsset skeleton, PoseRenderer renderer)
+    {
+        var frame = FigureRig.Frame;
+        int w = (int)frame.width, h = (int)frame.height;
+        using var bmp = SkiaBitmaps.NewBitmap(w, h);
+        using (var c = new SKCanvas(bmp))
+        {
+            var pose = new SkeletonPose(skeleton);
+            pose.SetAttachment("eyes", "eyes_shut");
+            pose.SetAttachment("mouth", "mouth");
+            pose.UpdateWorld(Matrix3x2.Identity);
+            using var paint = new SKPaint { ColorFilter = Asleep() };
+            renderer.Draw(c, pose, PoseRenderer.Fit(frame, new SKRect(0, 0, w, h)), paint);
+            Snore(c, d, w, h);
+        }
+        var tex = SkiaBitmaps.ToTexture(bmp, "standby/" + d.Key);
+        // pivot at the feet, like the figure's origin
+        var pivot = new Vector2(-frame.x / frame.width, -frame.y / frame.height);
+        return new Sprite("standby/" + d.Key, tex, pivot: pivot);
+    }
+
+    /// <summary>Greys and dims, with a cool cast, as if the lights were off on that singer.</summary>
+    public static SKColorFilter Asleep(float keep = 0.25f, float bright = 0.72f)
+    {
+        float r = 0.2126f * (1 - keep), g = 0.7152f * (1 - keep), b = 0.0722f * (1 - keep);
+        float[] m =
+        {
+            (r + keep) * bright, g * bright, b * bright, 0, 0.02f,
+            r * bright, (g + keep) * bright, b * bright, 0, 0.03f,
+            r * bright * 1.05f, g * bright * 1.05f, (b + keep) * bright * 1.08f, 0, 0.07f,
+            0, 0, 0, 1, 0,
+        };
+        return SKColorFilter.CreateColorMatrix(m);
+    }
+
+    private static void Snore(SKCanvas c, FigureDesign d, int w, int h)
+    {
+        // drawn as strokes, so no font is needed
+        Z(c, d, w * 0.76f, h * 0.16f, 24);
+        Z(c, d, w * 0.86f, h * 0.08f, 16);
+    }
+
+    private static void Z(SKCanvas c, FigureDesign d, float x, float y, float size)
+    {
+        using var p = new SKPath();
+        p.MoveTo(x, y);
+        p.LineTo(x + size, y);
+        p.LineTo(x, y + size);
+        p.LineTo(x + size, y + size);
+        using var ink = PaintKit.Ink(d.Look, size * 0.34f);
+        using var fill = PaintKit.Ink(d.Look, size * 0.16f, SKColors.White);
+        c.DrawPath(p, ink);
+        c.DrawPath(p, fill);
+    }
+}

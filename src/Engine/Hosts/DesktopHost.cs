@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Hosts;
+
+/// <summary>
+/// Runs the world in a raylib window: the mouse is the one finger, the window follows the screen
+/// orientation, frames are paced by the world's target frame rate, losing focus pauses the app
+/// and closing the window quits it. Audio is plugged in from outside through the hooks.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int DefaultFrameRate = 60;
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly DesktopHostOptions _options;
+    private readonly SceneRenderer _renderer;
+    private RaylibDrawListExecutor? _executor;
+    private int _appliedOrientation = -1;
+    private int _fps = -1;
+    private bool _everFocused;
+    private bool _pausedByFocus;
+
+    public DesktopHost(DesktopHostOptions? options = null)
+    {
+        _options = options ?? new DesktopHostOptions();
+        World = new World(new Log(new ConsoleLogSink()));
+        World.Current = World;
+        Platform = _options.Platform ?? PlatformSetup.FromEnvironment(World.Log);
+        Platform.Install(World);
+        Ui = UiRuntime.Of(World);
+        Ui.Screen.SetSize(_options.Width, _options.Height);
+        _renderer = new SceneRenderer(World);
+    }
+
+    public World World { get; }
+    public UiRuntime Ui { get; }
+    public PlatformSetup Platform { get; }
+
+    /// <summary>After the window opens, before the first frame (the place to start audio output).</summary>
+    public Action<World>? OnStarted { get; set; }
+    /// <summary>After each frame's update, before it is drawn.</summary>
+    public Action<World>? OnFrame { get; set; }
+    /// <summary>Before the app quits and the window closes.</summary>
+    public Action<World>? OnStopping { get; set; }
+
+    /// <summary>Runs until the window closes or the world quits. Returns the process exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            World.Log.Error("The window could not be opened.");
+            return 1;
+        }
+        int exit = 0;
+        try
+        {
+            Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            FitToMonitor();
+            _executor = new RaylibDrawListExecutor(World.Log);
+            Guard(OnStarted);
+            exit = Loop();
+        }
+        finally
+        {
+            Guard(OnStopping);
+            World.Quit();
+            _executor?.ReleaseAll();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        bool first = true;
+        while (!Raylib.WindowShouldClose() && !World.HasQuit)
+        {
+            SyncScreen();
+            Pace();
+            WatchFocus();
+            ReadMouse();
+
+            float dt = first ? 1f / _fps : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            first = false;
+            World.Step(dt);
+            Guard(OnFrame);
+            _renderer.Render();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));
+            _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text);
+            if (_options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds)
+            {
+                bool saved = SaveScreenshot(path);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    /// <summary>The window follows orientation changes from the game and tells the game about resizes by the user.</summary>
+    private void SyncScreen()
+    {
+        var screen = Ui.Screen;
+        if (screen.OrientationVersion != _appliedOrientation)
+        {
+            _appliedOrientation = screen.OrientationVersion;
+            if (Raylib.GetScreenWidth() != screen.Width || Raylib.GetScreenHeight() != screen.Height)
+            {
+                // raylib reports no resize for this, so the new size is taken as given.
+                Raylib.SetWindowSize(screen.Width, screen.Height);
+                FitToMonitor();
+            }
+        }
+        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Keeps the window inside the monitor, keeping its shape.</summary>
+    private void FitToMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0) return;
+        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
+        if (k >= 1f) return;
+        Raylib.SetWindowSize(Math.Max(_options.MinWidth, (int)(w * k)), Math.Max(_options.MinHeight, (int)(h * k)));
+    }
+
+    private void Pace()
+    {
+        int target = World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
+        if (target == _fps) return;
+        _fps = target;
+        Raylib.SetTargetFPS(target);
+    }
+
+    private void WatchFocus()
+    {
+        bool here = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (here)
+        {
+            _everFocused = true;
+            if (_pausedByFocus)
+            {
+                _pausedByFocus = false;
+                World.SetPaused(false);
+            }
+        }
+        else if (_everFocused && !_pausedByFocus)
+        {
+            // Some window systems never report focus; only a real loss of it pauses.
+            _pausedByFocus = true;
+            World.SetPaused(true);
+        }
+    }
+
+    private void ReadMouse()
+    {
+        var p = Raylib.GetMousePosition();
+        int h = Raylib.GetScreenHeight();
+        Ui.Pointer.SetMouse(new Vector2(p.X, h - p.Y), Raylib.IsCursorOnScreen(), Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    private unsafe bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (data is null || size <= 0)
+            {
+                World.Log.Error("The screenshot could not be encoded.");
+                return false;
+            }
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var temp = full + ".tmp";
+                File.WriteAllBytes(temp, new ReadOnlySpan<byte>(data, size).ToArray());
+                File.Move(temp, full, overwrite: true);
+                World.Log.Info($"Screenshot saved to {full}");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                World.Log.Error($"The screenshot could not be saved: {e.Message}");
+                return false;
+            }
+            finally { Raylib.MemFree(data); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void Guard(Action<World>? hook)
+    {
+        if (hook is null) return;
+        try { hook(World); }
+        catch (Exception e) { World.Log.Error(e.ToString()); }
+    }
+
+    private static Raylib_cs.Color ToRaylib(Core.Color c) =>
+        new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f), (byte)(Math.Clamp(c.b, 0f, 1f) * 255f), (byte)255);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (World.Current == World) World.Current = null;
+        Platform.Cleanup();
+    }
+}

@@ -1,0 +1,18 @@
+using Engine.Platform;
+
+namespace Engine.Hosts;
+
+public sealed class DesktopHostOptions
+{
+    public string Title { get; set; } = "LoopChoir";
+    /// <summary>Portrait size of the window; it turns with the screen orientation.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public int MinWidth { get; set; } = 320;
+    public int MinHeight { get; set; } = 320;
+    /// <summary>When set, the frame after <see cref="ScreenshotAfterSeconds"/> is saved here as PNG and the host stops.</summary>
+    public string? ScreenshotPath { get; set; }
+    public float ScreenshotAfterSeconds { get; set; } = 1f;
+    /// <summary>Data folder and device facts; taken from the environment when not given.</summary>
+    public PlatformSetup? Platform { get; set; }
+}

@@ -1,0 +1,80 @@
+using Engine.Core;
+using Engine.Graphics;
+using Engine.UI;
+using SkiaSharp;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws what lies over the game in screen pixels: debug labels and the toast.</summary>
+internal sealed class OverlayPainter
+{
+    private const int PillSize = 64;
+    private const int PillRadius = 24;
+    private readonly TextCache _text;
+    private Texture2D? _pill;
+
+    public OverlayPainter(TextCache text) => _text = text;
+
+    public void DrawLabels(DrawList list, DebugLabelQueue labels, int frame)
+    {
+        foreach (ref readonly var e in labels.Entries)
+        {
+            var key = new TextKey(e.Text, Math.Clamp(e.FontSize, 1, 512), false, Math.Max(1, (int)e.Rect.width), 0, 1f);
+            var entry = _text.Get(key, frame);
+            if (entry.Texture is null) continue;
+            AddRect(list, entry.Texture, e.Rect.x, e.Rect.y, entry.Width, entry.Height, 0f, 0f, 1f, 1f, PremultipliedColor.From(e.Color));
+        }
+    }
+
+    public void DrawToast(DrawList list, string text, float alpha, int width, int height, int frame)
+    {
+        if (alpha <= 0f) return;
+        int px = Math.Clamp(height / 40, 12, 40);
+        int maxWidth = Math.Max(1, (int)(width * 0.8f));
+        var entry = _text.Get(new TextKey(text, px, false, maxWidth, 1, 1f), frame);
+        if (entry.Texture is null) return;
+        float padX = px * 1.2f, padY = px * 0.6f;
+        float w = entry.Width + padX * 2f, h = entry.Height + padY * 2f;
+        float x = MathF.Round((width - w) * 0.5f), y = MathF.Round(height * 0.86f - h);
+        DrawPill(list, x, y, w, h, PremultipliedColor.From(new Color(0.12f, 0.12f, 0.14f, 0.88f * alpha)));
+        AddRect(list, entry.Texture, x + padX, y + padY, entry.Width, entry.Height, 0f, 0f, 1f, 1f, PremultipliedColor.From(Color.white.WithAlpha(alpha)));
+    }
+
+    /// <summary>A rounded box: a painted disc cut in nine so the corners keep their shape.</summary>
+    private void DrawPill(DrawList list, float x, float y, float w, float h, PremultipliedColor color)
+    {
+        _pill ??= PaintPill();
+        float r = MathF.Min(PillRadius, MathF.Min(w, h) * 0.5f);
+        float b = (float)PillRadius / PillSize;
+        Span<float> xs = stackalloc float[] { x, x + r, x + w - r, x + w };
+        Span<float> ys = stackalloc float[] { y, y + r, y + h - r, y + h };
+        Span<float> uv = stackalloc float[] { 0f, b, 1f - b, 1f };
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+                AddRect(list, _pill, xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j], uv[i], uv[j], uv[i + 1], uv[j + 1], color);
+    }
+
+    private static Texture2D PaintPill()
+    {
+        var info = new SKImageInfo(PillSize, PillSize, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bmp = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bmp))
+        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawRoundRect(new SKRect(0, 0, PillSize, PillSize), PillRadius, PillRadius, paint);
+        }
+        return new Texture2D("toast", PillSize, PillSize, bmp.GetPixelSpan().ToArray());
+    }
+
+    private static void AddRect(DrawList list, Texture2D tex, float x, float y, float w, float h,
+        float u0, float v0, float u1, float v1, PremultipliedColor c)
+    {
+        if (w <= 0f || h <= 0f) return;
+        list.AddQuad(tex,
+            new DrawVertex(x, y, u0, v0, c),
+            new DrawVertex(x, y + h, u0, v1, c),
+            new DrawVertex(x + w, y + h, u1, v1, c),
+            new DrawVertex(x + w, y, u1, v0, c));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine.Logging;
+using Raylib_cs;
+using EngineTexture = Engine.Graphics.Texture2D;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Sends a draw list to the GPU through raylib's immediate batch: textures are uploaded the first
+/// time they are drawn (and again when their pixels change), everything blends as premultiplied
+/// alpha, and the whole frame can be shifted by a few pixels.
+/// </summary>
+internal sealed class RaylibDrawListExecutor
+{
+    private const int ChunkVertices = 1024;
+    private readonly List<EngineTexture> _uploaded = new();
+    private readonly Log _log;
+
+    public RaylibDrawListExecutor(Log log) => _log = log;
+
+    public void Execute(DrawList list, Vector2 offset, TextCache texts)
+    {
+        while (texts.TryTakeReleased(out var dead)) Release(dead);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // mirrored nodes wind the other way round
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(offset.X, offset.Y, 0f);
+
+        var vertices = list.Vertices;
+        foreach (ref readonly var batch in list.Batches)
+        {
+            uint id = batch.Texture is null ? Rlgl.GetTextureIdDefault() : TextureId(batch.Texture);
+            int per = batch.Kind == PrimitiveKind.Quads ? 4 : 3;
+            int mode = batch.Kind == PrimitiveKind.Quads ? (int)DrawMode.Quads : (int)DrawMode.Triangles;
+            int end = batch.FirstVertex + batch.VertexCount;
+            for (int start = batch.FirstVertex; start < end; start += ChunkVertices)
+            {
+                int count = Math.Min(ChunkVertices, end - start);
+                count -= count % per;
+                Rlgl.CheckRenderBatchLimit(count);
+                // Begin first: a change of primitive starts a draw on the default texture.
+                Rlgl.Begin(mode);
+                Rlgl.SetTexture(id);
+                for (int i = start; i < start + count; i++)
+                {
+                    ref readonly var v = ref vertices[i];
+                    Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+                    Rlgl.TexCoord2f(v.U, v.V);
+                    Rlgl.Vertex2f(v.X, v.Y);
+                }
+                Rlgl.End();
+            }
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+    }
+
+    private unsafe uint TextureId(EngineTexture t)
+    {
+        if (t.GpuHandle is GpuTexture g && g.Owner == this)
+        {
+            if (g.Version != t.Version)
+            {
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Handle, p);
+                g.Version = t.Version;
+            }
+            return g.Handle.Id;
+        }
+        uint id;
+        fixed (byte* p = t.Pixels) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            _log.Error($"Texture '{t.Name}' could not be uploaded.");
+            return Rlgl.GetTextureIdDefault();
+        }
+        var handle = new Raylib_cs.Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
+        t.GpuHandle = new GpuTexture { Owner = this, Handle = handle, Version = t.Version };
+        _uploaded.Add(t);
+        return id;
+    }
+
+    private void Release(EngineTexture t)
+    {
+        if (t.GpuHandle is not GpuTexture g || g.Owner != this) return;
+        Raylib.UnloadTexture(g.Handle);
+        t.GpuHandle = null;
+        _uploaded.Remove(t);
+    }
+
+    /// <summary>Frees every upload; the GL context is about to go.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var t in _uploaded)
+        {
+            if (t.GpuHandle is GpuTexture g && g.Owner == this)
+            {
+                Raylib.UnloadTexture(g.Handle);
+                t.GpuHandle = null;
+            }
+        }
+        _uploaded.Clear();
+    }
+}
