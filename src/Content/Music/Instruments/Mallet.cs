@@ -29,7 +29,7 @@ internal sealed class Mallet : Instrument
     /// <summary>Seconds to silence after the gate closes (a damped bar); long lets it ring.</summary>
     public double Damp { get; init; } = 0.25;
 
-    protected override double Tail => Damp;
+    public override double Tail => Damp;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {
