@@ -10,14 +10,14 @@ namespace App;
 /// <summary>Lays a theme's cast out on one picture, drawn straight from evaluated poses.</summary>
 internal static class CastSheet
 {
-    private const int CellW = 420, CellH = 360, Columns = 5, Margin = 24;
+    private const int CellW = 420, CellH = 360, Columns = 5, Margin = 24, ExtraH = 300;
 
     public static SKBitmap Render(CastLibrary library, ThemeEnum theme)
     {
         var cast = library.OfTheme(theme).ToList();
         int rows = (cast.Count + Columns - 1) / Columns;
         int width = Columns * CellW + Margin * 2;
-        int height = rows * CellH + Margin * 2 + 60;
+        int height = rows * CellH + Margin * 2 + 60 + ExtraH;
         var bmp = SkiaBitmaps.NewBitmap(width, height);
         using var c = new SKCanvas(bmp);
         var look = Content.Cast.Looks.ThemeLook.Of(theme);
@@ -27,8 +27,8 @@ internal static class CastSheet
                 new[] { look.BackdropTop, look.BackdropBottom }, SKShaderTileMode.Clamp);
             c.DrawRect(0, 0, width, height, bg);
         }
-        using var font = new SKFont(SheetFonts.Load(bold: true), 26);
-        using var small = new SKFont(SheetFonts.Load(bold: false), 18);
+        using var font = new SKFont(Content.Painting.FontFinder.Load("DejaVu Sans:style=Bold"), 26);
+        using var small = new SKFont(Content.Painting.FontFinder.Load("DejaVu Sans:style=Book"), 18);
         using var text = new SKPaint { IsAntialias = true, Color = PaintKit.Luma(look.BackdropTop) > 0.5f ? look.Outline : SKColors.White };
         c.DrawText($"Theme {(int)theme}", Margin, Margin + 30, SKTextAlign.Left, font, text);
         using var renderer = new PoseRenderer();
@@ -50,6 +50,63 @@ internal static class CastSheet
             DrawSprite(c, a.IconDisable, new SKRect(x + 326, y + 210, x + 406, y + 290));
             c.DrawText($"{a.Design.Index} {a.Design.Key}", x + 16, y + CellH - 40, SKTextAlign.Left, font, text);
             c.DrawText(a.Design.Role.ToString() + (a.Design.IsLock ? " (locked)" : ""), x + 16, y + CellH - 16, SKTextAlign.Left, small, text);
+        }
+        float ey = Margin + 60 + rows * CellH;
+        using (var card = PaintKit.Fill(SKColors.White.WithAlpha(40)))
+            c.DrawRoundRect(Margin + 6, ey + 6, width - 2 * Margin - 12, ExtraH - 12, 18, 18, card);
+        var idle = library.IdleFigure(theme);
+        string[] idleShots = { "idle", "idle_2", "idle_3", "idle_4", "idle_5", "idle_6", "idle_8" };
+        for (int i = 0; i < idleShots.Length; i++)
+        {
+            var anim = idle.FindAnimation(idleShots[i])!;
+            var box = new SKRect(Margin + 10 + i * 190, ey + 14, Margin + 10 + i * 190 + 180, ey + ExtraH - 40);
+            DrawPose(c, renderer, idle, anim, anim.Duration * 0.45f, FigureRig.Frame, box);
+            c.DrawText(idleShots[i], box.Left + 50, ey + ExtraH - 18, SKTextAlign.Left, small, text);
+        }
+        var speaker = library.Speaker;
+        var shots = new[] { ("Idle", 0.5f), ("Play", 0.06f), ("Play", 0.5f) };
+        for (int i = 0; i < shots.Length; i++)
+        {
+            var anim = speaker.FindAnimation(shots[i].Item1)!;
+            var box = new SKRect(width - Margin - 10 - (3 - i) * 200, ey + 20, width - Margin - 10 - (3 - i) * 200 + 190, ey + ExtraH - 40);
+            DrawPose(c, renderer, speaker, anim, shots[i].Item2, Content.Cast.Speakers.SpeakerBuilder.Frame, box);
+            c.DrawText($"speaker {shots[i].Item1} {shots[i].Item2:0.00}s", box.Left + 20, ey + ExtraH - 18, SKTextAlign.Left, small, text);
+        }
+        return bmp;
+    }
+
+    private static void DrawPose(SKCanvas c, PoseRenderer renderer, SkeletonAsset asset, BoneAnimation anim, float t, Engine.Core.Rect frame, SKRect box)
+    {
+        var pose = new SkeletonPose(asset);
+        pose.Apply(anim, t, loop: true);
+        pose.UpdateWorld(Matrix3x2.Identity);
+        renderer.Draw(c, pose, PoseRenderer.Fit(frame, box));
+    }
+
+    /// <summary>One character through both verses, frame by frame, to check its moves against the beat.</summary>
+    public static SKBitmap RenderStrip(CastAssets a, int frames)
+    {
+        const int w = 150, h = 210;
+        var bmp = SkiaBitmaps.NewBitmap(frames * w, 2 * h + 20);
+        using var c = new SKCanvas(bmp);
+        c.Clear(PaintKit.Hex(0xF4F0FA));
+        using var renderer = new PoseRenderer();
+        using var font = new SKFont(Content.Painting.FontFinder.Load("DejaVu Sans:style=Book"), 13);
+        using var ink = new SKPaint { IsAntialias = true, Color = SKColors.Black };
+        var pose = new SkeletonPose(a.Skeleton);
+        for (int verse = 0; verse < 2; verse++)
+        {
+            var anim = a.Skeleton.FindAnimation(verse == 0 ? "Sound_1" : "Sound_2")!;
+            for (int i = 0; i < frames; i++)
+            {
+                float t = anim.Duration * i / frames;
+                pose.SetToSetupPose();
+                pose.Apply(anim, t, loop: false);
+                pose.UpdateWorld(Matrix3x2.Identity);
+                var box = new SKRect(i * w, verse * (h + 10), (i + 1) * w, verse * (h + 10) + h);
+                renderer.Draw(c, pose, PoseRenderer.Fit(FigureRig.Frame, box));
+                c.DrawText($"{anim.Name} {t:0.00}s", box.Left + 4, box.Bottom - 2, SKTextAlign.Left, font, ink);
+            }
         }
         return bmp;
     }

@@ -20,10 +20,12 @@ internal static class CastVerb
     {
         int theme = 0;
         string? output = null;
+        int strip = -1;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--theme" && i + 1 < args.Length && int.TryParse(args[i + 1], out theme)) i++;
             else if (args[i] == "--out" && i + 1 < args.Length) output = args[++i];
+            else if (args[i] == "--strip" && i + 1 < args.Length && int.TryParse(args[i + 1], out strip)) i++;
             else return Usage();
         }
         if (theme is < 1 or > 4 || string.IsNullOrEmpty(output)) return Usage();
@@ -31,7 +33,13 @@ internal static class CastVerb
         var clock = Stopwatch.StartNew();
         var library = CastLibrary.Build();
         Console.WriteLine($"painted {library.All.Count} characters in {library.BuildTime.TotalMilliseconds:0} ms");
-        using var bitmap = CastSheet.Render(library, (ThemeEnum)theme);
+        var one = strip >= 0 ? library.Get(strip) : null;
+        if (strip >= 0 && one is null)
+        {
+            Console.Error.WriteLine($"No character with index {strip}.");
+            return 2;
+        }
+        using var bitmap = one is not null ? CastSheet.RenderStrip(one, 16) : CastSheet.Render(library, (ThemeEnum)theme);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         var full = Path.GetFullPath(output);
@@ -43,7 +51,7 @@ internal static class CastVerb
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: cast --theme N --out FILE.png   (N = 1..4)");
+        Console.Error.WriteLine("usage: cast --theme N --out FILE.png [--strip INDEX]   (N = 1..4; --strip: one character through both verses)");
         return 2;
     }
 }

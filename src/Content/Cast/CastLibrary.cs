@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Content.Cast.Icons;
+using Content.Cast.Idle;
+using Content.Cast.Speakers;
 using Content.Cast.Painting;
 using Content.Catalogue;
 using Engine.Animation;
@@ -13,26 +15,38 @@ namespace Content.Cast;
 public sealed class CastLibrary
 {
     private readonly Dictionary<int, CastAssets> _byIndex;
+    private readonly Dictionary<ThemeEnum, SkeletonAsset> _idle;
 
     public IReadOnlyList<CastAssets> All { get; }
     /// <summary>How long painting everything took.</summary>
     public TimeSpan BuildTime { get; }
 
-    private CastLibrary(IReadOnlyList<CastAssets> all, TimeSpan time)
+    /// <summary>The stage loudspeaker, shared by every theme.</summary>
+    public SkeletonAsset Speaker { get; }
+
+    private CastLibrary(IReadOnlyList<CastAssets> all, Dictionary<ThemeEnum, SkeletonAsset> idle, SkeletonAsset speaker, TimeSpan time)
     {
         All = all;
+        _idle = idle;
+        Speaker = speaker;
         _byIndex = all.ToDictionary(a => a.Design.Index);
         BuildTime = time;
     }
 
-    public static CastLibrary Build() => Build(CastDesigns.All, CastDesigns.VerseSeconds);
+    public static CastLibrary Build() => Build(CatalogueDesign.Characters, t => ThemeMusicDesign.Of(t).CycleTime);
 
     public static CastLibrary Build(IReadOnlyList<CharacterDesign> designs, Func<ThemeEnum, float> verseSeconds)
     {
         var clock = Stopwatch.StartNew();
         var assets = new CastAssets[designs.Count];
-        Parallel.For(0, designs.Count, i =>
+        var themes = new[] { ThemeEnum.Theme1, ThemeEnum.Theme2, ThemeEnum.Theme3, ThemeEnum.Theme4 };
+        var idle = new SkeletonAsset[themes.Length];
+        SkeletonAsset? speaker = null;
+        // the extra jobs (idle figures, loudspeaker) ride along with the characters
+        Parallel.For(0, designs.Count + themes.Length + 1, i =>
         {
+            if (i >= designs.Count + themes.Length) { speaker = SpeakerBuilder.Build(); return; }
+            if (i >= designs.Count) { idle[i - designs.Count] = IdleFigureBuilder.Build(themes[i - designs.Count]); return; }
             var character = designs[i];
             var (figure, skeleton) = FigureBuilder.Build(character, verseSeconds(character.Theme));
             using var renderer = new PoseRenderer();
@@ -40,8 +54,13 @@ public sealed class CastLibrary
             var (on, off) = IconPainter.Paint(figure, skeleton, renderer);
             assets[i] = new CastAssets(character, figure, skeleton, standBy, on, off);
         });
-        return new CastLibrary(assets, clock.Elapsed);
+        var idleByTheme = new Dictionary<ThemeEnum, SkeletonAsset>();
+        for (int i = 0; i < themes.Length; i++) idleByTheme[themes[i]] = idle[i];
+        return new CastLibrary(assets, idleByTheme, speaker!, clock.Elapsed);
     }
+
+    /// <summary>The empty slot's figure of a theme (the first theme's for any other value).</summary>
+    public SkeletonAsset IdleFigure(ThemeEnum theme) => _idle.TryGetValue(theme, out var a) ? a : _idle[ThemeEnum.Theme1];
 
     public CastAssets? Get(int index) => _byIndex.TryGetValue(index, out var a) ? a : null;
 

@@ -15,6 +15,6 @@ public static class FigureBuilder
         var atlas = new SpriteAtlas("cast/" + character.Key);
         foreach (var p in parts.Values) p.AddTo(atlas, 1f);
         var sprites = atlas.Build();
-        return (design, FigureRig.Build(design, parts, sprites, verseSeconds));
+        return (design, FigureRig.Build(design, parts, sprites, verseSeconds, VerseTiming.Read(character.Verse1), VerseTiming.Read(character.Verse2)));
     }
 }

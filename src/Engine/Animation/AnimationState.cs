@@ -15,15 +15,34 @@ public sealed class AnimationState
     private readonly TrackEntry[] _entries = new TrackEntry[TrackCount];
     private readonly Log? _log;
 
+    private float _timeScale = 1f;
+    private double _lastSync = double.NaN;
+
     public SkeletonAsset Asset { get; }
+
     /// <summary>Playback speed of every track.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            // time already run counts at the old speed
+            Sync();
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>
+    /// A clock (seconds) the tracks follow on their own: before anything reads or changes a track,
+    /// the time run since the last look is added. Without one the owner calls <see cref="Update"/>.
+    /// </summary>
+    public Func<double>? TimeSource { get; set; }
 
     public AnimationState(SkeletonAsset asset, Log? log = null)
     {
         Asset = asset;
         _log = log;
-        for (int i = 0; i < TrackCount; i++) _entries[i] = new TrackEntry();
+        for (int i = 0; i < TrackCount; i++) _entries[i] = new TrackEntry(this);
     }
 
     /// <summary>
@@ -43,14 +62,28 @@ public sealed class AnimationState
             Warn($"Animation not found: {animationName} in {Asset.Name}");
             return null;
         }
+        Sync();
         var entry = _entries[trackIndex];
         entry.Reset(animation, loop);
         _tracks[trackIndex] = entry;
         return entry;
     }
 
-    public TrackEntry? GetCurrent(int trackIndex) =>
-        (uint)trackIndex < TrackCount ? _tracks[trackIndex] : null;
+    public TrackEntry? GetCurrent(int trackIndex)
+    {
+        if ((uint)trackIndex >= TrackCount) return null;
+        Sync();
+        return _tracks[trackIndex];
+    }
+
+    /// <summary>Catches the tracks up with <see cref="TimeSource"/>.</summary>
+    public void Sync()
+    {
+        if (TimeSource is null) return;
+        double now = TimeSource();
+        if (!double.IsNaN(_lastSync) && now > _lastSync) Update((float)(now - _lastSync));
+        _lastSync = now;
+    }
 
     public void ClearTrack(int trackIndex)
     {
@@ -61,26 +94,27 @@ public sealed class AnimationState
 
     public void Update(float delta)
     {
-        float d = delta * TimeScale;
+        float d = delta * _timeScale;
         for (int i = 0; i < TrackCount; i++)
         {
             var e = _tracks[i];
             if (e is null) continue;
-            e.TrackTime += d * e.TimeScale;
+            e.RawTime += d * e.TimeScale;
             // Keep looping time small so float precision holds over long sessions.
-            if (e.Loop && e.Animation.Duration > 0f && e.TrackTime >= e.Animation.Duration * 64f)
-                e.TrackTime %= e.Animation.Duration;
+            if (e.Loop && e.Animation.Duration > 0f && e.RawTime >= e.Animation.Duration * 64f)
+                e.RawTime %= e.Animation.Duration;
         }
     }
 
     /// <summary>Resets the pose to rest and lays every track over it in order.</summary>
     public void Apply(SkeletonPose pose)
     {
+        Sync();
         pose.SetToSetupPose();
         for (int i = 0; i < TrackCount; i++)
         {
             var e = _tracks[i];
-            if (e is not null) pose.Apply(e.Animation, e.TrackTime, e.Loop);
+            if (e is not null) pose.Apply(e.Animation, e.RawTime, e.Loop);
         }
     }
 

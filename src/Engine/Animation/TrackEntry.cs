@@ -5,8 +5,23 @@ public sealed class TrackEntry
 {
     public BoneAnimation Animation { get; internal set; } = null!;
     public bool Loop { get; internal set; }
+    private float _time;
+    private readonly AnimationState? _owner;
+
+    internal TrackEntry(AnimationState? owner = null) => _owner = owner;
+
     /// <summary>Seconds since the animation was set, already scaled by the playback speed.</summary>
-    public float TrackTime { get; internal set; }
+    public float TrackTime
+    {
+        get
+        {
+            _owner?.Sync();
+            return _time;
+        }
+    }
+
+    /// <summary>Run time without catching up with the owner's clock (the owner is advancing it).</summary>
+    internal float RawTime { get => _time; set => _time = value; }
     /// <summary>Playback speed of this entry alone, on top of the state's and the view's.</summary>
     public float TimeScale { get; set; } = 1f;
 
@@ -17,7 +32,7 @@ public sealed class TrackEntry
     {
         Animation = animation;
         Loop = loop;
-        TrackTime = 0f;
+        _time = 0f;
         TimeScale = 1f;
     }
 }

@@ -58,8 +58,8 @@ public static class FigureDesigner
         ["Grey"] = Prop.Microphone, ["Pc"] = Prop.None,
         ["H_Grey"] = Prop.Microphone, ["H_White"] = Prop.None, ["H_Hat"] = Prop.StandMic,
         ["H_Yellow"] = Prop.Microphone, ["H_Sun"] = Prop.Megaphone,
-        ["Mint"] = Prop.Trumpet, ["Sun"] = Prop.Flute, ["Tree"] = Prop.Flute, ["Robot"] = Prop.Trumpet,
-        ["H_Tree"] = Prop.Flute, ["H_Pink"] = Prop.Trumpet, ["H_Mint"] = Prop.Trumpet, ["H_Pc"] = Prop.Flute,
+        ["Mint"] = Prop.Xylophone, ["Sun"] = Prop.Flute, ["Tree"] = Prop.Xylophone, ["Robot"] = Prop.Flute,
+        ["H_Tree"] = Prop.Xylophone, ["H_Pink"] = Prop.Theremin, ["H_Mint"] = Prop.Xylophone, ["H_Pc"] = Prop.Keytar,
     };
 
     public static FigureDesign Design(CharacterDesign c)

@@ -28,10 +28,13 @@ public static class FigureRig
         Prop.Trumpet => (-18, 172),
         Prop.Flute => (-18, 150),
         Prop.Wand => (-22, 130),
+        Prop.Xylophone => (-60, 60),
+        Prop.Theremin => (-25, 100),
+        Prop.Keytar => (-85, -15),
         _ => (-16, 16),
     };
 
-    public static SkeletonAsset Build(FigureDesign d, IReadOnlyDictionary<string, PartSpec> parts, IReadOnlyDictionary<string, Sprite> sprites, float verseSeconds)
+    public static SkeletonAsset Build(FigureDesign d, IReadOnlyDictionary<string, PartSpec> parts, IReadOnlyDictionary<string, Sprite> sprites, float verseSeconds, VerseTiming? verse1 = null, VerseTiming? verse2 = null)
     {
         var (_, ry) = HeadPainter.Extent(d.Head);
         var (armL, armR) = ArmRest(d.Prop);
@@ -47,7 +50,7 @@ public static class FigureRig
             .Bone("hand_l", "shoulder_l", 0, -ArmLength)
             .Bone("shoulder_r", "hips", ShoulderX, ShoulderY, armR)
             .Bone("hand_r", "shoulder_r", 0, -ArmLength);
-        if (d.Prop == Prop.Drum)
+        if (d.Prop is Prop.Drum or Prop.Xylophone)
         {
             // Sticks lie level, pointing in over the drum, whatever the arm's turn.
             b.Bone("stick_l", "hand_l", 0, 0, -armL);
@@ -80,6 +83,9 @@ public static class FigureRig
         Slot("wear_front", "wear", "wear_front");
         Slot("stand", "root", "stand", 100, 0, 0, 0, 4);
         Slot("drum", "hips", "drum", 0, 2);
+        Slot("xylophone", "hips", "xylophone", 0, 6);
+        Slot("keytar", "hips", "keytar", 2, 52, 52);
+        Slot("theremin", "root", "theremin", 92, 0, 0, 0, 4);
         Slot("keys", "hips", "keys", 0, 26);
         Slot("trumpet", "head", "trumpet", 4, ry - 38, -8);
         Slot("flute", "head", "flute", -4, ry - 34, -6);
@@ -100,7 +106,7 @@ public static class FigureRig
             b.HideAtRest("fx");
         }
         b.SetBounds(Frame);
-        Choreographer.Compose(b, d, verseSeconds);
+        Choreographer.Compose(b, d, verseSeconds, verse1, verse2);
         return b.Build();
     }
 }

@@ -3,14 +3,17 @@ using Engine.Animation;
 namespace Content.Cast.Figures;
 
 /// <summary>
-/// Key writing for one verse animation on a beat grid. Remembers which channels were keyed so it
-/// can pin each to rest at the start and the end.
+/// Key writing for one verse animation on a beat grid. Pins every keyed channel to rest at the
+/// start and the end; eye and mouth states are collected as spans and written last, so a blink
+/// never cuts into a long sung note.
 /// </summary>
 public sealed class Motion
 {
     private readonly BoneAnimationBuilder _a;
     private readonly Dictionary<(string bone, char channel), (float first, float last)> _keyed = new();
-    private readonly HashSet<string> _slots = new();
+    private readonly List<(float from, float to, string state)> _eyes = new();
+    private readonly List<(float from, float to, string state)> _mouth = new();
+    private readonly List<(float from, float to, string state)> _fx = new();
 
     public Motion(BoneAnimationBuilder animation, float length)
     {
@@ -21,7 +24,7 @@ public sealed class Motion
     public float Length { get; }
     public float Beat => Length / 8f;
     public float StepLength => Length / Choreographer.Steps;
-    public float Step(int step) => step * StepLength;
+    public float Step(float step) => step * StepLength;
 
     public void Rotate(string bone, float t, float degrees, KeyEase ease = KeyEase.Linear)
     {
@@ -44,30 +47,24 @@ public sealed class Motion
         Note(bone, 's', t);
     }
 
-    public void Show(string slot, float t, string? attachment)
-    {
-        _a.Show(slot, Clamp(t), attachment);
-        _slots.Add(slot);
-    }
+    /// <summary>Eyes in another state from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void Eyes(float from, float to, string state) => _eyes.Add((Clamp(from), Clamp(to), state));
 
-    /// <summary>Shows an eye state from <paramref name="t"/> on.</summary>
-    public void Face(float t, string eyes) => Show("eyes", t, eyes);
+    /// <summary>The mouth in a shape from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void Mouth(float from, float to, string shape) => _mouth.Add((Clamp(from), Clamp(to), shape));
 
-    /// <summary>Opens the mouth for a note of <paramref name="steps"/> sixteenths, closing just before its end.</summary>
-    public void Say(int step, int steps, string mouth)
-    {
-        float t = Step(step);
-        Show("mouth", t, mouth);
-        Show("mouth", t + steps * StepLength * 0.85f, "mouth");
-    }
+    /// <summary>An effect slot shows an attachment for a while.</summary>
+    public void Effect(float from, float to, string attachment) => _fx.Add((Clamp(from), Clamp(to), attachment));
 
+    /// <summary>A blink, unless the eyes are busy then.</summary>
     public void Blink(float t)
     {
-        Face(t, "eyes_shut");
-        Face(t + 0.12f, "eyes");
+        const float shut = 0.12f;
+        foreach (var (from, to, _) in _eyes)
+            if (t < to + 0.05f && t + shut > from - 0.05f) return;
+        _eyes.Add((Clamp(t), Clamp(t + shut), "eyes_shut"));
     }
 
-    /// <summary>Pins every keyed channel to rest at both ends.</summary>
     public void Finish()
     {
         foreach (var ((bone, ch), (first, last)) in _keyed)
@@ -75,9 +72,24 @@ public sealed class Motion
             if (first > 0f) Rest(bone, ch, 0f);
             if (last < Length) Rest(bone, ch, Length);
         }
-        if (_slots.Contains("mouth")) _a.Show("mouth", Length, "mouth");
-        if (_slots.Contains("eyes")) _a.Show("eyes", Length, "eyes");
-        if (_slots.Contains("fx")) _a.Show("fx", Length, null);
+        WriteSpans("eyes", _eyes, "eyes");
+        WriteSpans("mouth", _mouth, "mouth");
+        WriteSpans("fx", _fx, null);
+    }
+
+    /// <summary>Later spans win where spans overlap; between spans the slot shows its rest state.</summary>
+    private void WriteSpans(string slot, List<(float from, float to, string state)> spans, string? rest)
+    {
+        if (spans.Count == 0) return;
+        spans.Sort((x, y) => x.from.CompareTo(y.from));
+        for (int i = 0; i < spans.Count; i++)
+        {
+            var (from, to, state) = spans[i];
+            _a.Show(slot, from, state);
+            bool nextStartsFirst = i + 1 < spans.Count && spans[i + 1].from <= to;
+            if (!nextStartsFirst) _a.Show(slot, to, rest);
+        }
+        _a.Show(slot, Length, rest);
     }
 
     private void Rest(string bone, char ch, float t)

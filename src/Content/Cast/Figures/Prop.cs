@@ -14,4 +14,9 @@ public enum Prop
     Trumpet,
     Flute,
     Wand,
+    /// <summary>Bars struck with two mallets (marimba, vibes, music box, arpeggios).</summary>
+    Xylophone,
+    Theremin,
+    /// <summary>A keyboard slung like a guitar.</summary>
+    Keytar,
 }

@@ -40,6 +40,16 @@ public static class PropPainter
             case Prop.Flute:
                 yield return new PartSpec("flute", new SKRect(-10, -12, 170, 12), c => Flute(c, d));
                 break;
+            case Prop.Xylophone:
+                yield return new PartSpec("xylophone", new SKRect(-74, -40, 74, 40), c => Xylophone(c, d));
+                yield return new PartSpec("stick", new SKRect(-4, -10, 84, 10), c => Mallet(c, d));
+                break;
+            case Prop.Theremin:
+                yield return new PartSpec("theremin", new SKRect(-48, -170, 44, 8), c => Theremin(c, d));
+                break;
+            case Prop.Keytar:
+                yield return new PartSpec("keytar", new SKRect(-40, -122, 40, 122), c => Keytar(c, d));
+                break;
             case Prop.Wand:
                 yield return new PartSpec("wand", new SKRect(-28, -10, 28, 100), c => Wand(c, d));
                 yield return new PartSpec("spark_a", new SKRect(-46, -46, 46, 46), c => Sparks(c, d, 0));
@@ -268,6 +278,87 @@ public static class PropPainter
         for (int i = 0; i < 6; i++) c.DrawCircle(52 + i * 17, 0, 3.2f, hole);
         using var lip = PaintKit.Fill(PaintKit.Hex(0x263238));
         c.DrawOval(new SKRect(10, -3, 20, 3), lip);
+    }
+
+    private static void Xylophone(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        using var rails = PaintKit.Ink(look, 9f);
+        using var wood = PaintKit.Ink(look, 5f, PaintKit.Hex(0x8D5A2B));
+        c.DrawLine(-66, -14, 66, -20, rails);
+        c.DrawLine(-66, 22, 66, 14, rails);
+        c.DrawLine(-66, -14, 66, -20, wood);
+        c.DrawLine(-66, 22, 66, 14, wood);
+        SKColor[] bars = d.Theme switch
+        {
+            ThemeEnum.Theme2 => new[] { 0xC8A27A, 0xB98B5E, 0xD4B08C, 0xA97C50, 0xC8A27A, 0xB98B5E, 0xD4B08C }.Select(x => PaintKit.Hex((uint)x)).ToArray(),
+            ThemeEnum.Theme3 => new[] { 0xEDE3C8, 0xD9CDB0, 0xEDE3C8, 0xD9CDB0, 0xEDE3C8, 0xD9CDB0, 0xEDE3C8 }.Select(x => PaintKit.Hex((uint)x)).ToArray(),
+            ThemeEnum.Theme4 => new[] { 0x6FF3FF, 0x7C9CFF, 0xB388FF, 0xFF80AB, 0x6FF3FF, 0x7C9CFF, 0xB388FF }.Select(x => PaintKit.Hex((uint)x)).ToArray(),
+            _ => new[] { 0xFF5252, 0xFF9F1A, 0xFFE14D, 0x5EDB6B, 0x40C4FF, 0x7C4DFF, 0xFF5CA8 }.Select(x => PaintKit.Hex((uint)x)).ToArray(),
+        };
+        for (int i = 0; i < bars.Length; i++)
+        {
+            float x = -60 + i * 20, h = 58 - i * 4;
+            using var bar = PaintKit.RoundRect(x - 8, -h / 2 + 2 - i * 0.5f, 16, h, 5);
+            PaintKit.Shaded(c, bar, bars[i], look, 3.5f, gloss: 0.6f);
+        }
+    }
+
+    private static void Mallet(SKCanvas c, FigureDesign d)
+    {
+        using var ink = PaintKit.Ink(d.Look, 8f);
+        using var rod = PaintKit.Ink(d.Look, 3.5f, PaintKit.Hex(0xF2C98A));
+        c.DrawLine(0, 0, 70, 0, ink);
+        c.DrawLine(0, 0, 70, 0, rod);
+        using var head = PaintKit.Oval(74, 0, 9, 9);
+        PaintKit.Shaded(c, head, d.Theme == ThemeEnum.Theme3 ? PaintKit.Hex(0xA6FF6B) : PaintKit.Hex(0xFF5C8A), d.Look, 3.5f);
+    }
+
+    private static void Theremin(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        using var ink = PaintKit.Ink(look, 8f);
+        using var steel = PaintKit.Ink(look, 3.5f, PaintKit.Hex(0xB0BEC5));
+        using var legs = new SKPath();
+        legs.MoveTo(-22, 4); legs.LineTo(0, -40); legs.LineTo(22, 4);
+        legs.MoveTo(0, -40); legs.LineTo(0, -78);
+        legs.MoveTo(26, -96); legs.LineTo(26, -164);
+        c.DrawPath(legs, ink);
+        c.DrawPath(legs, steel);
+        using var loop = new SKPath();
+        loop.AddArc(new SKRect(-46, -118, -22, -88), 90, 300);
+        c.DrawPath(loop, ink);
+        c.DrawPath(loop, steel);
+        using var box = PaintKit.RoundRect(-36, -100, 70, 26, 6);
+        PaintKit.Shaded(c, box, d.Theme == ThemeEnum.Theme3 ? PaintKit.Hex(0x5D4037) : PaintKit.Hex(0x455A64), look, gloss: 0.5f);
+        using var knob = PaintKit.Fill(look.Accent);
+        c.DrawCircle(-12, -87, 4, knob);
+        c.DrawCircle(4, -87, 4, knob);
+        using var waves = PaintKit.Ink(look, 2.5f, PaintKit.Hex(0xA6FF6B, 200));
+        for (int i = 0; i < 3; i++)
+        {
+            using var w = new SKPath();
+            w.AddArc(new SKRect(30 - i * 8 - 14, -150 - 14 - i * 8, 30 + i * 8 + 14, -150 + 14 + i * 8), 200, 50);
+            c.DrawPath(w, waves);
+        }
+    }
+
+    private static void Keytar(SKCanvas c, FigureDesign d)
+    {
+        var look = d.Look;
+        var body = d.Theme == ThemeEnum.Theme4 ? PaintKit.Hex(0xFF4D9A) : PaintKit.Hex(0x7C4DFF);
+        using var neck = PaintKit.RoundRect(-9, -118, 18, 110, 6);
+        PaintKit.Shaded(c, neck, PaintKit.Darken(body, 0.2f), look, 3.5f, gloss: 0.4f);
+        using var buttons = PaintKit.Fill(look.Accent);
+        for (int i = 0; i < 4; i++) c.DrawCircle(0, -104 + i * 14, 3.5f, buttons);
+        using var shell = PaintKit.Smooth(new SKPoint(-22, -16), new(24, -20), new(34, 40), new(30, 112), new(-6, 118), new(-30, 80), new(-30, 10));
+        PaintKit.Shaded(c, shell, body, look);
+        using var white = PaintKit.Fill(SKColors.White);
+        using var sep = PaintKit.Ink(look, 1.2f, PaintKit.Hex(0x9E9E9E));
+        c.DrawRect(-4, -6, 24, 112, white);
+        for (int i = 1; i < 8; i++) c.DrawLine(-4, -6 + i * 14, 20, -6 + i * 14, sep);
+        using var blacks = PaintKit.Fill(PaintKit.Hex(0x212121));
+        foreach (int i in new[] { 1, 2, 4, 5, 6 }) c.DrawRect(-4, -6 + i * 14 - 4, 13, 8, blacks);
     }
 
     private static void Wand(SKCanvas c, FigureDesign d)
