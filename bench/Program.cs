@@ -1,4 +1,7 @@
 using System.Reflection;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Bench;
 
@@ -13,7 +16,13 @@ public static class Program
         var mode = args.Length > 0 ? args[0] : "quick";
         if (mode == "full")
         {
-            BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).RunAll();
+            // In process: the generated-project toolchain cannot find this project under its assembly name.
+            var config = ManualConfig.Create(DefaultConfig.Instance)
+                .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
+            var switcher = BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly);
+            // Anything after "full" goes to BenchmarkDotNet, e.g. --filter '*UiFrame*'.
+            if (args.Length > 1) switcher.Run(args[1..], config);
+            else switcher.RunAll(config);
             return 0;
         }
         if (mode != "quick")

@@ -4,30 +4,20 @@ using Content.Music;
 
 namespace Bench.Cases;
 
-/// <summary>Start-up synthesis of every sound and music clip, on all cores.</summary>
+/// <summary>Start-up synthesis of every sound and music clip, on at most eight cores.</summary>
 public sealed class SynthAllClipsCase : IBenchCase
 {
+    private const int Threads = 8;
+
     public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
     {
-        ClipLibrary.Build(); // warm the JIT so the figure is the synthesis itself
+        ClipLibrary.Build(maxThreads: Threads); // warm the JIT so the figure is the synthesis itself
         var best = double.MaxValue;
         for (var i = 0; i < 3; i++)
         {
             var watch = Stopwatch.StartNew();
-            ClipLibrary.Build();
+            ClipLibrary.Build(maxThreads: Threads);
             best = Math.Min(best, watch.Elapsed.TotalSeconds);
-        }
-        if (Environment.GetEnvironmentVariable("SYNTH_DETAIL") == "1")
-        {
-            foreach (var name in Enum.GetNames<ESound>().Skip(2))
-            {
-                var w = Stopwatch.StartNew();
-                Content.Music.Clips.VerseRenderer.Render(name);
-                Console.Error.WriteLine($"{name} {w.Elapsed.TotalMilliseconds:0}");
-            }
-            var m = Stopwatch.StartNew();
-            Content.Music.Clips.MenuThemeRenderer.Render();
-            Console.Error.WriteLine($"bgm {m.Elapsed.TotalMilliseconds:0}");
         }
         yield return ("synth_all_clips_s", best, "s");
     }

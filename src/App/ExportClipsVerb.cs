@@ -1,4 +1,5 @@
 using Content.Music;
+using Engine.Audio;
 
 namespace App;
 
@@ -20,7 +21,7 @@ internal static class ExportClipsVerb
         var library = ClipLibrary.Build();
         var built = watch.Elapsed.TotalSeconds;
         foreach (var clip in library.Sounds.Concat(library.Music))
-            WavWriter.Write(Path.Combine(dir, clip.name + ".wav"), clip);
+            WavFile.Write(Path.Combine(dir, clip.name + ".wav"), clip.Samples, clip.channels, clip.frequency);
         Console.WriteLine(FormattableString.Invariant($"{library.Sounds.Count + library.Music.Count} clips synthesised in {built:0.00} s, written to {dir}"));
         return 0;
     }

@@ -7,9 +7,12 @@ internal static class VerbRouter
     {
         try
         {
-            if (args.Length == 0) return 0;
+            if (args.Length == 0) return WindowVerb.Run();
+            if (args[0] == HeadlessVerb.Name) return HeadlessVerb.Run(args);
+            if (args[0] == ScreenshotVerb.Name) return ScreenshotVerb.Run(args);
             if (args[0] == CastVerb.Name) return CastVerb.Run(args);
             if (args[0] == ExportClipsVerb.Name) return ExportClipsVerb.Run(args);
+            if (args[0] == ExportMixVerb.Name) return ExportMixVerb.Run(args);
             Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
             return 2;
         }

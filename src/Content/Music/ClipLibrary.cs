@@ -46,7 +46,7 @@ public sealed class ClipLibrary
         var done = new ConcurrentBag<AudioClip>();
         var finished = 0;
         // The long menu tune goes first so it does not finish last on its own.
-        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, job =>
+        Parallel.ForEach(Partitioner.Create(jobs, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, job =>
         {
             done.Add(job());
             progress?.Report(Interlocked.Increment(ref finished) / (float)jobs.Count);

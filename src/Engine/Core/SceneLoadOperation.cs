@@ -9,6 +9,7 @@ public sealed class SceneLoadOperation
     private volatile float _prepared;
     internal Task? PrepareTask;
     internal readonly string SceneName;
+    internal bool Additive;
 
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
 

@@ -8,6 +8,8 @@ public sealed class SceneManager
     private readonly World _world;
     private readonly Dictionary<string, SceneDefinition> _definitions = new();
     private readonly List<SceneLoadOperation> _pending = new();
+    private readonly List<string> _buildOrder = new();
+    private readonly List<(Scene scene, SceneLoadOperation op)> _unloads = new();
     private string? _queuedSwitch;
 
     internal SceneManager(World world) => _world = world;
@@ -15,8 +17,29 @@ public sealed class SceneManager
     public Scene? ActiveScene { get; private set; }
 
     /// <summary>Registers a scene. <paramref name="prepare"/> runs off the main thread before the build.</summary>
-    public void Register(string name, Action<Scene> build, Func<LoadProgress, Task>? prepare = null) =>
+    public void Register(string name, Action<Scene> build, Func<LoadProgress, Task>? prepare = null)
+    {
+        if (!_definitions.ContainsKey(name)) _buildOrder.Add(name);
         _definitions[name] = new SceneDefinition(name, build, prepare);
+    }
+
+    /// <summary>The name of the scene registered in that position (0 first), or null.</summary>
+    public string? NameOfBuildIndex(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < _buildOrder.Count ? _buildOrder[buildIndex] : null;
+
+    public Scene? GetSceneByName(string name)
+    {
+        foreach (var s in _world.LoadedScenes) if (s.name == name) return s;
+        return null;
+    }
+
+    /// <summary>Makes a loaded scene the one new objects belong to.</summary>
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.isLoaded || scene.IsPersistent) return false;
+        ActiveScene = scene;
+        return true;
+    }
 
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
 
@@ -32,14 +55,17 @@ public sealed class SceneManager
         else Switch(name);
     }
 
-    public SceneLoadOperation? LoadSceneAsync(string name)
+    public SceneLoadOperation? LoadSceneAsync(string name) => LoadSceneAsync(name, additive: false);
+
+    /// <summary>With <paramref name="additive"/> the scene joins the open ones instead of replacing them.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name, bool additive)
     {
         if (!_definitions.TryGetValue(name, out var def))
         {
             _world.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
             return null;
         }
-        var op = new SceneLoadOperation(name);
+        var op = new SceneLoadOperation(name) { Additive = additive };
         if (def.Prepare is not null)
         {
             var progress = new LoadProgress(op);
@@ -75,22 +101,48 @@ public sealed class SceneManager
             op.ReportPrepared(1f);
             if (!op.allowSceneActivation) continue;
             _pending.RemoveAt(i--);
-            Switch(op.SceneName);
+            Switch(op.SceneName, op.Additive);
             op.Complete(_world.Log);
         }
+        for (int i = 0; i < _unloads.Count; i++)
+        {
+            var (scene, op) = _unloads[i];
+            _world.UnloadScene(scene);
+            if (ActiveScene == scene) ActiveScene = _world.LoadedScenes.Count > 0 ? _world.LoadedScenes[0] : null;
+            op.Complete(_world.Log);
+        }
+        _unloads.Clear();
     }
 
-    private void Switch(string name)
+    /// <summary>Unloads a loaded scene at the end of the frame; null when no scene of that name is loaded.</summary>
+    public SceneLoadOperation? UnloadSceneAsync(string name)
+    {
+        var scene = GetSceneByName(name);
+        if (scene is null) return null;
+        foreach (var u in _unloads) if (u.scene == scene) return u.op;
+        var op = new SceneLoadOperation(name);
+        op.ReportPrepared(1f);
+        _unloads.Add((scene, op));
+        return op;
+    }
+
+    private void Switch(string name, bool additive = false)
     {
         var def = _definitions[name];
-        _world.UnloadNonPersistentScenes();
+        var previous = ActiveScene;
+        if (!additive) _world.UnloadNonPersistentScenes();
         var scene = new Scene(_world, name) { isLoaded = true };
         _world.AddLoadedScene(scene);
+        // While it builds, new objects belong to the new scene; an added scene leaves the active one as it was.
         ActiveScene = scene;
         _world.BeginDeferredAwake();
         try { def.Build(scene); }
         catch (Exception e) { _world.Log.Error($"Building scene '{name}' failed: {e}"); }
-        finally { _world.EndDeferredAwake(); }
+        finally
+        {
+            if (additive && previous is { isLoaded: true }) ActiveScene = previous;
+            _world.EndDeferredAwake();
+        }
     }
 
     internal void SetActive(Scene scene) => ActiveScene = scene;

@@ -358,6 +358,14 @@ public sealed class World : IDisposable
 
     internal void AddLoadedScene(Scene s) => _loaded.Add(s);
 
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var root in _roots.ToArray())
+            if (root.OwnerScene == scene) DestroyGameObject(root);
+        scene.isLoaded = false;
+        _loaded.Remove(scene);
+    }
+
     internal void UnloadNonPersistentScenes()
     {
         foreach (var root in _roots.ToArray())

@@ -55,7 +55,8 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // The game may have turned the screen while its first scene was built.
+        Raylib.InitWindow(Ui.Screen.Width, Ui.Screen.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             World.Log.Error("The window could not be opened.");
@@ -94,9 +95,17 @@ public sealed class DesktopHost : IDisposable
 
             float dt = first ? 1f / _fps : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             first = false;
-            World.Step(dt);
-            Guard(OnFrame);
-            _renderer.Render();
+            try
+            {
+                World.Step(dt);
+                Guard(OnFrame);
+                _renderer.Render();
+            }
+            catch (Exception e)
+            {
+                // A broken frame is logged and the next one tried; the window stays up.
+                World.Log.Error(e.ToString());
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));

@@ -16,7 +16,7 @@ internal static class FontLocator
             var byName = SKTypeface.FromFamilyName(Family, style);
             if (byName is not null && byName.FamilyName.StartsWith("DejaVu", StringComparison.OrdinalIgnoreCase) && byName.IsBold == bold)
                 return byName;
-            var file = FontConfigFile(bold ? Family + ":style=Bold" : Family + ":style=Book");
+            var file = FontConfigFile(bold ? Family + ":style=Bold" : Family + ":style=Book") ?? KnownFile(bold);
             if (file is not null)
             {
                 var fromFile = SKTypeface.FromFile(file);
@@ -26,6 +26,23 @@ internal static class FontLocator
         }
         catch (Exception e) when (e is not OutOfMemoryException) { }
         return SKTypeface.Default;
+    }
+
+    /// <summary>Where fontconfig is missing: the usual place of the font, else any TrueType font installed.</summary>
+    private static string? KnownFile(bool bold)
+    {
+        var name = bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+        foreach (var dir in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu" })
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        try
+        {
+            if (!Directory.Exists("/usr/share/fonts")) return null;
+            return Directory.EnumerateFiles("/usr/share/fonts", "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal).FirstOrDefault();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private static string? FontConfigFile(string pattern)

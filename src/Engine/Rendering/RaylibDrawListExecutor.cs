@@ -40,8 +40,9 @@ internal sealed class RaylibDrawListExecutor
                 int count = Math.Min(ChunkVertices, end - start);
                 count -= count % per;
                 Rlgl.CheckRenderBatchLimit(count);
-                Rlgl.SetTexture(id);
+                // Begin first: a change of primitive starts a draw on the default texture.
                 Rlgl.Begin(mode);
+                Rlgl.SetTexture(id);
                 for (int i = start; i < start + count; i++)
                 {
                     ref readonly var v = ref vertices[i];

@@ -13,8 +13,8 @@ public sealed class TextCache : IDisposable
     private const int SweepEvery = 120;
 
     private readonly Dictionary<TextKey, TextEntry> _entries = new();
-    private readonly List<TextKey> _doomed = new();
-    private readonly Queue<Texture2D> _released = new();
+    private readonly List<TextKey> _doomed = new(64);
+    private readonly Queue<Texture2D> _released = new(64);
     private readonly TextRasterizer _rasterizer = new();
     private int _lastSweep;
 

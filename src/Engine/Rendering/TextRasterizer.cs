@@ -43,7 +43,7 @@ internal sealed class TextRasterizer : IDisposable
                 float lw = font.MeasureText(lines[i]);
                 float x = key.HorizontalAlign switch { 1 => (width - lw) * 0.5f, 2 => width - 1 - lw, _ => 1f };
                 float baseline = 1f + i * lineHeight - metrics.Ascent;
-                canvas.DrawText(lines[i], x, baseline, font, paint);
+                canvas.DrawText(lines[i], x, baseline, SKTextAlign.Left, font, paint);
             }
         }
         pixels = bitmap.GetPixelSpan().ToArray();

@@ -14,6 +14,8 @@ public class Image : Graphic
     private float _fillAmount = 1f;
 
     public Sprite? sprite { get; set; }
+    /// <summary>Optional texture-coordinate offset and scale, for scrolling pictures.</summary>
+    public Material? material { get; set; }
     public ImageType type { get; set; } = ImageType.Simple;
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
     public float fillAmount { get => _fillAmount; set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
@@ -79,6 +81,15 @@ public class Image : Graphic
         v0 = sr.y / t.Height;
         u1 = (sr.x + sr.width) / t.Width;
         v1 = (sr.y + sr.height) / t.Height;
+        if (material is { } m && (m.mainTextureOffset != Vector2.Zero || m.mainTextureScale != Vector2.One))
+        {
+            // Texture rows run top-down, so an upward offset lowers v.
+            float du = u1 - u0, dv = v1 - v0;
+            u0 += m.mainTextureOffset.X * du;
+            v0 -= m.mainTextureOffset.Y * dv;
+            u1 = u0 + du * m.mainTextureScale.X;
+            v1 = v0 + dv * m.mainTextureScale.Y;
+        }
     }
 
     private Rect FitAspect(Rect r)

@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>Game-facing view of the running world's screen.</summary>
 public static class Screen
 {
-    private static ScreenState State => UiRuntime.Of(World.Current!).Screen;
+    private static UiRuntime Ui => UiRuntime.Of(World.Current!);
+    private static ScreenState State => Ui.Screen;
 
     public static int width => State.Width;
     public static int height => State.Height;
@@ -13,6 +14,12 @@ public static class Screen
     public static ScreenOrientation orientation
     {
         get => State.Orientation;
-        set => State.SetOrientation(value);
+        set
+        {
+            var ui = Ui;
+            ui.Screen.SetOrientation(value);
+            // Code that turns the screen often places things right after; let it see the new layout.
+            ui.LayoutCanvases();
+        }
     }
 }

@@ -7,9 +7,15 @@ namespace Engine.UI;
 /// <summary>A text label, wrapped at its rectangle's width and placed by <see cref="alignment"/>.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>Frames a new size must hold before the text is painted again at it.</summary>
+    private const int SettleFrames = 8;
+
     private string _text = "";
     private TextEntry? _entry;
     private TextKey _key;
+    private float _entryPpu;
+    private TextKey _pendingKey;
+    private int _pendingFrames;
 
     public string text { get => _text; set => _text = value ?? ""; }
     /// <summary>Height of the font in layout units.</summary>
@@ -31,16 +37,23 @@ public sealed class Text : Graphic
         int wrap = Math.Max(1, (int)MathF.Ceiling(r.width * ppu));
         int h = (int)alignment % 3;
         var key = new TextKey(_text, px, bold, wrap, h, lineSpacing);
-        if (_entry is null || _entry.Evicted || !_key.Equals(key))
+        if (_entry is null || _entry.Evicted || !SameContent(key))
+            Paint(ctx, key, ppu);
+        else if (!_key.Equals(key))
         {
-            _entry = ctx.Text.Get(key, ctx.Frame);
-            _key = key;
+            // While a text is being scaled it keeps its picture, stretched; it is painted
+            // afresh only once the new size has held for a few frames or is far off.
+            if (_pendingKey.Equals(key)) _pendingFrames++;
+            else { _pendingKey = key; _pendingFrames = 0; }
+            float ratio = ppu / _entryPpu;
+            if (_pendingFrames >= SettleFrames || ratio < 0.7f || ratio > 1.4f) Paint(ctx, key, ppu);
+            else _entry.LastUsedFrame = ctx.Frame;
         }
         else _entry.LastUsedFrame = ctx.Frame;
-        var tex = _entry.Texture;
+        var tex = _entry!.Texture;
         if (tex is null) return;
 
-        float w = _entry.Width / ppu, th = _entry.Height / ppu;
+        float w = _entry.Width / _entryPpu, th = _entry.Height / _entryPpu;
         float x = h switch { 1 => r.center.X - w * 0.5f, 2 => r.xMax - w, _ => r.xMin };
         float top = ((int)alignment / 3) switch { 1 => r.center.Y + th * 0.5f, 2 => r.yMin + th, _ => r.yMax };
 
@@ -53,5 +66,17 @@ public sealed class Text : Graphic
             top += (MathF.Round(p.Y) - p.Y) / m.M22;
         }
         ctx.AddRect(tex, new Rect(x, top - th, w, th), 0f, 0f, 1f, 1f, col);
+    }
+
+    private bool SameContent(in TextKey key) =>
+        string.Equals(_key.Text, key.Text, StringComparison.Ordinal) && _key.Bold == key.Bold &&
+        _key.HorizontalAlign == key.HorizontalAlign && _key.LineSpacing == key.LineSpacing;
+
+    private void Paint(UIDrawContext ctx, in TextKey key, float ppu)
+    {
+        _entry = ctx.Text.Get(key, ctx.Frame);
+        _key = key;
+        _entryPpu = ppu;
+        _pendingFrames = 0;
     }
 }

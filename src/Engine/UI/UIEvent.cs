@@ -50,7 +50,7 @@ public abstract class UIEventBase<TDelegate> : IInstantiateCopy where TDelegate 
         {
             var d = _listeners[i];
             var target = d.Target is EngineObject ? remap(d.Target) : d.Target;
-            list[i] = ReferenceEquals(target, d.Target) || target is null
+            list[i] = ReferenceEquals(target, d.Target) || target is null || d.GetInvocationList().Length > 1
                 ? d
                 : (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), target, d.Method);
         }

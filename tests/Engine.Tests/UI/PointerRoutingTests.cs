@@ -29,6 +29,33 @@ public class PointerRoutingTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_tap_shorter_than_a_frame_still_clicks_and_shows_in_the_input_facade()
+    {
+        using var ui = new UiFixture();
+        var probe = ui.ImageNode("b", Vector2.Zero, new Vector2(100, 100)).gameObject.AddComponent<Probe>();
+        var seen = new GameObject("reader").AddComponent<ButtonReader>();
+        ui.Host.Step();
+
+        ui.Host.Pointer.Down(UiFixture.Centre);
+        ui.Host.Pointer.Up(UiFixture.Centre);
+        ui.Host.Step();
+        ui.Host.Step();
+
+        Assert.Equal(new[] { "Enter", "Down", "Up", "Click", "Exit" }, probe.Log);
+        Assert.Equal(new[] { "down", "up" }, seen.Seen);
+    }
+
+    private sealed class ButtonReader : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) Seen.Add("down");
+            if (Input.GetMouseButtonUp(0)) Seen.Add("up");
+        }
+    }
+
     public enum Cover { Plain, NotRaycastTarget, HiddenGroupLetsThrough, TransparentGroupStillBlocks, Inactive, DisabledGraphic }
 
     [Theory]

@@ -152,6 +152,30 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_text_being_scaled_is_stretched_and_painted_again_once_it_settles()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Node("label", Vector2.Zero, new Vector2(400, 80)).AddComponent<Text>();
+        label.text = "Tap to play";
+        label.fontSize = 40;
+        ui.Host.Step();
+        var cache = ui.Host.Ui.Text;
+        var first = ui.Host.Renderer.List.Batches[0].Texture;
+
+        for (int i = 1; i <= 20; i++)
+        {
+            label.transform.localScale = Vector2.One * (1f + i * 0.005f);
+            ui.Host.Step();
+        }
+        Assert.Equal(1, cache.Count);
+        Assert.Same(first, ui.Host.Renderer.List.Batches[0].Texture);
+
+        ui.Host.Step(10);
+        Assert.Equal(2, cache.Count);
+        Assert.NotSame(first, ui.Host.Renderer.List.Batches[0].Texture);
+    }
+
+    [Fact]
     public void Debug_labels_last_one_frame()
     {
         using var ui = new UiFixture();

@@ -56,7 +56,6 @@ public class ScreenAndCameraTests
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         Assert.Equal((1920, 1080), (Screen.width, Screen.height));
-        ui.Host.Step();
         Assert.Equal(new Vector2(1920, 1080) / ui.Canvas.scaleFactor, ui.Canvas.transform.Size);
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;

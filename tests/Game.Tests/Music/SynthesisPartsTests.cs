@@ -27,6 +27,36 @@ public class SynthesisPartsTests
     public void Syllables_split_into_onset_vowel_and_closing_hum(string text, char onset, char vowel, char coda) =>
         Assert.Equal(new Syllable(onset, vowel, coda), Syllable.Parse(text));
 
+    public static TheoryData<string> Instruments() => new(InstrumentsByName.Keys);
+
+    private static readonly Dictionary<string, Func<Instrument>> InstrumentsByName = new()
+    {
+        ["kick"] = () => new Kick(), ["snare"] = () => new Snare(), ["hat"] = () => new HiHat(), ["open hat"] = () => new HiHat { Decay = 0.22 },
+        ["clap"] = () => new Clap(), ["shaker"] = () => new Shaker(), ["tom"] = () => new Tom(), ["wood"] = () => new WoodBlock(),
+        ["synth bass"] = () => new SynthBass(), ["upright"] = () => new UprightBass(), ["pluck"] = () => new PluckedString(),
+        ["keys"] = () => new FmKeys(), ["organ"] = () => new Organ(), ["pad"] = () => new SawPad(), ["marimba"] = () => Mallet.Marimba(),
+        ["vibes"] = () => Mallet.Vibraphone(), ["music box"] = () => Mallet.MusicBox(), ["bell"] = () => Mallet.Bell(), ["glock"] = () => Mallet.Glock(),
+        ["whistle"] = () => new Whistle(), ["theremin"] = () => new Theremin(), ["lead"] = () => new SynthLead(), ["singer"] = () => new Singer(),
+        ["choir"] = () => new Singer { Ensemble = 3, Voice = VoiceType.Tenor }, ["sweep"] = () => new NoiseSweep(), ["zap"] = () => new Zap(), ["warble"] = () => new Warble(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Instruments))]
+    public void A_note_has_died_away_before_its_window_closes(string name)
+    {
+        var ins = InstrumentsByName[name]();
+        var note = new Note(0, 0.3, name is "synth bass" or "upright" or "pluck" ? 40 : 64, 1, 0, "la");
+        var buf = new StereoBuffer(Synth.Frames(note.Length + ins.Tail + 0.1));
+        var rng = new Rng(3);
+        ins.Play(buf, note, ref rng);
+        var end = Synth.Frames(note.Length + ins.Tail);
+        var peak = buf.Peak();
+        Assert.True(peak > 0.01f, $"{name} is silent");
+        var late = 0f;
+        for (var i = end - Synth.Frames(0.012); i < end - Synth.Frames(0.005); i++) late = Math.Max(late, Math.Abs(buf.L[i]));
+        Assert.True(late < 0.03f * peak, $"{name} is still at {late / peak:P0} of its peak when its window closes");
+    }
+
     [Fact]
     public void Limiter_holds_the_ceiling_and_leaves_quiet_passages_alone()
     {

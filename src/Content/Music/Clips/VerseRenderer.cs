@@ -12,7 +12,7 @@ internal static class VerseRenderer
     public const double TailSeconds = 0.35;
 
     /// <summary>Every verse clip sits at this loudness so no character drowns another.</summary>
-    public const double TargetLufs = -20;
+    public const double TargetLufs = -22;
 
     public const float Ceiling = 0.89f;
 

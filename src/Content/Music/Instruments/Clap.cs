@@ -10,7 +10,7 @@ internal sealed class Clap : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => Decay * 2.5;
+    public override double Tail => Decay * 6 + 0.03;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

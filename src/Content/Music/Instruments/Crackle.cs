@@ -9,7 +9,7 @@ internal sealed class Crackle : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => 0.01;
+    public override double Tail => 0.01;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

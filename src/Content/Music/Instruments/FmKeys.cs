@@ -13,7 +13,7 @@ internal sealed class FmKeys : Instrument
     public double Tremolo { get; init; }
     public double Release { get; init; } = 0.12;
 
-    protected override double Tail => Release;
+    public override double Tail => Release + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -13,7 +13,7 @@ internal sealed class HiHat : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => Decay * 3;
+    public override double Tail => Decay * 6;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {
@@ -33,7 +33,7 @@ internal sealed class HiHat : Instrument
             }
             var x = (float)(metal / Ratios.Length) * Metal + rng.Bipolar() * (1 - Metal);
             var env = Math.Exp(-t / Decay) * Math.Min(1, t / 0.0005);
-            dst[i] = hp.Process(bp.Process(x)) * (float)env * 2.2f;
+            dst[i] = hp.Process(bp.Process(x)) * (float)env * 6f;
         }
     }
 }

@@ -12,8 +12,8 @@ internal abstract class Instrument
     /// <summary>False for drums and noises, whose note number is not a pitch heard against the harmony.</summary>
     public virtual bool Pitched => true;
 
-    /// <summary>How long the note rings after its gate closes.</summary>
-    protected abstract double Tail { get; }
+    /// <summary>How long the note rings after its gate closes; past it the note is silent.</summary>
+    public abstract double Tail { get; }
 
     public virtual void Play(StereoBuffer buf, in Note n, ref Rng rng)
     {
@@ -25,8 +25,19 @@ internal abstract class Instrument
         var mono = rented.AsSpan(0, frames);
         mono.Clear();
         Render(mono, n, ref rng);
+        FadeEnd(mono);
         buf.AddMono(mono, start, Gain * n.Velocity, n.Pan);
         ArrayPool<float>.Shared.Return(rented);
+    }
+
+    /// <summary>
+    /// A last few milliseconds of fade: whatever still rings when the note's window closes
+    /// goes out smoothly instead of being cut.
+    /// </summary>
+    protected static void FadeEnd(Span<float> note)
+    {
+        var n = Math.Min(note.Length, Synth.Frames(0.004));
+        for (var i = 0; i < n; i++) note[note.Length - 1 - i] *= i / (float)n;
     }
 
     protected abstract void Render(Span<float> dst, in Note n, ref Rng rng);

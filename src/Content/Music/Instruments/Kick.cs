@@ -14,7 +14,7 @@ internal sealed class Kick : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => Decay * 1.5;
+    public override double Tail => Decay * 7;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -9,7 +9,7 @@ internal sealed class Mallet : Instrument
 {
     public static Mallet Marimba(float gain = 1) => new() { Ratios = new[] { 1, 3.93, 9.2 }, Levels = new[] { 1, 0.22, 0.05 }, Decays = new[] { 0.55, 0.12, 0.04 }, Knock = 0.3f, Gain = gain };
     public static Mallet Vibraphone(float gain = 1) => new() { Ratios = new[] { 1, 4.0, 10.0 }, Levels = new[] { 1, 0.2, 0.04 }, Decays = new[] { 1.6, 0.4, 0.1 }, Tremolo = 5.2, Gain = gain };
-    public static Mallet MusicBox(float gain = 1) => new() { Ratios = new[] { 1, 6.27, 17.55, 2.0 }, Levels = new[] { 1, 0.25, 0.06, 0.1 }, Decays = new[] { 1.2, 0.25, 0.06, 0.6 }, Gain = gain };
+    public static Mallet MusicBox(float gain = 1) => new() { Ratios = new[] { 1, 6.27, 2.0 }, Levels = new[] { 1, 0.12, 0.1 }, Decays = new[] { 1.2, 0.12, 0.6 }, Gain = gain };
     /// <summary>Tubular bell: octaves and fifths, a hair out of tune so they shimmer, never clashing with a chord.</summary>
     public static Mallet Bell(float gain = 1) => new()
     {
@@ -29,7 +29,7 @@ internal sealed class Mallet : Instrument
     /// <summary>Seconds to silence after the gate closes (a damped bar); long lets it ring.</summary>
     public double Damp { get; init; } = 0.25;
 
-    protected override double Tail => Damp;
+    public override double Tail => Damp;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -14,7 +14,7 @@ internal sealed class NoiseSweep : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => Amp.Release;
+    public override double Tail => Amp.Release;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -11,7 +11,7 @@ internal sealed class Organ : Instrument
     public double Release { get; init; } = 0.1;
     public double Vibrato { get; init; } = 0.004;
 
-    protected override double Tail => Release;
+    public override double Tail => Release + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -9,7 +9,7 @@ internal sealed class PluckedString : Instrument
     public double Sustain { get; init; } = 0.996;
     public double Damp { get; init; } = 0.12;
 
-    protected override double Tail => Damp;
+    public override double Tail => Damp + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {
@@ -30,7 +30,8 @@ internal sealed class PluckedString : Instrument
             prev = cur;
             line[pos] = next;
             if (++pos == len) pos = 0;
-            dst[i] = cur * (float)Math.Min(1, i / 48.0);
+            var damp = i < gateEnd ? 1f : Math.Max(0f, 1f - (i - gateEnd) / (float)Synth.Frames(Damp));
+            dst[i] = cur * (float)Math.Min(1, i / 48.0) * damp;
         }
     }
 }

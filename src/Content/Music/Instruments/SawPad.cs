@@ -13,7 +13,7 @@ internal sealed class SawPad : Instrument
     /// <summary>When above zero the pad swells and ducks this many times per second.</summary>
     public double Pulse { get; init; }
 
-    protected override double Tail => Amp.Release;
+    public override double Tail => Amp.Release;
 
     public override void Play(StereoBuffer buf, in Note n, ref Rng rng)
     {
@@ -42,6 +42,7 @@ internal sealed class SawPad : Instrument
                 }
                 voice[i] = svf.LowPass(Osc.Saw(phase, dt)) * (float)amp;
             }
+            FadeEnd(voice);
             var pan = (float)(Detune[v] / 14.0) * 0.8f + n.Pan * 0.3f;
             buf.AddMono(voice, Synth.Frames(n.Time), Gain * n.Velocity / Detune.Length * 2f, pan);
         }

@@ -11,7 +11,7 @@ internal sealed class Shaker : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => Decay * 3;
+    public override double Tail => Decay * 6;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -26,7 +26,7 @@ internal sealed class Singer : Instrument
     /// <summary>Brightness tilt of the source; lower is softer.</summary>
     public double Tilt { get; init; } = 0.8;
 
-    protected override double Tail => Release + 0.03;
+    public override double Tail => Release + 0.03;
 
     public override void Play(StereoBuffer buf, in Note n, ref Rng rng)
     {
@@ -44,6 +44,7 @@ internal sealed class Singer : Instrument
             span.Clear();
             var voiceNote = n with { Midi = n.Midi + EnsembleCents[v] / 100, From = double.IsNaN(n.From) ? n.From : n.From + EnsembleCents[v] / 100 };
             Sing(span, voiceNote, ref rng);
+            FadeEnd(span);
             var pan = n.Pan + (v == 0 ? 0 : (v % 2 == 0 ? 0.35f : -0.35f));
             buf.AddMono(span, Synth.Frames(n.Time + EnsembleDelay[v]), Gain * n.Velocity / MathF.Sqrt(count), pan);
         }

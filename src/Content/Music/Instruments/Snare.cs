@@ -13,7 +13,7 @@ internal sealed class Snare : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => NoiseDecay * 2;
+    public override double Tail => NoiseDecay * 6;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

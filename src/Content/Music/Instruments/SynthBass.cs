@@ -13,7 +13,7 @@ internal sealed class SynthBass : Instrument
     public float Sub { get; init; } = 0.6f;
     public Env Amp { get; init; } = new(0.004, 0.3, 0.7, 0.05);
 
-    protected override double Tail => Amp.Release;
+    public override double Tail => Amp.Release;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

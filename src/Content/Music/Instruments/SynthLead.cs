@@ -14,7 +14,7 @@ internal sealed class SynthLead : Instrument
     public double Glide { get; init; } = 0.05;
     public Env Amp { get; init; } = new(0.01, 0.3, 0.8, 0.1);
 
-    protected override double Tail => Amp.Release;
+    public override double Tail => Amp.Release;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -9,7 +9,9 @@ internal sealed class Theremin : Instrument
     public double VibratoDepth { get; init; } = 0.4;
     public double VibratoRate { get; init; } = 6.2;
 
-    protected override double Tail => 0.16;
+    private const double Release = 0.16;
+
+    public override double Tail => Release + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {
@@ -24,7 +26,7 @@ internal sealed class Theremin : Instrument
             if (phase >= 1) phase -= 1;
             var tone = Osc.Sine(phase) + 0.12f * Osc.Sine(2 * phase % 1) + 0.04f * Osc.Sine(3 * phase % 1);
             var env = Math.Sin(0.5 * Math.PI * Math.Min(1, t / 0.07));
-            if (t > n.Length) env *= Math.Max(0, 1 - (t - n.Length) / Tail);
+            if (t > n.Length) env *= Math.Max(0, 1 - (t - n.Length) / Release);
             dst[i] = tone * (float)env;
         }
     }

@@ -9,7 +9,7 @@ internal sealed class Tom : Instrument
     public double Bend { get; init; } = 0.5;
     public float Skin { get; init; } = 0.15f;
 
-    protected override double Tail => Decay * 2;
+    public override double Tail => Decay * 6;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -7,7 +7,9 @@ internal sealed class UprightBass : Instrument
 {
     public double Decay { get; init; } = 0.9;
 
-    protected override double Tail => 0.08;
+    private const double Release = 0.08;
+
+    public override double Tail => Release + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {
@@ -28,7 +30,7 @@ internal sealed class UprightBass : Instrument
                 v += Math.Sin(2 * Math.PI * phase * (k + 1)) * decay * weight[k];
                 decay *= fade;
             }
-            var gate = t < n.Length ? 1 : Math.Max(0, 1 - (t - n.Length) / Tail);
+            var gate = t < n.Length ? 1 : Math.Max(0, 1 - (t - n.Length) / Release);
             var thump = lp.Process(rng.Bipolar()) * 1.5f * (float)Math.Exp(-t / 0.012);
             dst[i] = (float)(v * gate * Math.Min(1, t / 0.003)) * 0.8f + thump;
         }

@@ -8,7 +8,9 @@ internal sealed class Warble : Instrument
     public double Depth { get; init; } = 0.8;
     public double Rate { get; init; } = 7;
 
-    protected override double Tail => 0.2;
+    private const double Release = 0.2;
+
+    public override double Tail => Release + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {
@@ -21,7 +23,7 @@ internal sealed class Warble : Instrument
             p1 += hz * Dt; if (p1 >= 1) p1 -= 1;
             p2 += hz * 1.5 * Dt; if (p2 >= 1) p2 -= 1;
             var env = Math.Sin(0.5 * Math.PI * Math.Min(1, t / 0.25));
-            if (t > n.Length) env *= Math.Max(0, 1 - (t - n.Length) / Tail);
+            if (t > n.Length) env *= Math.Max(0, 1 - (t - n.Length) / Release);
             dst[i] = (Osc.Sine(p1) + 0.35f * Osc.Sine(p2) + 0.1f * Osc.Sine(2 * p1 % 1)) * (float)env;
         }
     }

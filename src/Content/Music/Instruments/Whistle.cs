@@ -12,7 +12,7 @@ internal sealed class Whistle : Instrument
     /// <summary>Odd harmonics make it hollower, like a soft square lead.</summary>
     public float Hollow { get; init; }
 
-    protected override double Tail => Release;
+    public override double Tail => Release + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -7,7 +7,7 @@ internal sealed class WoodBlock : Instrument
 {
     public double Decay { get; init; } = 0.035;
 
-    protected override double Tail => Decay * 4;
+    public override double Tail => Decay * 6;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {

@@ -10,7 +10,9 @@ internal sealed class Zap : Instrument
 
     public override bool Pitched => false;
 
-    protected override double Tail => 0.02;
+    private const double Release = 0.02;
+
+    public override double Tail => Release + 0.02;
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng)
     {
@@ -23,7 +25,7 @@ internal sealed class Zap : Instrument
             phase += Osc.Hz(midi) * Dt;
             if (phase >= 1) phase -= 1;
             var env = Math.Exp(-t / Decay) * Math.Min(1, t / 0.002);
-            if (t > len) env *= Math.Max(0, 1 - (t - len) / Tail);
+            if (t > len) env *= Math.Max(0, 1 - (t - len) / Release);
             dst[i] = (Osc.Sine(phase) + 0.3f * Osc.Sine(2 * phase % 1)) * (float)env;
         }
     }

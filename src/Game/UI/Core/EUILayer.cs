@@ -1,0 +1,6 @@
+public enum EUILayer
+{
+    Screen = 0,
+    Popup = 1,
+    AlwaysOnTop = 2,
+}

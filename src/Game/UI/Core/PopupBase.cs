@@ -1,0 +1,4 @@
+public abstract class PopupBase : UIBase
+{
+    public override EUILayer GetLayer() => EUILayer.Popup;
+}

@@ -1,0 +1,4 @@
+public abstract class ScreenBase : UIBase
+{
+    public override EUILayer GetLayer() => EUILayer.Screen;
+}

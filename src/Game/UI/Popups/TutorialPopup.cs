@@ -1,0 +1,5 @@
+/// <summary>Stand-in until its own screen work is done: shows and hides like any popup.</summary>
+public class TutorialPopup : PopupBase
+{
+    public bool IsShowing => _isShowing;
+}
