@@ -116,4 +116,16 @@ public class SkeletonGraphicTests
         Assert.Equal(0f, v[0].U);
         Assert.Equal(1f, v[2].V);
     }
+
+    [Fact]
+    public void Steady_frames_of_a_playing_figure_allocate_nothing()
+    {
+        using var ui = new UiFixture();
+        var view = View(ui, Figure());
+        view.AnimationState.SetAnimation(0, "Lift", true);
+        ui.Host.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
