@@ -26,6 +26,9 @@ public sealed class DesktopHost : IDisposable
     private int _fps = -1;
     private bool _everFocused;
     private bool _pausedByFocus;
+    private string? _shotRequest;
+    private bool _stopRequested;
+    private bool _shotFailed;
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
@@ -49,6 +52,12 @@ public sealed class DesktopHost : IDisposable
     public Action<World>? OnFrame { get; set; }
     /// <summary>Before the app quits and the window closes.</summary>
     public Action<World>? OnStopping { get; set; }
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, without stopping.</summary>
+    public void RequestScreenshot(string path) => _shotRequest = path;
+
+    /// <summary>Ends the run after the frame being made; a failed requested screenshot makes the exit code 1.</summary>
+    public void Stop() => _stopRequested = true;
 
     /// <summary>Runs until the window closes or the world quits. Returns the process exit code.</summary>
     public int Run()
@@ -86,7 +95,7 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         bool first = true;
-        while (!Raylib.WindowShouldClose() && !World.HasQuit)
+        while (!Raylib.WindowShouldClose() && !World.HasQuit && !_stopRequested)
         {
             SyncScreen();
             Pace();
@@ -116,9 +125,14 @@ public sealed class DesktopHost : IDisposable
                 Raylib.EndDrawing();
                 return saved ? 0 : 1;
             }
+            if (_shotRequest is { } requested)
+            {
+                _shotRequest = null;
+                if (!SaveScreenshot(requested)) _shotFailed = true;
+            }
             Raylib.EndDrawing();
         }
-        return 0;
+        return _shotFailed ? 1 : 0;
     }
 
     /// <summary>The window follows orientation changes from the game and tells the game about resizes by the user.</summary>
