@@ -6,7 +6,7 @@ using Engine.Platform;
 /// The one gate through which screens ask for advertisements. With the debug switch set no ad
 /// network starts and every request completes at once, so the game runs whole without ads.
 /// </summary>
-public sealed class AdsManager : Component
+public class AdsManager : Component
 {
     private const string DoneAdsKey = "done_ads";
     private const string NoAdsKey = "Noads";
@@ -43,7 +43,7 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>An interstitial may be requested now and one is loaded; never while ads are off.</summary>
-    public bool CanShowInter => false;
+    public virtual bool CanShowInter => false;
 
     public void ShowAdUnit(Action actionDone, string position, bool needBreakAds = false, Action? hasAd = null, bool ignore_ads_interval = false)
     {

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Content.Stage;
+using Engine.Audio;
+using Engine.Hosts;
+
+namespace Bench.Cases;
+
+/// <summary>
+/// One headless frame of a full stage: seven characters singing, the tray and the ring turning,
+/// measured over whole verse pairs so the verse hand-overs count too.
+/// </summary>
+public sealed class StageFrameBench : IBenchCase
+{
+    private static readonly Lazy<StageAssets> s_assets = new(() =>
+    {
+        var painted = StageAssets.Create(withClips: false);
+        // Silent stand-ins: the mixer runs on its own thread, not in the frame measured here.
+        static AudioClip Silent(string name) => new(name, new float[2 * 48000]);
+        return new StageAssets
+        {
+            Stage = painted.Stage,
+            Themes = painted.Themes,
+            Characters = painted.Characters,
+            Thumbs = painted.Thumbs,
+            Cast = painted.Cast,
+            SlotArt = painted.SlotArt,
+            Sounds = Enum.GetValues<ESound>().Where(s => s != ESound.None).Select(s => Silent(s.ToString())).ToArray(),
+            Music = Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray(),
+        };
+    });
+
+    internal static HeadlessHost Build()
+    {
+        var assets = s_assets.Value;
+        // No log lines are kept: a frame should not be charged for a test sink's memory.
+        var host = new HeadlessHost();
+        HomeScene? home = null;
+        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeSceneBuilder.Build(scene, assets));
+        host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
+        home!.OpenStage(ThemeEnum.Theme1, assets.Thumbs);
+        host.Step();
+        var stage = home.Stage;
+        for (int i = 0; i < ScreenInGame.SlotCount; i++)
+        {
+            var item = stage._soundUIItemList[i];
+            var proxy = item.GetComponentInChildren<SoundUIItemDraggable>()!.transform;
+            var hit = stage.Slots[i].Hitbox!;
+            proxy.position = hit.TransformPoint(hit.rect.center);
+            stage.CheckDrop(proxy, item);
+            proxy.localPosition = System.Numerics.Vector2.Zero;
+        }
+        // Two whole verse pairs, so every pool and cache has reached its size.
+        host.Step(60 + 4 * 289);
+        host.LogSink.Clear();
+        return host;
+    }
+
+    public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
+    {
+        using var host = Build();
+        const int frames = 2 * 2 * 289; // two more pairs
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        yield return ("stage_frame_ms", sw.Elapsed.TotalMilliseconds / frames, "ms");
+        yield return ("stage_frame_alloc_bytes", (double)bytes / frames, "B");
+    }
+}
+
+[MemoryDiagnoser]
+public class StageFrameBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup() => _host = StageFrameBench.Build();
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Step();
+}

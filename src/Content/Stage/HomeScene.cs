@@ -1,0 +1,57 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Content.Stage;
+
+/// <summary>
+/// The parts of a built main scene that other builders extend: more screens and popups can be
+/// placed under the layers until the scene's build ends, when the UI manager takes them all.
+/// </summary>
+public sealed class HomeScene
+{
+    private readonly List<ScreenBase> _screens = new();
+    private readonly List<PopupBase> _popups = new();
+
+    internal HomeScene(Canvas canvas, UIManager ui, RectTransform[] layers, ScreenInGame stage)
+    {
+        Canvas = canvas;
+        UI = ui;
+        Layers = layers;
+        Stage = stage;
+        AddScreen(stage);
+    }
+
+    public Canvas Canvas { get; }
+    public UIManager UI { get; }
+    public ScreenInGame Stage { get; }
+    /// <summary>Containers in layer order: screens, popups, always on top.</summary>
+    public RectTransform[] Layers { get; }
+    public RectTransform LayerOf(EUILayer layer) => Layers[(int)layer];
+
+    /// <summary>
+    /// Goes straight to the stage on <paramref name="theme"/>, as choosing its thumbnail would:
+    /// verse length, theme and backdrop, landscape screen, stage shown.
+    /// </summary>
+    public void OpenStage(ThemeEnum theme, ThumbConfigSO thumbs)
+    {
+        ThumbConfigItem? item = null;
+        foreach (var t in thumbs.Thumbs)
+            if (t.Theme == theme) { item = t; break; }
+        if (item is not null) Stage._cycleTime = item.CycleTime;
+        Stage.SetTheme(theme, item?.BG);
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
+        UI.ShowScreen<ScreenInGame>();
+    }
+
+    public void AddScreen(ScreenBase screen)
+    {
+        _screens.Add(screen);
+        UI._arrScreens = _screens.ToArray();
+    }
+
+    public void AddPopup(PopupBase popup)
+    {
+        _popups.Add(popup);
+        UI._arrPopups = _popups.ToArray();
+    }
+}

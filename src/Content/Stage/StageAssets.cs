@@ -1,0 +1,75 @@
+using Content.Cast;
+using Content.Cast.Slots;
+using Content.Catalogue;
+using Content.Music;
+using Content.Themes;
+using Engine.Animation;
+using Engine.Audio;
+
+namespace Content.Stage;
+
+/// <summary>
+/// What the main scene is made of: pictures, figures, the catalogue and the clips. Made once per
+/// run; the scene only refers to it, so several runs in one process (tests) can share one.
+/// </summary>
+public sealed class StageAssets
+{
+    public required StageSprites Stage { get; init; }
+    public required ThemeArtLibrary Themes { get; init; }
+    public required CharacterConfigSO Characters { get; init; }
+    public required ThumbConfigSO Thumbs { get; init; }
+    /// <summary>Clips named after their ESound members; empty when the run needs no sound.</summary>
+    public IReadOnlyList<AudioClip> Sounds { get; init; } = Array.Empty<AudioClip>();
+    /// <summary>Clips named after their EMusic members.</summary>
+    public IReadOnlyList<AudioClip> Music { get; init; } = Array.Empty<AudioClip>();
+    /// <summary>Figures, stills and icons of the cast, and the idle figures and loudspeaker.</summary>
+    public required CastLibrary Cast { get; init; }
+    /// <summary>Each theme's slot pictures: highlight, buttons, badges.</summary>
+    public required IReadOnlyDictionary<ThemeEnum, SlotArt> SlotArt { get; init; }
+
+    /// <summary>Paints and, with <paramref name="withClips"/>, synthesises everything, side by side.</summary>
+    public static StageAssets Create(bool withClips = true)
+    {
+        StageSprites? stage = null;
+        ThemeArtLibrary? themes = null;
+        ClipLibrary? clips = null;
+        CastLibrary? cast = null;
+        var slotArt = new Dictionary<ThemeEnum, SlotArt>();
+        Parallel.Invoke(
+            () => stage = StageArt.Paint(),
+            () => themes = ThemeArtLibrary.Paint(),
+            () => cast = CastLibrary.Build(),
+            () =>
+            {
+                foreach (var theme in AllThemes) slotArt[theme] = SlotArtPainter.Paint(theme);
+            },
+            () => { if (withClips) clips = ClipLibrary.Build(); });
+        var thumbs = CatalogueBuilder.BuildThumbs();
+        themes!.Dress(thumbs);
+        var characters = CatalogueBuilder.BuildCharacters();
+        cast!.Fill(characters);
+        return new StageAssets
+        {
+            Stage = stage!,
+            Themes = themes,
+            Characters = characters,
+            Thumbs = thumbs,
+            Cast = cast,
+            SlotArt = slotArt,
+            Sounds = clips?.Sounds ?? Array.Empty<AudioClip>(),
+            Music = clips?.Music ?? Array.Empty<AudioClip>(),
+        };
+    }
+
+    public static readonly ThemeEnum[] AllThemes = { ThemeEnum.Theme1, ThemeEnum.Theme2, ThemeEnum.Theme3, ThemeEnum.Theme4 };
+
+    internal void AssignSpeaker(SkeletonGraphic view) => Assign(view, Cast.Speaker, "Idle");
+
+    private static void Assign(SkeletonGraphic view, SkeletonAsset? asset, string startWith)
+    {
+        view.skeletonDataAsset = asset;
+        view.startingAnimation = startWith;
+        view.startingLoop = true;
+        view.Initialize(true);
+    }
+}

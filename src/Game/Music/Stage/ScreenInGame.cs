@@ -1,0 +1,449 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Graphics;
+using Engine.Logging;
+using Engine.Platform;
+using Engine.Routines;
+using Engine.UI;
+using Framework;
+
+/// <summary>
+/// The mixing stage: seven slots of the current theme, the tray, the cycle ring and the speakers.
+/// It owns the play loop (verse 1 and verse 2 in turn for every character, a break check after
+/// each pair), the stage-wide solo, the drop logic and the reset and home actions.
+/// </summary>
+public sealed class ScreenInGame : ScreenBase, IMidiStage
+{
+    public const int SlotCount = 7;
+    private const string RatingKey = "Rating";
+    private const string SpeakerPlay = "Play";
+    private const string SpeakerIdle = "Idle";
+
+    internal SoundUIItem? _cellItem;
+    internal List<SoundUIItem> _soundUIItemList = new();
+    internal List<MidiController> _midiControllerTemplates = new();
+    internal List<MidiController> _midiControllerList = new();
+    internal GameObject? _goNative;
+    internal Button? _btnHome;
+    internal Button? _btnTutorial;
+    internal Button? _btnSetting;
+    internal Button? _btnReset;
+    internal Image? _imgCycle;
+    internal Image? _imgBG;
+    internal SkeletonGraphic? _speaker1;
+    internal SkeletonGraphic? _speaker2;
+
+    private Routine? _playSoundRoutine;
+    private bool _isPlaying;
+    private bool _isPlayVerse1;
+
+    /// <summary>Catalogue index of the soloed character; -1 when nobody is soloed.</summary>
+    public int SoloIndex { get; set; } = -1;
+
+    internal ThemeEnum _currentTheme = ThemeEnum.Theme1;
+    internal float _cycleTime = 4.8f;
+
+    public event Action<ThemeEnum>? OnThemeChange;
+
+    // Made once so the loop and the buttons allocate nothing while the game runs.
+    private Action? _homeDone;
+    private Action? _resetDone;
+    private bool _ringMoving;
+    private bool _ringTurning;
+    private float _ringFrom, _ringTo, _ringTurnFrom, _ringElapsed, _ringDuration;
+    private WaitForSeconds _waitNextFrame = new(0f);
+    private WaitForSeconds _waitStart = new(1f);
+    private WaitForSeconds? _waitCycle;
+    private float _waitCycleLength = float.NaN;
+
+    public ThemeEnum CurrentTheme => _currentTheme;
+    internal bool IsPlaying => _isPlaying;
+    internal bool IsPlayVerse1 => _isPlayVerse1;
+    internal IReadOnlyList<MidiController> Slots => _midiControllerList;
+
+    public override void OnInit(UIManager uiManager)
+    {
+        base.OnInit(uiManager);
+        if (_cellItem is not null && _cellItem.gameObject.activeSelf) _cellItem.gameObject.SetActive(false);
+        _isPlaying = false;
+        _isPlayVerse1 = false;
+
+        MakeCallbacks();
+        Wire(_btnHome, ClickHome);
+        Wire(_btnTutorial, ClickTutorial);
+        Wire(_btnSetting, ClickSetting);
+        Wire(_btnReset, ClickReset);
+
+        if (_imgCycle is not null) _imgCycle.fillAmount = 0f;
+        SetTheme(ThemeEnum.Theme1, null);
+    }
+
+    private static void Wire(Button? button, Action handler)
+    {
+        if (button is null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(handler);
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        ShowNative(true);
+        ActiveSpeaker(false);
+        LoadSoundList();
+        AdsManager.instance?.SetDone();
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        ShowNative(false);
+    }
+
+    // ---- theme ----
+
+    public void SetTheme(ThemeEnum theme, Sprite? bgSprite)
+    {
+        _currentTheme = theme;
+        if (bgSprite is not null && _imgBG is not null) _imgBG.sprite = bgSprite;
+        LoadListMidi();
+        OnThemeChange?.Invoke(_currentTheme);
+    }
+
+    public void SetCycleTime(float time) => _cycleTime = time;
+
+    public void LoadListMidi()
+    {
+        if (_midiControllerList.Count > 0 && _midiControllerList[0].IsAlive() && _midiControllerList[0].Theme == _currentTheme)
+        {
+            foreach (var slot in _midiControllerList)
+            {
+                slot.gameObject.SetActive(true);
+                slot.Init(this);
+            }
+            return;
+        }
+
+        foreach (var slot in _midiControllerList)
+            if (slot.IsAlive()) GameObject.DestroyImmediate(slot.gameObject);
+        _midiControllerList.Clear();
+
+        MidiController? template = null;
+        foreach (var t in _midiControllerTemplates)
+            if (t.IsAlive() && t.Theme == _currentTheme) { template = t; break; }
+        if (template is null)
+        {
+            Debug.LogError("No slot template for " + _currentTheme);
+            return;
+        }
+        for (int i = 0; i < SlotCount; i++)
+        {
+            var copy = GameObject.Instantiate(template, template.transform.parent);
+            _midiControllerList.Add(copy);
+            copy.gameObject.SetActive(true);
+            copy.Init(this);
+        }
+    }
+
+    public void LoadSoundList()
+    {
+        var records = DataManager.Instance?.GetConfig<CharacterConfigSO>()?.GetAllDataTheme(_currentTheme);
+        int count = records?.Count ?? 0;
+        for (int i = 0; i < _soundUIItemList.Count; i++)
+            _soundUIItemList[i].SetData(i < count ? records![i] : null);
+    }
+
+    // ---- play loop ----
+
+    /// <summary>
+    /// The play loop. A pair of verses, then the break check; with no break the next pair follows.
+    /// Each hand-over waits one frame, as if a fresh loop were started with no delay, but the same
+    /// routine carries on so steady play allocates nothing.
+    /// </summary>
+    public IEnumerator IEPlayLoop(float delay)
+    {
+        yield return Wait(delay);
+        while (true)
+        {
+            ActiveSpeaker(true);
+            if (_isPlayVerse1)
+            {
+                _isPlayVerse1 = false;
+                for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].PlayVerse2();
+                ResetCycle();
+                StartRing(1f, 0f, turn: true);
+            }
+            else
+            {
+                _isPlayVerse1 = true;
+                for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].PlayVerse1();
+                ResetCycle();
+                StartRing(0f, 1f, turn: false);
+            }
+            yield return Wait(_cycleTime);
+            if (!_isPlayVerse1 && EnterBreakIfDue()) yield break;
+            yield return _waitNextFrame;
+        }
+    }
+
+    private WaitForSeconds Wait(float seconds)
+    {
+        if (seconds <= 0f) return _waitNextFrame;
+        if (seconds == 1f) return _waitStart;
+        if (_waitCycle is null || _waitCycleLength != seconds)
+        {
+            _waitCycle = new WaitForSeconds(seconds);
+            _waitCycleLength = seconds;
+        }
+        return _waitCycle;
+    }
+
+    // ---- the ring: fills during verse 1, empties while turning once clockwise during verse 2 ----
+
+    private void StartRing(float from, float to, bool turn)
+    {
+        if (_imgCycle is null) return;
+        _imgCycle.fillAmount = from;
+        _ringFrom = from;
+        _ringTo = to;
+        _ringTurnFrom = _imgCycle.transform.localRotation;
+        _ringTurning = turn;
+        _ringElapsed = 0f;
+        _ringDuration = _cycleTime;
+        _ringMoving = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_ringMoving || _imgCycle is null) return;
+        _ringElapsed += Time.deltaTime;
+        float t = _ringDuration > 0f ? Math.Min(1f, _ringElapsed / _ringDuration) : 1f;
+        _imgCycle.fillAmount = _ringFrom + (_ringTo - _ringFrom) * t;
+        if (_ringTurning) _imgCycle.transform.localRotation = _ringTurnFrom - 360f * t;
+        if (t >= 1f) _ringMoving = false;
+    }
+
+    /// <summary>Stops the ring where it is, without finishing the move, and turns it back upright.</summary>
+    public void ResetCycle()
+    {
+        _ringMoving = false;
+        if (_imgCycle is null) return;
+        _imgCycle.transform.localRotation = 0f;
+    }
+
+    public void CheckShowBreakAds()
+    {
+        if (EnterBreakIfDue()) return;
+        _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
+    }
+
+    private bool EnterBreakIfDue()
+    {
+        Debug.Log("Verse pair done, checking for a break");
+        var ads = AdsManager.instance;
+        if (ads is null || !ads.CanShowInter || AdsManager.IsShowingAnyPopup()) return false;
+        _isPlaying = false;
+        ShowNative(false);
+        ads.HideBanner();
+        Ui?.ShowPopup<BreakAdsPopup>();
+        return true;
+    }
+
+    public void BackFromBreakAds()
+    {
+        ShowNative(true);
+        AdsManager.instance?.ShowBanner();
+        if (HasAnyCharacter() && !_isPlaying)
+        {
+            _isPlaying = true;
+            StopCoroutine(_playSoundRoutine);
+            _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
+        }
+    }
+
+    public void UpdateListCharacter()
+    {
+        if (!HasAnyCharacter())
+        {
+            StopCoroutine(_playSoundRoutine);
+            _playSoundRoutine = null;
+            ActiveSpeaker(false);
+            ResetCycle();
+            if (_imgCycle is not null) _imgCycle.fillAmount = 0f;
+            _isPlaying = false;
+            SoloIndex = -1;
+            return;
+        }
+        if (_isPlaying) return;
+        _isPlaying = true;
+        StopCoroutine(_playSoundRoutine);
+        _playSoundRoutine = StartCoroutine(IEPlayLoop(1f));
+    }
+
+    public void ActiveSpeaker(bool active)
+    {
+        var current = _speaker1?.CurrentAnimationName;
+        if (active && current != SpeakerPlay) PlaySpeakers(SpeakerPlay);
+        else if (!active && current == SpeakerPlay) PlaySpeakers(SpeakerIdle);
+    }
+
+    private void PlaySpeakers(string animation)
+    {
+        _speaker1?.AnimationState.SetAnimation(0, animation, true);
+        _speaker2?.AnimationState.SetAnimation(0, animation, true);
+    }
+
+    // ---- slots and solo ----
+
+    public void RemoveAllMidi()
+    {
+        StopCoroutine(_playSoundRoutine);
+        _playSoundRoutine = null;
+        for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].ReleaseCharacter(i * 0.1f);
+        _isPlaying = false;
+        ActiveSpeaker(false);
+        ResetCycle();
+        if (_imgCycle is not null) _imgCycle.fillAmount = 0f;
+        SoloIndex = -1;
+    }
+
+    public void MuteAllMidi()
+    {
+        for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].HandleMute();
+    }
+
+    public void UnMuteAllMidi()
+    {
+        for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].HandleUnMute();
+    }
+
+    public MidiController? GetSoloMidi()
+    {
+        if (SoloIndex < 0) return null;
+        for (int i = 0; i < _midiControllerList.Count; i++)
+            if (_midiControllerList[i].GetIndex() == SoloIndex) return _midiControllerList[i];
+        return null;
+    }
+
+    private bool HasAnyCharacter()
+    {
+        for (int i = 0; i < _midiControllerList.Count; i++)
+            if (_midiControllerList[i].HasMidi) return true;
+        return false;
+    }
+
+    // ---- tray ----
+
+    public void CheckDrag(RectTransform tfCheck)
+    {
+        var point = tfCheck.position;
+        for (int i = 0; i < _midiControllerList.Count; i++)
+        {
+            var slot = _midiControllerList[i];
+            slot.SetHighlight(Contains(slot, point));
+        }
+    }
+
+    public void CheckDrop(RectTransform tfCheck, SoundUIItem soundUIItem)
+    {
+        PlayClick();
+        var point = tfCheck.position;
+        for (int i = 0; i < _midiControllerList.Count; i++)
+        {
+            var slot = _midiControllerList[i];
+            slot.SetHighlight(false);
+            if (!Contains(slot, point) || slot.HasMidi || slot.IsReleasing) continue;
+            var data = DataManager.Instance?.GetConfig<CharacterConfigSO>()?.GetData(soundUIItem.Index);
+            if (data is null) continue;
+            VibrationManager.Instance?.Haptic(VibrationManager.EHapticType.LightImpact);
+            slot.AddCharacter(data);
+            soundUIItem.SetUsing(true);
+            UpdateListCharacter();
+        }
+    }
+
+    private static bool Contains(MidiController slot, Vector2 point) =>
+        slot.Hitbox is not null && slot.Hitbox.ContainsWorldPoint(point);
+
+    public void ReActiveSoundItem(int index)
+    {
+        for (int i = 0; i < _soundUIItemList.Count; i++)
+        {
+            if (_soundUIItemList[i].Index != index) continue;
+            _soundUIItemList[i].SetUsing(false);
+            return;
+        }
+    }
+
+    public void CallUnlockSoundItem(SoundUIItem soundUIItem)
+    {
+        DataManager.Instance?.GetData<UserData>()?.UnlockSoundItem(soundUIItem.Index, _currentTheme);
+        soundUIItem.Unlock();
+    }
+
+    // ---- buttons ----
+
+    public void ClickHome()
+    {
+        PlayClick();
+        AdsManager.instance?.ShowAdUnit(_homeDone!, "click_back_home", false, null, false);
+    }
+
+    private void HomeDone()
+    {
+        if (HasAnyCharacter()) RemoveAllMidi();
+        OnHide();
+        SoloIndex = -1;
+        Screen.orientation = ScreenOrientation.Portrait;
+        Ui?.ShowScreen<ThumbSelectScreen>();
+    }
+
+    public void ClickReset()
+    {
+        PlayClick();
+        AdsManager.instance?.ShowAdUnit(_resetDone!, "click_reset", true, null, false);
+    }
+
+    private void ResetDone()
+    {
+        if (!HasAnyCharacter()) return;
+        RemoveAllMidi();
+        SoloIndex = -1;
+        int rating = PlayerPrefs.GetInt(RatingKey, 0);
+        if (rating == 3) Ui?.ShowPopup<RateUsPopup>();
+        PlayerPrefs.SetInt(RatingKey, rating + 1);
+    }
+
+    public void ClickTutorial()
+    {
+        PlayClick();
+        AdsManager.instance?.HideBanner();
+        ShowNative(false);
+        Ui?.ShowPopup<TutorialPopup>();
+    }
+
+    public void ClickSetting()
+    {
+        PlayClick();
+        ShowNative(false);
+        Ui?.ShowPopup<SettingsPopup>();
+    }
+
+    public void ShowNative(bool isShow) => _goNative?.SetActive(isShow);
+
+    private UIManager? Ui => _uiManager.IsAlive() ? _uiManager : UIManager.Instance;
+
+    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
+
+    // A copy of this screen must not share the original's callbacks, so they are made here.
+    private void MakeCallbacks()
+    {
+        _homeDone = HomeDone;
+        _resetDone = ResetDone;
+        _waitNextFrame = new WaitForSeconds(0f);
+        _waitStart = new WaitForSeconds(1f);
+        _waitCycle = null;
+    }
+}

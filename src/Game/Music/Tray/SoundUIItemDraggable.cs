@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+/// <summary>
+/// Drags a tray icon. This object is the drag proxy: it rests on the icon and follows the pointer
+/// at an offset during a drag; the drop is tested where it is, which is also where the floating
+/// picture is drawn.
+/// </summary>
+public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private const float LiftOffDistance = 0.5f;
+    private const float HoverInterval = 0.1f;
+
+    internal DragItemOnTop? _itemDrag;
+    internal SoundUIItem? _soundUIItem;
+    internal ScreenInGame? _levelController;
+    internal bool _isHoldingItem;
+    internal Vector3 _movePosition;
+    /// <summary>Camera units: right of and a little below the finger, so the finger hides nothing.</summary>
+    internal Vector3 _offset = new(1.5f, -0.3f, 0f);
+    internal float _nextTimer;
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (_itemDrag is null || _soundUIItem is null || _itemDrag.IsUsing || _soundUIItem.IsUsing)
+        {
+            _isHoldingItem = false;
+            EndDrag();
+        }
+        else
+        {
+            _isHoldingItem = true;
+            _itemDrag.IsUsing = true;
+            if (_itemDrag.ImgItem is not null) _itemDrag.ImgItem.sprite = _soundUIItem.GetIcon();
+        }
+        _nextTimer = Time.time;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!_isHoldingItem || _itemDrag is null || _soundUIItem is null) return;
+        var camera = Camera.main;
+        if (camera is null) return;
+
+        var pointer = camera.ScreenToWorldPoint(e.position);
+        _movePosition = new Vector3(pointer.X + _offset.X, pointer.Y + _offset.Y, 0f);
+        // The UI lives in the camera's world, so camera units place it directly.
+        transform.position = new Vector2(_movePosition.X, _movePosition.Y);
+
+        if (Vector2.Distance(transform.position, _soundUIItem.transform.position) > LiftOffDistance)
+        {
+            _itemDrag.gameObject.SetActive(true);
+            _itemDrag.transform.position = transform.position;
+            _soundUIItem.ShowContent(false);
+        }
+        else
+        {
+            _itemDrag.gameObject.SetActive(false);
+            _soundUIItem.ShowContent(true);
+        }
+
+        float now = Time.time;
+        if (_nextTimer < now)
+        {
+            _nextTimer = now + HoverInterval;
+            _levelController?.CheckDrag(transform);
+        }
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (_isHoldingItem && _itemDrag is not null)
+        {
+            _itemDrag.gameObject.SetActive(false);
+            _itemDrag.IsUsing = false;
+            if (_soundUIItem is not null) _levelController?.CheckDrop(transform, _soundUIItem);
+        }
+        EndDrag();
+    }
+
+    private void EndDrag()
+    {
+        transform.localPosition = Vector2.Zero;
+        _soundUIItem?.ShowContent(true);
+    }
+}

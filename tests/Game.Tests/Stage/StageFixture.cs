@@ -1,0 +1,87 @@
+using System.Numerics;
+using Content.Stage;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.UI;
+
+namespace Game.Tests.Stage;
+
+/// <summary>
+/// The main scene on the headless host, opened straight on a theme's stage, at 60 frames a
+/// second. The pictures are painted once per test run; the clips are short silent stand-ins
+/// named like the real ones, so the audio manager files and plays them as usual.
+/// </summary>
+internal sealed class StageFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private static readonly Lazy<StageAssets> s_assets = new(() =>
+    {
+        var painted = StageAssets.Create(withClips: false);
+        return new StageAssets
+        {
+            Stage = painted.Stage,
+            Themes = painted.Themes,
+            Characters = painted.Characters,
+            Thumbs = painted.Thumbs,
+            Cast = painted.Cast,
+            SlotArt = painted.SlotArt,
+            // A long click stays on its channel, so tests can count the clicks of the last half minute.
+            Sounds = Enum.GetValues<ESound>().Where(s => s != ESound.None)
+                .Select(s => s == ESound.click ? Silent("click", 30f) : Silent(s.ToString())).ToArray(),
+            Music = Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray(),
+        };
+    });
+
+    public static StageAssets Assets => s_assets.Value;
+
+    public readonly HeadlessHost Host = new(Frame);
+    public HomeScene Home { get; private set; } = null!;
+
+    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1)
+    {
+        Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, Assets));
+        Host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
+        Home.OpenStage(theme, Assets.Thumbs);
+        Host.Step();
+    }
+
+    public World World => Host.World;
+    public ScreenInGame Stage => Home.Stage;
+    public IReadOnlyList<MidiController> Slots => Stage.Slots;
+    public SoundUIItem Icon(int i) => Stage._soundUIItemList[i];
+
+    /// <summary>Drops tray icon <paramref name="icon"/> on slot <paramref name="slot"/> as a drag would end there.</summary>
+    public void Drop(int icon, int slot)
+    {
+        var item = Icon(icon);
+        var proxy = item.GetComponentInChildren<SoundUIItemDraggable>()!.transform;
+        proxy.position = SlotCentre(slot);
+        Stage.CheckDrop(proxy, item);
+        proxy.localPosition = Vector2.Zero;
+    }
+
+    public Vector2 SlotCentre(int slot)
+    {
+        var hit = Slots[slot].Hitbox!;
+        return hit.TransformPoint(hit.rect.center);
+    }
+
+    public Vector2 ScreenOf(Vector2 world) => Camera.main.WorldToScreen(world);
+
+    public Vector2 IconScreen(int icon) => ScreenOf(Icon(icon).transform.position);
+
+    /// <summary>The pointer position whose drag proxy (pointer plus the proxy offset) lies on the slot.</summary>
+    public Vector2 PointerFor(int slot) => ScreenOf(SlotCentre(slot) - new Vector2(1.5f, -0.3f));
+
+    public string? SpeakerAnimation => Stage._speaker1?.CurrentAnimationName;
+
+    public static AudioClip Silent(string name, float seconds = 0.1f) => new(name, new float[2 * (int)(48000 * seconds)]);
+
+    /// <summary>Clicks played in the last half minute.</summary>
+    public static int Clicks() =>
+        global::Framework.AudioManager.Instance!.SoundChannels.Count(c => c.AudioKey == ESound.click && c.IsPlay);
+
+    public void Dispose() => Host.Dispose();
+}
