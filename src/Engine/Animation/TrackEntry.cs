@@ -22,8 +22,19 @@ public sealed class TrackEntry
 
     /// <summary>Run time without catching up with the owner's clock (the owner is advancing it).</summary>
     internal float RawTime { get => _time; set => _time = value; }
+    private float _timeScale = 1f;
+
     /// <summary>Playback speed of this entry alone, on top of the state's and the view's.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            // time already run counts at the old speed
+            _owner?.Sync();
+            _timeScale = value;
+        }
+    }
 
     /// <summary>A one-shot animation has reached its end (it holds its last frame).</summary>
     public bool IsComplete => !Loop && TrackTime >= Animation.Duration;
@@ -33,6 +44,6 @@ public sealed class TrackEntry
         Animation = animation;
         Loop = loop;
         _time = 0f;
-        TimeScale = 1f;
+        _timeScale = 1f;
     }
 }

@@ -7,7 +7,9 @@ namespace Engine.Core;
 public sealed class SceneLoadOperation
 {
     private volatile float _prepared;
+    private volatile bool _prepareDone;
     internal Task? PrepareTask;
+    internal volatile Exception? Failure;
     internal readonly string SceneName;
     internal bool Additive;
 
@@ -15,11 +17,20 @@ public sealed class SceneLoadOperation
 
     public bool allowSceneActivation { get; set; } = true;
     public bool isDone { get; internal set; }
-    public float progress => isDone ? 1f : 0.9f * Math.Clamp(_prepared, 0f, 1f);
+    /// <summary>Exactly 0.9 once the preparation has finished, never before.</summary>
+    public float progress => isDone ? 1f : _prepareDone ? 0.9f : 0.9f * Math.Clamp(_prepared, 0f, 0.999f);
     public event Action<SceneLoadOperation>? completed;
 
     internal void ReportPrepared(float fraction) => _prepared = fraction;
-    internal bool Prepared => PrepareTask is null || PrepareTask.IsCompleted;
+
+    /// <summary>Set when the work has really ended, so progress and readiness agree in every frame.</summary>
+    internal void MarkPrepared()
+    {
+        _prepared = 1f;
+        _prepareDone = true;
+    }
+
+    internal bool Prepared => _prepareDone;
 
     internal void Complete(Logging.Log log)
     {

@@ -71,11 +71,12 @@ public sealed class SceneManager
             var progress = new LoadProgress(op);
             op.PrepareTask = Task.Run(async () =>
             {
-                await def.Prepare(progress).ConfigureAwait(false);
-                progress.Report(1f);
+                try { await def.Prepare(progress).ConfigureAwait(false); }
+                catch (Exception e) { op.Failure = e; }
+                finally { op.MarkPrepared(); }
             });
         }
-        else op.ReportPrepared(1f);
+        else op.MarkPrepared();
         _pending.Add(op);
         return op;
     }
@@ -92,13 +93,12 @@ public sealed class SceneManager
         for (int i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];
-            if (op.PrepareTask is { IsFaulted: true } t)
-            {
-                _world.Log.Error($"Preparing scene '{op.SceneName}' failed: {t.Exception?.GetBaseException()}");
-                op.PrepareTask = null;
-            }
             if (!op.Prepared) continue;
-            op.ReportPrepared(1f);
+            if (op.Failure is { } failure)
+            {
+                _world.Log.Error($"Preparing scene '{op.SceneName}' failed: {failure}");
+                op.Failure = null;
+            }
             if (!op.allowSceneActivation) continue;
             _pending.RemoveAt(i--);
             Switch(op.SceneName, op.Additive);
@@ -121,7 +121,7 @@ public sealed class SceneManager
         if (scene is null) return null;
         foreach (var u in _unloads) if (u.scene == scene) return u.op;
         var op = new SceneLoadOperation(name);
-        op.ReportPrepared(1f);
+        op.MarkPrepared();
         _unloads.Add((scene, op));
         return op;
     }

@@ -116,4 +116,22 @@ public class SkeletonGraphicTests
         Assert.Equal(0f, v[0].U);
         Assert.Equal(1f, v[2].V);
     }
+
+    [Fact]
+    public void Steady_frames_of_a_playing_figure_allocate_nothing()
+    {
+        using var ui = new UiFixture();
+        var view = View(ui, Figure());
+        view.AnimationState.SetAnimation(0, "Lift", true);
+        ui.Host.Step(10);
+        // one clean window of frames is the proof (see the pose evaluation test)
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ui.Host.Step(120);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }

@@ -137,4 +137,18 @@ public class CharacterTests
         Assert.Null(Sound(f)._cachedChannel);
         Assert.Contains(f.Host.LogSink.Entries, e => e.Message.Contains("Nope1"));
     }
+
+    [Fact]
+    public void A_slot_destroyed_mid_verse_gives_its_channel_back()
+    {
+        using var f = new CastFixture();
+        f[0].AddCharacter(CastFixture.Blue);
+        f[0].ReleaseCharacter(0f);
+        f[0].PlayVerse1();
+        var channel = Assert.Single(f.Playing(ESound.blue1));
+        Engine.Core.GameObject.Destroy(f[0].gameObject);
+        f.Host.Step();
+        Assert.False(channel.IsPlay);
+        Assert.False(channel.Source.isPlaying);
+    }
 }

@@ -13,14 +13,14 @@ public static class FacePainter
     public static readonly SKRect EyeBox = new(-78, -48, 78, 40);
     public static readonly SKRect MouthBox = new(-44, -30, 44, 34);
 
-    public static IEnumerable<PartSpec> Parts(FigureDesign d)
+    public static IEnumerable<PaintedPart> Parts(FigureDesign d)
     {
-        yield return new PartSpec("eyes", EyeBox, c => Eyes(c, d, EyeState.Open));
-        yield return new PartSpec("eyes_shut", EyeBox, c => Eyes(c, d, EyeState.Shut));
-        yield return new PartSpec("eyes_happy", EyeBox, c => Eyes(c, d, EyeState.Happy));
-        yield return new PartSpec("mouth", MouthBox, c => Mouth(c, d, 0));
-        yield return new PartSpec("mouth_o", MouthBox, c => Mouth(c, d, 1));
-        yield return new PartSpec("mouth_wide", MouthBox, c => Mouth(c, d, 2));
+        yield return new PaintedPart("eyes", EyeBox, c => Eyes(c, d, EyeState.Open));
+        yield return new PaintedPart("eyes_shut", EyeBox, c => Eyes(c, d, EyeState.Shut));
+        yield return new PaintedPart("eyes_happy", EyeBox, c => Eyes(c, d, EyeState.Happy));
+        yield return new PaintedPart("mouth", MouthBox, c => Mouth(c, d, 0));
+        yield return new PaintedPart("mouth_o", MouthBox, c => Mouth(c, d, 1));
+        yield return new PaintedPart("mouth_wide", MouthBox, c => Mouth(c, d, 2));
     }
 
     private enum EyeState { Open, Shut, Happy }

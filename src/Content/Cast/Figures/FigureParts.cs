@@ -5,12 +5,12 @@ namespace Content.Cast.Figures;
 /// <summary>Every part one character is painted from, by name.</summary>
 public static class FigureParts
 {
-    public static IReadOnlyDictionary<string, PartSpec> Of(FigureDesign d)
+    public static IReadOnlyDictionary<string, PaintedPart> Of(FigureDesign d)
     {
-        var parts = new Dictionary<string, PartSpec>();
-        void Add(IEnumerable<PartSpec> specs)
+        var parts = new Dictionary<string, PaintedPart>();
+        void Add(IEnumerable<PaintedPart> pieces)
         {
-            foreach (var s in specs) parts[s.Name] = s;
+            foreach (var s in pieces) parts[s.Name] = s;
         }
         parts["head"] = HeadPainter.Part(d);
         Add(FacePainter.Parts(d));

@@ -34,7 +34,7 @@ public static class FigureRig
         _ => (-16, 16),
     };
 
-    public static SkeletonAsset Build(FigureDesign d, IReadOnlyDictionary<string, PartSpec> parts, IReadOnlyDictionary<string, Sprite> sprites, float verseSeconds, VerseTiming? verse1 = null, VerseTiming? verse2 = null)
+    public static SkeletonAsset Build(FigureDesign d, IReadOnlyDictionary<string, PaintedPart> parts, IReadOnlyDictionary<string, Sprite> sprites, float verseSeconds, VerseTiming? verse1 = null, VerseTiming? verse2 = null)
     {
         var (_, ry) = HeadPainter.Extent(d.Head);
         var (armL, armR) = ArmRest(d.Prop);

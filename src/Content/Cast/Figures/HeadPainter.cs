@@ -59,11 +59,11 @@ public static class HeadPainter
         }
     }
 
-    public static PartSpec Part(FigureDesign d)
+    public static PaintedPart Part(FigureDesign d)
     {
         var (rx, ry) = Extent(d.Head);
         var box = new SKRect(-rx - 8, -ry * 1.3f - 8, rx + 8, ry * 1.15f + 8);
-        return new PartSpec("head", box, c => Paint(c, d));
+        return new PaintedPart("head", box, c => Paint(c, d));
     }
 
     public static void Paint(SKCanvas c, FigureDesign d)

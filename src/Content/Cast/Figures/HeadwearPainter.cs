@@ -9,7 +9,7 @@ namespace Content.Cast.Figures;
 /// </summary>
 public static class HeadwearPainter
 {
-    public static IEnumerable<PartSpec> Parts(FigureDesign d)
+    public static IEnumerable<PaintedPart> Parts(FigureDesign d)
     {
         var (rx, ry) = HeadPainter.Extent(d.Head);
         var look = d.Look;
@@ -17,8 +17,8 @@ public static class HeadwearPainter
         var other = Complement(body);
         float top = -ry;
         SKRect Box(float l, float t, float r, float b) => new(l, t, r, b);
-        PartSpec Front(SKRect box, Action<SKCanvas> paint) => new("wear_front", box, paint);
-        PartSpec Back(SKRect box, Action<SKCanvas> paint) => new("wear_back", box, paint);
+        PaintedPart Front(SKRect box, Action<SKCanvas> paint) => new("wear_front", box, paint);
+        PaintedPart Back(SKRect box, Action<SKCanvas> paint) => new("wear_back", box, paint);
 
         switch (d.Headwear)
         {

@@ -4,8 +4,9 @@ namespace Content.Cast.Figures;
 
 /// <summary>
 /// Key writing for one verse animation on a beat grid. Pins every keyed channel to rest at the
-/// start and the end; eye and mouth states are collected as spans and written last, so a blink
-/// never cuts into a long sung note.
+/// start and the end, so one verse hands over to the next without a jump: a move asked for at
+/// the very edge happens one frame inside instead. Eye and mouth states are collected as spans
+/// and written last, so a blink never cuts into a long sung note.
 /// </summary>
 public sealed class Motion
 {
@@ -14,6 +15,9 @@ public sealed class Motion
     private readonly List<(float from, float to, string state)> _eyes = new();
     private readonly List<(float from, float to, string state)> _mouth = new();
     private readonly List<(float from, float to, string state)> _fx = new();
+
+    /// <summary>About one frame: how far inside the verse the first and last moves may go.</summary>
+    public const float Edge = 0.02f;
 
     public Motion(BoneAnimationBuilder animation, float length)
     {
@@ -108,5 +112,5 @@ public sealed class Motion
         _keyed[key] = _keyed.TryGetValue(key, out var v) ? (MathF.Min(v.first, t), MathF.Max(v.last, t)) : (t, t);
     }
 
-    private float Clamp(float t) => Math.Clamp(t, 0f, Length);
+    private float Clamp(float t) => Math.Clamp(t, Edge, Length - Edge);
 }

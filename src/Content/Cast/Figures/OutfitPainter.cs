@@ -11,14 +11,14 @@ public static class OutfitPainter
     public static readonly SKRect ArmBox = new(-20, -14, 20, 84);
     public static readonly SKRect FootBox = new(-34, -22, 34, 22);
 
-    public static IEnumerable<PartSpec> Parts(FigureDesign d)
+    public static IEnumerable<PaintedPart> Parts(FigureDesign d)
     {
-        yield return new PartSpec("torso", TorsoBox, c => Torso(c, d));
-        yield return new PartSpec("arm_l", ArmBox, c => Arm(c, d, -1));
-        yield return new PartSpec("arm_r", ArmBox, c => Arm(c, d, 1));
-        yield return new PartSpec("foot_l", FootBox, c => Foot(c, d, -1));
-        yield return new PartSpec("foot_r", FootBox, c => Foot(c, d, 1));
-        if (d.Look.Outfit == OutfitStyle.Hoodie) yield return new PartSpec("hood", new SKRect(-104, -64, 104, 40), c => Hood(c, d));
+        yield return new PaintedPart("torso", TorsoBox, c => Torso(c, d));
+        yield return new PaintedPart("arm_l", ArmBox, c => Arm(c, d, -1));
+        yield return new PaintedPart("arm_r", ArmBox, c => Arm(c, d, 1));
+        yield return new PaintedPart("foot_l", FootBox, c => Foot(c, d, -1));
+        yield return new PaintedPart("foot_r", FootBox, c => Foot(c, d, 1));
+        if (d.Look.Outfit == OutfitStyle.Hoodie) yield return new PaintedPart("hood", new SKRect(-104, -64, 104, 40), c => Hood(c, d));
     }
 
     public static SKColor Cloth(FigureDesign d) => d.Look.Outfit switch

@@ -6,54 +6,54 @@ namespace Content.Cast.Figures;
 /// <summary>Instruments and microphones, each in its own frame (y down); the rig decides where they go.</summary>
 public static class PropPainter
 {
-    public static IEnumerable<PartSpec> Parts(FigureDesign d)
+    public static IEnumerable<PaintedPart> Parts(FigureDesign d)
     {
         var look = d.Look;
         switch (d.Prop)
         {
             case Prop.Drum:
-                yield return new PartSpec("drum", new SKRect(-66, -46, 66, 46), c => Drum(c, d));
-                yield return new PartSpec("stick", new SKRect(-4, -8, 82, 8), c => Stick(c, d));
+                yield return new PaintedPart("drum", new SKRect(-66, -46, 66, 46), c => Drum(c, d));
+                yield return new PaintedPart("stick", new SKRect(-4, -8, 82, 8), c => Stick(c, d));
                 break;
             case Prop.Maracas:
-                yield return new PartSpec("maraca_a", new SKRect(-22, -10, 22, 66), c => Maraca(c, d, PaintKit.Hex(0xFF5252)));
-                yield return new PartSpec("maraca_b", new SKRect(-22, -10, 22, 66), c => Maraca(c, d, PaintKit.Hex(0x40C4FF)));
+                yield return new PaintedPart("maraca_a", new SKRect(-22, -10, 22, 66), c => Maraca(c, d, PaintKit.Hex(0xFF5252)));
+                yield return new PaintedPart("maraca_b", new SKRect(-22, -10, 22, 66), c => Maraca(c, d, PaintKit.Hex(0x40C4FF)));
                 break;
             case Prop.BassGuitar:
-                yield return new PartSpec("bass", new SKRect(-44, -128, 44, 128), c => Bass(c, d));
+                yield return new PaintedPart("bass", new SKRect(-44, -128, 44, 128), c => Bass(c, d));
                 break;
             case Prop.Keyboard:
-                yield return new PartSpec("keys", new SKRect(-96, -36, 96, 36), c => Keys(c, d));
+                yield return new PaintedPart("keys", new SKRect(-96, -36, 96, 36), c => Keys(c, d));
                 break;
             case Prop.Microphone:
-                yield return new PartSpec("mic", new SKRect(-18, -48, 18, 48), c => Mic(c, d));
+                yield return new PaintedPart("mic", new SKRect(-18, -48, 18, 48), c => Mic(c, d));
                 break;
             case Prop.Megaphone:
-                yield return new PartSpec("megaphone", new SKRect(-70, -38, 70, 42), c => Megaphone(c, d));
+                yield return new PaintedPart("megaphone", new SKRect(-70, -38, 70, 42), c => Megaphone(c, d));
                 break;
             case Prop.StandMic:
-                yield return new PartSpec("stand", new SKRect(-70, -196, 46, 10), c => Stand(c, d));
+                yield return new PaintedPart("stand", new SKRect(-70, -196, 46, 10), c => Stand(c, d));
                 break;
             case Prop.Trumpet:
-                yield return new PartSpec("trumpet", new SKRect(-10, -34, 150, 30), c => Trumpet(c, d));
+                yield return new PaintedPart("trumpet", new SKRect(-10, -34, 150, 30), c => Trumpet(c, d));
                 break;
             case Prop.Flute:
-                yield return new PartSpec("flute", new SKRect(-10, -12, 170, 12), c => Flute(c, d));
+                yield return new PaintedPart("flute", new SKRect(-10, -12, 170, 12), c => Flute(c, d));
                 break;
             case Prop.Xylophone:
-                yield return new PartSpec("xylophone", new SKRect(-74, -40, 74, 40), c => Xylophone(c, d));
-                yield return new PartSpec("stick", new SKRect(-4, -10, 84, 10), c => Mallet(c, d));
+                yield return new PaintedPart("xylophone", new SKRect(-74, -40, 74, 40), c => Xylophone(c, d));
+                yield return new PaintedPart("stick", new SKRect(-4, -10, 84, 10), c => Mallet(c, d));
                 break;
             case Prop.Theremin:
-                yield return new PartSpec("theremin", new SKRect(-48, -170, 44, 8), c => Theremin(c, d));
+                yield return new PaintedPart("theremin", new SKRect(-48, -170, 44, 8), c => Theremin(c, d));
                 break;
             case Prop.Keytar:
-                yield return new PartSpec("keytar", new SKRect(-40, -122, 40, 122), c => Keytar(c, d));
+                yield return new PaintedPart("keytar", new SKRect(-40, -122, 40, 122), c => Keytar(c, d));
                 break;
             case Prop.Wand:
-                yield return new PartSpec("wand", new SKRect(-28, -10, 28, 100), c => Wand(c, d));
-                yield return new PartSpec("spark_a", new SKRect(-46, -46, 46, 46), c => Sparks(c, d, 0));
-                yield return new PartSpec("spark_b", new SKRect(-46, -46, 46, 46), c => Sparks(c, d, 1));
+                yield return new PaintedPart("wand", new SKRect(-28, -10, 28, 100), c => Wand(c, d));
+                yield return new PaintedPart("spark_a", new SKRect(-46, -46, 46, 46), c => Sparks(c, d, 0));
+                yield return new PaintedPart("spark_b", new SKRect(-46, -46, 46, 46), c => Sparks(c, d, 1));
                 break;
         }
         _ = look;

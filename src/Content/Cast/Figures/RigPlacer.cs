@@ -9,10 +9,10 @@ namespace Content.Cast.Figures;
 public sealed class RigPlacer
 {
     private readonly SkeletonBuilder _builder;
-    private readonly IReadOnlyDictionary<string, PartSpec> _parts;
+    private readonly IReadOnlyDictionary<string, PaintedPart> _parts;
     private readonly IReadOnlyDictionary<string, Sprite> _sprites;
 
-    public RigPlacer(SkeletonBuilder builder, IReadOnlyDictionary<string, PartSpec> parts, IReadOnlyDictionary<string, Sprite> sprites)
+    public RigPlacer(SkeletonBuilder builder, IReadOnlyDictionary<string, PaintedPart> parts, IReadOnlyDictionary<string, Sprite> sprites)
     {
         _builder = builder;
         _parts = parts;
@@ -27,8 +27,8 @@ public sealed class RigPlacer
     /// </summary>
     public void Place(string slot, string part, float x, float y, float rotation = 0f, float gripX = 0f, float gripY = 0f, string? name = null)
     {
-        if (!_parts.TryGetValue(part, out var spec)) return;
-        var b = spec.Bounds;
+        if (!_parts.TryGetValue(part, out var piece)) return;
+        var b = piece.Bounds;
         // The part's centre relative to the grip, flipped to y up, then turned.
         var rel = new Vector2(b.MidX - gripX, -(b.MidY - gripY));
         float rad = rotation * MathF.PI / 180f;

@@ -27,7 +27,7 @@ public static class IdleFigureBuilder
     {
         var look = ThemeLook.Of(theme);
         var tint = Tint(theme);
-        var parts = new Dictionary<string, PartSpec>
+        var parts = new Dictionary<string, PaintedPart>
         {
             ["shadow"] = new("shadow", new SKRect(-60, -14, 60, 14), c =>
             {

@@ -17,7 +17,7 @@ public static class SlotTemplateBuilder
     public static readonly Vector2 SlotSize = new(200, 420);
     /// <summary>Figures are drawn at this scale inside the slot.</summary>
     public const float FigureScale = 0.72f;
-    public const float FloorY = 64;
+    public const float FloorY = 110;
 
     public static MidiController Build(ThemeEnum theme, SkeletonAsset idleFigure, SlotArt art, RectTransform? parent)
     {
@@ -37,7 +37,9 @@ public static class SlotTemplateBuilder
             highlight.GetComponent<Image>()!.raycastTarget = false;
             slot._goHighlight = highlight;
 
-            var holder = Node("Animation", root.transform, new Vector2(0, FloorY), new Vector2(10, 10));
+            // the slot moves the holder's height itself (random offset, removal), so the floor is its parent
+            var floor = Node("Floor", root.transform, new Vector2(0, FloorY), new Vector2(10, 10));
+            var holder = Node("Animation", floor.transform, Vector2.Zero, new Vector2(10, 10));
             holder.transform.localScale = new Vector2(FigureScale, FigureScale);
             slot._rtAnimation = holder.transform;
 
@@ -89,7 +91,7 @@ public static class SlotTemplateBuilder
 
     private static GameObject Badge(string name, RectTransform parent, Engine.Graphics.Sprite sprite)
     {
-        var go = Node(name, parent, new Vector2(-66, FloorY + 300), new Vector2(48, 48));
+        var go = Node(name, parent, new Vector2(-70, FloorY + 240), new Vector2(48, 48));
         var img = go.AddComponent<Image>();
         img.sprite = sprite;
         img.raycastTarget = false;

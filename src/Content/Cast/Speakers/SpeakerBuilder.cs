@@ -19,7 +19,7 @@ public static class SpeakerBuilder
     {
         var look = ThemeLook.SunnyPop with { Outline = PaintKit.Hex(0x14121C), Gloss = 0.7f };
         var cab = PaintKit.Hex(0x2B2838);
-        var parts = new Dictionary<string, PartSpec>
+        var parts = new Dictionary<string, PaintedPart>
         {
             ["cabinet"] = new("cabinet", new SKRect(-80, -126, 80, 126), c =>
             {

@@ -71,6 +71,9 @@ public class CharacterSoundController : Component
         _cachedChannel = null;
     }
 
+    // A slot thrown away mid-verse (a theme switch) must not keep its channel reserved for ever.
+    protected override void OnDestroy() => ForceStopSound();
+
     public void RemoveSound()
     {
         _hasSound = false;

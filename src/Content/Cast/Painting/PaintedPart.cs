@@ -6,7 +6,7 @@ namespace Content.Cast.Painting;
 /// A part to paint: its box in figure units around its anchor (y down, as Skia draws) and the
 /// painting, done in those same units.
 /// </summary>
-public sealed record PartSpec(string Name, SKRect Bounds, Action<SKCanvas> Paint)
+public sealed record PaintedPart(string Name, SKRect Bounds, Action<SKCanvas> Paint)
 {
     /// <summary>Adds the part to an atlas at <paramref name="density"/> pixels per unit.</summary>
     public void AddTo(SpriteAtlas atlas, float density)
