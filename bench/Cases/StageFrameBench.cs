@@ -40,16 +40,7 @@ public sealed class StageFrameBench : IBenchCase
         host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
         home!.OpenStage(ThemeEnum.Theme1, assets.Thumbs);
         host.Step();
-        var stage = home.Stage;
-        for (int i = 0; i < ScreenInGame.SlotCount; i++)
-        {
-            var item = stage._soundUIItemList[i];
-            var proxy = item.GetComponentInChildren<SoundUIItemDraggable>()!.transform;
-            var hit = stage.Slots[i].Hitbox!;
-            proxy.position = hit.TransformPoint(hit.rect.center);
-            stage.CheckDrop(proxy, item);
-            proxy.localPosition = System.Numerics.Vector2.Zero;
-        }
+        for (int i = 0; i < ScreenInGame.SlotCount; i++) home.DropSound(i, i);
         // Two whole verse pairs, so every pool and cache has reached its size.
         host.Step(60 + 4 * 289);
         host.LogSink.Clear();

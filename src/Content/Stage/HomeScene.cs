@@ -41,6 +41,24 @@ public sealed class HomeScene
         Stage.SetTheme(theme, item?.BG);
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         UI.ShowScreen<ScreenInGame>();
+        ArrangeSlots();
+    }
+
+    // New slots are put in their row after this frame's updates; a scripted drop cannot wait for that.
+    private void ArrangeSlots() => Stage.GetComponentInChildren<HorizontalLayoutGroup>()?.Arrange();
+
+    /// <summary>Drops tray icon <paramref name="icon"/> on slot <paramref name="slot"/>, as a drag ending there would.</summary>
+    public void DropSound(int icon, int slot)
+    {
+        if ((uint)icon >= (uint)Stage._soundUIItemList.Count || (uint)slot >= (uint)Stage.Slots.Count) return;
+        var item = Stage._soundUIItemList[icon];
+        var proxy = item.GetComponentInChildren<SoundUIItemDraggable>()?.transform;
+        var hit = Stage.Slots[slot].Hitbox;
+        if (proxy is null || hit is null) return;
+        ArrangeSlots();
+        proxy.position = hit.TransformPoint(hit.rect.center);
+        Stage.CheckDrop(proxy, item);
+        proxy.localPosition = System.Numerics.Vector2.Zero;
     }
 
     public void AddScreen(ScreenBase screen)

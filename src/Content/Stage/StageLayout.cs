@@ -14,8 +14,10 @@ namespace Content.Stage;
 /// </summary>
 internal static class StageLayout
 {
-    public const float SlotSpacing = 240f;
-    public const float SlotFeetY = -150f;
+    public const float SlotSpacing = 200f;
+    /// <summary>The slots are drawn larger than laid out, so the cast fills the stage.</summary>
+    public const float SlotScale = 1.2f;
+    public const float SlotBottomY = -205f;
 
     public static ScreenInGame Build(RectTransform parent, StageAssets assets)
     {
@@ -58,7 +60,8 @@ internal static class StageLayout
         Picture(t, "Table", skin.Skin.Table, Centre, new Vector2(1780f, 214f), new Vector2(0f, -224f));
 
         // The characters stand on the table; the tray, drawn after them, hides a removed one sinking away.
-        var row = Node(t, "Slots", Centre, new Vector2(SlotSpacing * ScreenInGame.SlotCount, SlotTemplateBuilder.SlotSize.Y), new Vector2(0f, SlotFeetY), pivot: Bottom);
+        var row = Node(t, "Slots", Centre, new Vector2(SlotSpacing * ScreenInGame.SlotCount, SlotTemplateBuilder.SlotSize.Y), new Vector2(0f, SlotBottomY), pivot: Bottom);
+        row.transform.localScale = new Vector2(SlotScale, SlotScale);
         row.AddComponent<HorizontalLayoutGroup>().spacing = SlotSpacing;
         foreach (var theme in StageAssets.AllThemes)
         {

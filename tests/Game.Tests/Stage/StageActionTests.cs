@@ -164,4 +164,19 @@ public class StageActionTests
         Assert.False(f.Stage._cellItem!.gameObject.activeSelf);
         Assert.True(PlayerPrefs.HasKey("done_ads"));
     }
+
+    [Theory]
+    [InlineData("tutorial", "TutorialPopup")]
+    [InlineData("settings", "SettingsPopup")]
+    public void The_tutorial_and_settings_buttons_hide_the_ad_area_and_open_their_popup(string button, string popup)
+    {
+        using var f = new StageFixture();
+        Assert.True(f.Stage._goNative!.activeSelf);
+        (button == "tutorial" ? f.Stage._btnTutorial : f.Stage._btnSetting)!.onClick.Invoke();
+        Assert.False(f.Stage._goNative.activeSelf);
+        // Neither popup exists in this scene yet: the request is made and logged.
+        Assert.True(f.Host.LogSink.Contains("Invalid popup " + popup));
+        f.Stage.ShowNative(true);
+        Assert.True(f.Stage._goNative.activeSelf);
+    }
 }

@@ -39,8 +39,9 @@ internal sealed class StageFixture : IDisposable
     public readonly HeadlessHost Host = new(Frame);
     public HomeScene Home { get; private set; } = null!;
 
-    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1)
+    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920)
     {
+        Host.SetScreenSize(screenWidth, screenHeight);
         Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, Assets));
         Host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
         Home.OpenStage(theme, Assets.Thumbs);
@@ -53,14 +54,7 @@ internal sealed class StageFixture : IDisposable
     public SoundUIItem Icon(int i) => Stage._soundUIItemList[i];
 
     /// <summary>Drops tray icon <paramref name="icon"/> on slot <paramref name="slot"/> as a drag would end there.</summary>
-    public void Drop(int icon, int slot)
-    {
-        var item = Icon(icon);
-        var proxy = item.GetComponentInChildren<SoundUIItemDraggable>()!.transform;
-        proxy.position = SlotCentre(slot);
-        Stage.CheckDrop(proxy, item);
-        proxy.localPosition = Vector2.Zero;
-    }
+    public void Drop(int icon, int slot) => Home.DropSound(icon, slot);
 
     public Vector2 SlotCentre(int slot)
     {

@@ -36,6 +36,18 @@ public sealed class FaultyScreen : ScreenBase
 
 public sealed class NeverBuiltPopup : PopupBase { }
 
+/// <summary>Asks for its own class while it is being set up, the first time only.</summary>
+public sealed class ReentrantPopup : PopupBase
+{
+    public static int Inits;
+
+    public override void OnInit(UIManager uiManager)
+    {
+        base.OnInit(uiManager);
+        if (Inits++ == 0) uiManager.GetPopup<ReentrantPopup>();
+    }
+}
+
 public class UIManagerTests
 {
     internal static T Ui<T>(string name) where T : UIBase, new()
@@ -270,4 +282,21 @@ public class UIManagerTests
 
     internal static string[] Errors(HeadlessHost host) =>
         host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+
+    [Fact]
+    public void A_copy_that_lost_its_name_to_another_is_destroyed_and_the_registered_one_returned()
+    {
+        using var host = new HeadlessHost();
+        ReentrantPopup.Inits = 0;
+        RegisterTemplate<ReentrantPopup>("Blueprints/Game.Tests.UI.ReentrantPopup");
+        var manager = StartManager(new ScreenBase[] { Ui<ThumbSelectScreen>("t") }, Array.Empty<PopupBase>());
+
+        var popup = manager.GetPopup<ReentrantPopup>();
+        host.Step();
+        Assert.Contains(host.LogSink.Entries, e => e.Message.StartsWith("Invalid popup name Game.Tests.UI.ReentrantPopup of sceneNode "));
+        Assert.NotNull(popup);
+        Assert.True(popup!.IsAlive);
+        Assert.Same(popup, manager.GetPopup<ReentrantPopup>());
+        Assert.Single(World.Current!.FindObjectsOfType<ReentrantPopup>());
+    }
 }

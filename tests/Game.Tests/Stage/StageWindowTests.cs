@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using SkiaSharp;
+
+namespace Game.Tests.Stage;
+
+/// <summary>A test that drives the real window's mouse; skipped where xvfb-run or xdotool is missing.</summary>
+internal sealed class WindowDragFactAttribute : FactAttribute
+{
+    public WindowDragFactAttribute()
+    {
+        if (StageWindowTests.Tool("xvfb-run") is null || StageWindowTests.Tool("xdotool") is null)
+            Skip = "xvfb-run and xdotool are needed";
+    }
+}
+
+public class StageWindowTests
+{
+    // The stage verb's window, once turned to landscape.
+    private const int Width = 1120, Height = 630;
+
+    // Runs inside the virtual display: start the app, wait for its landscape window, drag with the
+    // mouse in small steps, then wait for the app to save its picture and stop.
+    private const string Script = """
+        set -e
+        "$1" "$2" stage --screenshot "$3" --after 7 &
+        app=$!
+        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        for i in $(seq 200); do
+          xdotool getwindowgeometry "$wid" | grep -q "Geometry: ${4}x${5}" && break
+          sleep 0.05
+        done
+        sleep 1
+        xdotool mousemove --window "$wid" "$6" "$7"
+        sleep 0.2
+        xdotool mousedown 1
+        for i in $(seq 1 20); do
+          x=$(( $6 + ($8 - $6) * i / 20 )); y=$(( $7 + ($9 - $7) * i / 20 ))
+          xdotool mousemove --window "$wid" "$x" "$y"
+          sleep 0.04
+        done
+        sleep 0.2
+        xdotool mouseup 1
+        wait $app
+        """;
+
+    [WindowDragFact]
+    public void Dragging_an_icon_in_the_window_puts_the_character_on_stage()
+    {
+        // Where icon 0 sits and where the pointer must let go for its proxy to land on slot 3,
+        // in window pixels from the top-left, taken from the same scene laid out headless.
+        Vector2 from, to;
+        Vector2 icon0, icon1, slot2, slot3;
+        using (var f = new StageFixture(screenWidth: Height, screenHeight: Width))
+        {
+            from = f.IconScreen(0);
+            to = f.PointerFor(3);
+            icon0 = from;
+            icon1 = f.IconScreen(1);
+            slot2 = f.ScreenOf(f.SlotCentre(2));
+            slot3 = f.ScreenOf(f.SlotCentre(3));
+        }
+        static (int x, int y) Px(Vector2 p) => ((int)MathF.Round(p.X), (int)MathF.Round(Height - p.Y));
+
+        var dir = Directory.CreateTempSubdirectory("loopchoir-stage-window-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "stage.png");
+            var (fx, fy) = Px(from);
+            var (tx, ty) = Px(to);
+            var psi = new ProcessStartInfo(Tool("xvfb-run")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Script, "stage-window",
+                         Dotnet(), Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll"), shot,
+                         Width.ToString(), Height.ToString(), fx.ToString(), fy.ToString(), tx.ToString(), ty.ToString() })
+                psi.ArgumentList.Add(a);
+            psi.Environment["LOOPCHOIR_DATA_DIR"] = dir.FullName;
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the window run did not finish: " + err.Result);
+            }
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result} {output.Result}");
+
+            var kept = Environment.GetEnvironmentVariable("LOOPCHOIR_KEEP_SHOTS");
+            if (!string.IsNullOrEmpty(kept)) File.Copy(shot, Path.Combine(kept, "stage-window-drag.png"), overwrite: true);
+
+            using var bmp = SKBitmap.Decode(shot);
+            Assert.Equal((Width, Height), (bmp.Width, bmp.Height));
+            // The red drummer now stands in slot 3; slot 2 still has the pale idle figure.
+            Assert.True(RedShare(bmp, Px(slot3)) > 0.10f, "no red character in slot 3");
+            Assert.True(RedShare(bmp, Px(slot2)) < 0.02f, "slot 2 should be empty");
+            // The dragged icon shows its grey in-use picture; its neighbour keeps its colours.
+            Assert.True(VividShare(bmp, Px(icon0)) < 0.02f, "icon 0 is not greyed");
+            Assert.True(VividShare(bmp, Px(icon1)) > 0.15f, "icon 1 lost its colours");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static float RedShare(SKBitmap bmp, (int x, int y) centre)
+    {
+        int red = 0, all = 0;
+        foreach (var c in Around(bmp, centre, 50, 90))
+        {
+            all++;
+            if (c.Red > 170 && c.Green < 110 && c.Blue < 110) red++;
+        }
+        return red / (float)all;
+    }
+
+    // Share of strongly coloured pixels: a greyed icon has next to none.
+    private static float VividShare(SKBitmap bmp, (int x, int y) centre)
+    {
+        int vivid = 0, all = 0;
+        foreach (var c in Around(bmp, centre, 28, 28))
+        {
+            all++;
+            c.ToHsv(out _, out float s, out float v);
+            if (s > 50f && v > 35f) vivid++;
+        }
+        return vivid / (float)all;
+    }
+
+    private static IEnumerable<SKColor> Around(SKBitmap bmp, (int x, int y) c, int halfW, int halfH)
+    {
+        for (int y = Math.Max(0, c.y - halfH); y < Math.Min(bmp.Height, c.y + halfH); y += 2)
+            for (int x = Math.Max(0, c.x - halfW); x < Math.Min(bmp.Width, c.x + halfW); x += 2)
+                yield return bmp.GetPixel(x, y);
+    }
+
+    internal static string? Tool(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(d, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static string Dotnet()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
