@@ -28,7 +28,10 @@ internal sealed class PopupFrame
         var portrait = UiNodes.Place("PortraitPos", root.transform, portraitAt, Vector2.Zero).transform;
         var landscape = UiNodes.Place("LandscapePos", root.transform, landscapeAt, Vector2.Zero).transform;
 
-        var panel = UiNodes.Place("Panel", root.transform, UiNodes.Centre, panelSize);
+        // The panel, with room for its ribbon and shadow, shrinks whole on a window too small for it.
+        var fit = UiNodes.Place("Fit", root.transform, UiNodes.Centre, panelSize + new Vector2(160, 240));
+        fit.AddComponent<ScaleToFit>();
+        var panel = UiNodes.Place("Panel", fit.transform, UiNodes.Centre, panelSize);
         UiNodes.Picture(panel, art.PanelBody, sliced: true, touchable: true);
         if (title.Length > 0)
         {

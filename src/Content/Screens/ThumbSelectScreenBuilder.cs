@@ -13,6 +13,7 @@ namespace Content.Screens;
 /// </summary>
 public static class ThumbSelectScreenBuilder
 {
+    public static readonly Vector2 DesignSize = new(1080, 1920);
     public static readonly Vector2 RowSize = new(1000, 470);
     public static readonly Vector2 PictureSize = new(490, 452);
     public static readonly Vector2 NativeSize = new(1000, 150);
@@ -24,12 +25,15 @@ public static class ThumbSelectScreenBuilder
         var screen = root.AddComponent<ThumbSelectScreen>();
 
         UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true);
-        var ribbon = UiNodes.Picture("TitleRibbon", root.transform, art.PanelHeader, UiNodes.TopCentre, new Vector2(820, 192), new Vector2(0, -150));
+        // Laid out for a standing 9:16 screen; other window shapes shrink it whole, the backdrop fills the rest.
+        var content = UiNodes.Place("Content", root.transform, UiNodes.Centre, DesignSize).transform;
+        content.gameObject.AddComponent<ScaleToFit>();
+        var ribbon = UiNodes.Picture("TitleRibbon", content, art.PanelHeader, UiNodes.TopCentre, new Vector2(820, 192), new Vector2(0, -150));
         UiNodes.Label("Title", ribbon.transform, "Choose a theme", 64, Color.white, UiNodes.Centre, new Vector2(640, 100), new Vector2(0, 18));
 
-        screen._btnSetting = UiNodes.Button("Setting", root.transform, art.SettingsButton, UiNodes.TopRight, new Vector2(150, 150), new Vector2(-100, -300));
+        screen._btnSetting = UiNodes.Button("Setting", content, art.SettingsButton, UiNodes.TopRight, new Vector2(150, 150), new Vector2(-100, -300));
 
-        var column = UiNodes.Fill("Column", root.transform, left: 40, bottom: 50, right: 40, top: 400);
+        var column = UiNodes.Fill("Column", content, left: 40, bottom: 50, right: 40, top: 400);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 26;
         layout.alignMiddle = true;
