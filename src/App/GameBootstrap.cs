@@ -1,6 +1,8 @@
 using Content.Flow;
 using Content.Loading;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Hosts;
 
 namespace App;
 
@@ -11,6 +13,13 @@ internal static class GameBootstrap
     public const float LoadingSeconds = 1.2f;
 
     public static void Configure(World world) => Configure(world, LoadingSeconds);
+
+    /// <summary>The game in a window: sound goes to the sound card when there is one, else to a silent output at real-time pace.</summary>
+    public static void Configure(DesktopHost host)
+    {
+        host.OnStarted = w => AudioEngine.For(w).StartOutput(preferSoundCard: true);
+        Configure(host.World);
+    }
 
     /// <summary>
     /// The loading scene opens at once; the main scene's pictures and clips are made in the

@@ -17,7 +17,7 @@ internal static class ScreenshotVerb
             return 2;
         }
         using var host = new DesktopHost(new DesktopHostOptions { ScreenshotPath = file, ScreenshotAfterSeconds = after });
-        GameBootstrap.Configure(host.World);
+        GameBootstrap.Configure(host);
         return host.Run();
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Audio;
 using Engine.Hosts;
 
 namespace App;
@@ -9,9 +8,7 @@ internal static class WindowVerb
     public static int Run()
     {
         using var host = new DesktopHost();
-        // Sound goes to the sound card when there is one, else to a silent output at real-time pace.
-        host.OnStarted = w => AudioEngine.For(w).StartOutput(preferSoundCard: true);
-        GameBootstrap.Configure(host.World);
+        GameBootstrap.Configure(host);
         return host.Run();
     }
 }
