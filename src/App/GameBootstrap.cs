@@ -1,4 +1,5 @@
-using App.Demo;
+using Content.Flow;
+using Content.Loading;
 using Engine.Core;
 
 namespace App;
@@ -6,9 +7,22 @@ namespace App;
 /// <summary>What the app is made of: its scenes and services, and the scene it opens with.</summary>
 internal static class GameBootstrap
 {
-    public static void Configure(World world)
+    /// <summary>How long the loading bar runs, and the extra wait once the main scene is ready.</summary>
+    public const float LoadingSeconds = 1.2f;
+
+    public static void Configure(World world) => Configure(world, LoadingSeconds);
+
+    /// <summary>
+    /// The loading scene opens at once; the main scene's pictures and clips are made in the
+    /// background meanwhile, and that work is what the loading scene waits for.
+    /// </summary>
+    public static void Configure(World world, float loadingSeconds)
     {
-        world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
-        world.Scenes.LoadScene(EngineDemoScene.Name);
+        Task<HomeAssets>? assets = null;
+        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds));
+        world.Scenes.Register(nameof(SceneNames.Home),
+            scene => HomeFlow.Build(scene, assets!.Result),
+            progress => assets = Task.Run(() => HomeAssets.Create(progress)));
+        world.Scenes.LoadScene(nameof(SceneNames.Loading));
     }
 }

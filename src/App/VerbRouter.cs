@@ -13,6 +13,8 @@ internal static class VerbRouter
             if (args[0] == CastVerb.Name) return CastVerb.Run(args);
             if (args[0] == ExportClipsVerb.Name) return ExportClipsVerb.Run(args);
             if (args[0] == ExportMixVerb.Name) return ExportMixVerb.Run(args);
+            if (args[0] == StartupTimeVerb.Name) return StartupTimeVerb.Run(args);
+            if (args[0] == TourVerb.Name) return TourVerb.Run(args);
             if (args[0] == StageVerb.Name) return StageVerb.Run(args);
             Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
             return 2;

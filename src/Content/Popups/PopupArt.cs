@@ -24,6 +24,8 @@ public sealed class PopupArt
     public required Sprite NativeFrame { get; init; }
     public required Sprite SettingsButton { get; init; }
     public required Sprite SelectBackdrop { get; init; }
+    /// <summary>A white haze towards the edges, clear in the middle; tinted to colour a scene's mood.</summary>
+    public required Sprite Glow { get; init; }
     /// <summary>A plain white square, tinted by the image colour: dimmers and flat fills.</summary>
     public required Sprite Solid { get; init; }
 
@@ -41,7 +43,7 @@ public sealed class PopupArt
             PopupArtPainter.CloseRound, PopupArtPainter.WideButton,
             TutorialArtPainter.Drag, TutorialArtPainter.Mute, TutorialArtPainter.Listen,
             PopupArtPainter.BreakBadge, PopupArtPainter.NativeFrame, PopupArtPainter.SettingsButton,
-            PopupArtPainter.SelectBackdrop, PopupArtPainter.Solid,
+            PopupArtPainter.SelectBackdrop, PopupArtPainter.Solid, PopupArtPainter.Glow,
         };
         var done = new Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => done[i] = jobs[i]());
@@ -54,7 +56,7 @@ public sealed class PopupArt
             CloseRound = done[k++], WideButton = done[k++],
             TutorialDrag = done[k++], TutorialMute = done[k++], TutorialListen = done[k++],
             BreakBadge = done[k++], NativeFrame = done[k++], SettingsButton = done[k++],
-            SelectBackdrop = done[k++], Solid = done[k++],
+            SelectBackdrop = done[k++], Solid = done[k++], Glow = done[k++],
         };
     }
 }

@@ -158,6 +158,13 @@ public static class PopupArtPainter
             }
         });
 
+    public static Sprite Glow() =>
+        TexturePainter.PaintSprite("glow", 480, 270, c =>
+        {
+            using var p = Ink.Radial(240, 135, 290, new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 255));
+            c.DrawRect(0, 0, 480, 270, p);
+        });
+
     public static Sprite Solid() =>
         TexturePainter.PaintSprite("solid", 8, 8, c => c.Clear(SKColors.White));
 }

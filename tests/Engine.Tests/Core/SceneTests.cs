@@ -51,7 +51,9 @@ public class SceneTests
     private static void SpinUntil(Func<bool> condition, HeadlessHost host)
     {
         // The preparation finishes on a pool thread; frames are stepped until the engine has seen it.
-        for (int i = 0; i < 10_000 && !condition(); i++)
+        // Bounded by wall time, not tries: on a busy machine the pool thread may be slow to run.
+        var give = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && give.Elapsed < TimeSpan.FromSeconds(10))
         {
             host.Step();
             if (!condition()) Thread.Yield();

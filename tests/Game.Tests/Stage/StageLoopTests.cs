@@ -145,10 +145,12 @@ public class StageLoopTests
         Assert.False(f.Stage._goNative!.activeSelf);
         Assert.Equal("Play", f.SpeakerAnimation);
 
-        f.Host.Step(600);
+        // The popup counts two seconds of real time down, then the gate (nothing to show) hands back.
+        f.Host.Step(119);
+        Assert.True(popup.IsShowing);
         Assert.Equal(new[] { ESound.blue2 }, Playing());
-
-        f.Stage.BackFromBreakAds();
+        f.Host.Step();
+        Assert.False(popup.IsShowing);
         Assert.True(f.Stage._goNative.activeSelf);
         f.Host.Step();
         Assert.True(f.Stage.IsPlaying);

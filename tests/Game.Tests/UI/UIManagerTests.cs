@@ -60,6 +60,12 @@ public class UIManagerTests
     internal static UIManager StartManager(ScreenBase[] screens, PopupBase[] popups, int layers = 3)
     {
         var world = World.Current!;
+        // The theme screen the manager opens asks for its catalogue and its music; both managers
+        // must have started, as in the game, or they would log for a missing instance or clip.
+        new GameObject("DataManager").AddComponent<DataManager>();
+        var audio = new GameObject("AudioManager").AddComponent<global::Framework.AudioManager>();
+        audio._musicClipList = new List<Engine.Audio.AudioClip> { Game.Tests.Audio.AudioFixture.Tone("bgm", 1) };
+        world.Step(0f);
         world.BeginDeferredAwake();
         var go = new GameObject("UIManager");
         var manager = go.AddComponent<UIManager>();

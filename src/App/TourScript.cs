@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.UI;
+
+namespace App;
+
+/// <summary>The tour's steps, one move per frame: waits on real time or on a condition, actions, pictures.</summary>
+internal sealed class TourScript
+{
+    private const double StepTimeout = 20;
+
+    private readonly DesktopHost _host;
+    private readonly string _dir;
+    private readonly IEnumerator _steps;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _waitUntil;
+    private Func<bool>? _condition;
+    private double _conditionSince;
+    private int _shots;
+
+    public TourScript(DesktopHost host, string dir)
+    {
+        _host = host;
+        _dir = dir;
+        _steps = Steps();
+    }
+
+    public bool Finished { get; private set; }
+    public List<string> Saved { get; } = new();
+
+    public void Tick(World world)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        if (now < _waitUntil) return;
+        if (_condition is not null)
+        {
+            if (!_condition())
+            {
+                if (now - _conditionSince > StepTimeout)
+                {
+                    world.Log.Error("The tour waited too long for the game.");
+                    _host.Stop();
+                }
+                return;
+            }
+            _condition = null;
+        }
+        if (!_steps.MoveNext())
+        {
+            Finished = true;
+            _host.Stop();
+        }
+    }
+
+    private object Seconds(double s)
+    {
+        _waitUntil = _clock.Elapsed.TotalSeconds + s;
+        return this;
+    }
+
+    private object Until(Func<bool> condition)
+    {
+        _condition = condition;
+        _conditionSince = _clock.Elapsed.TotalSeconds;
+        return this;
+    }
+
+    private object Shot(string name)
+    {
+        var path = Path.Combine(_dir, $"{++_shots:00}_{name}.png");
+        _host.RequestScreenshot(path);
+        Saved.Add(path);
+        return Seconds(0.05);
+    }
+
+    private static T? Find<T>() where T : class => GameObject.FindObjectOfType<T>();
+
+    private IEnumerator Steps()
+    {
+        yield return Seconds(0.7);
+        yield return Shot("loading");
+
+        yield return Until(() => Find<ThumbSelectScreen>() is { IsShowing: true });
+        var select = Find<ThumbSelectScreen>()!;
+        var ui = UIManager.Instance!;
+        yield return Seconds(1.4);
+        yield return Shot("theme_selection");
+
+        select.ClickSetting();
+        yield return Seconds(0.8);
+        yield return Shot("settings_on_theme_screen");
+        ui.GetPopup<SettingsPopup>()!._closeButton!.onClick.Invoke();
+        yield return Seconds(0.7);
+
+        var pictures = new List<ThumbSelectUIItem>();
+        foreach (var row in select._thumbSelectUIItemList)
+            foreach (var go in new[] { row.GoThumb1, row.GoThumb2 })
+                if (go is { activeSelf: true } && go.GetComponent<ThumbSelectUIItem>() is { } item) pictures.Add(item);
+
+        for (int k = 0; k < pictures.Count; k++)
+        {
+            var theme = pictures[k].Data!.Theme;
+            pictures[k].ClickThumb();
+            yield return Seconds(0.8);
+            var stage = ui.GetScreen<ScreenInGame>()!;
+            TourStage.DropSingers(stage, 4 + k % 2);
+            yield return Seconds(2.2);
+            yield return Shot($"stage_{theme}");
+
+            if (k == 0)
+            {
+                stage.ClickTutorial();
+                yield return Seconds(0.8);
+                yield return Shot("tutorial");
+                ui.GetPopup<TutorialPopup>()!._closeButton2!.onClick.Invoke();
+                yield return Seconds(0.7);
+
+                stage.ClickSetting();
+                yield return Seconds(0.8);
+                yield return Shot("settings_on_stage");
+                ui.GetPopup<SettingsPopup>()!._closeButton!.onClick.Invoke();
+                yield return Seconds(0.7);
+
+                ui.ShowPopup<BreakAdsPopup>();
+                yield return Seconds(0.6);
+                yield return Shot("break_notice");
+                yield return Until(() => !ui.GetPopup<BreakAdsPopup>()!.IsShowing);
+                yield return Seconds(0.5);
+            }
+
+            stage.ClickHome();
+            yield return Until(() => select.IsShowing);
+            yield return Seconds(0.8);
+        }
+        yield return Shot("back_home");
+    }
+}

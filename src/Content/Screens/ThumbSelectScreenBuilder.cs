@@ -1,0 +1,66 @@
+using System.Numerics;
+using Content.Layout;
+using Content.Popups;
+using Engine.Core;
+using Engine.UI;
+
+namespace Content.Screens;
+
+/// <summary>
+/// Lays out the theme selection screen for a standing screen: backdrop, title, settings button,
+/// and a column where rows of two pictures alternate with ad cells. The row and cell templates
+/// sit hidden in that column.
+/// </summary>
+public static class ThumbSelectScreenBuilder
+{
+    public static readonly Vector2 DesignSize = new(1080, 1920);
+    public static readonly Vector2 RowSize = new(1000, 470);
+    public static readonly Vector2 PictureSize = new(490, 452);
+    public static readonly Vector2 NativeSize = new(1000, 150);
+
+    public static ThumbSelectScreen Build(RectTransform parent, PopupArt art)
+    {
+        var root = UiNodes.Fill("ThumbSelectScreen", parent);
+        root.AddComponent<CanvasGroup>();
+        var screen = root.AddComponent<ThumbSelectScreen>();
+
+        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true);
+        // Laid out for a standing 9:16 screen; other window shapes shrink it whole, the backdrop fills the rest.
+        var content = UiNodes.Place("Content", root.transform, UiNodes.Centre, DesignSize).transform;
+        content.gameObject.AddComponent<ScaleToFit>();
+        var ribbon = UiNodes.Picture("TitleRibbon", content, art.PanelHeader, UiNodes.TopCentre, new Vector2(820, 192), new Vector2(0, -150));
+        UiNodes.Label("Title", ribbon.transform, "Choose a theme", 64, Color.white, UiNodes.Centre, new Vector2(640, 100), new Vector2(0, 18));
+
+        screen._btnSetting = UiNodes.Button("Setting", content, art.SettingsButton, UiNodes.TopRight, new Vector2(150, 150), new Vector2(-100, -300));
+
+        var column = UiNodes.Fill("Column", content, left: 40, bottom: 50, right: 40, top: 400);
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 26;
+        layout.alignMiddle = true;
+
+        var row = UiNodes.Place("RowTemplate", column.transform, UiNodes.TopCentre, RowSize);
+        var big = row.AddComponent<ThumbSelectUIBigItem>();
+        big._thumbItem1 = Picture("Left", row.transform, -(PictureSize.X / 2f + 8f));
+        big._thumbItem2 = Picture("Right", row.transform, PictureSize.X / 2f + 8f);
+        row.SetActive(false);
+        screen._cellItem = big;
+
+        var native = UiNodes.Place("NativeTemplate", column.transform, UiNodes.TopCentre, NativeSize);
+        UiNodes.Picture(native, art.NativeFrame, sliced: true);
+        native.SetActive(false);
+        screen._cellNative = native;
+        return screen;
+    }
+
+    private static ThumbSelectUIItem Picture(string name, RectTransform row, float x)
+    {
+        var go = UiNodes.Place(name, row, UiNodes.Centre, PictureSize, new Vector2(x, 0));
+        var img = UiNodes.Picture(go, null, touchable: true);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = img;
+        var item = go.AddComponent<ThumbSelectUIItem>();
+        item._imgIcon = img;
+        item._btnSelect = button;
+        return item;
+    }
+}

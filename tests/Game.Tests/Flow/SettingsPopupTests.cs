@@ -1,0 +1,152 @@
+using Engine.Platform;
+using Engine.UI;
+
+namespace Game.Tests.Flow;
+
+public class SettingsPopupTests
+{
+    [Fact]
+    public void A_new_player_finds_every_switch_on()
+    {
+        using var f = new FlowFixture();
+        f.Select.ClickSetting();
+        var s = f.Settings;
+        Assert.True(s._isMusicOn && s._isSoundOn && s._isVibrateOn);
+        Assert.Same(s._musicOnSprite, s._musicIconImage!.sprite);
+        Assert.Same(s._soundOnSprite, s._soundIconImage!.sprite);
+        Assert.Same(s._vibrateOnSprite, s._vibrateIconImage!.sprite);
+    }
+
+    [Fact]
+    public void On_the_theme_screen_the_music_switch_mutes_the_music_and_is_saved()
+    {
+        using var f = new FlowFixture();
+        f.Select.ClickSetting();
+        f.Settings._musicButton!.onClick.Invoke();
+
+        Assert.False(f.User.HasMusic());
+        Assert.True(f.Audio.IsMuteMusic);
+        Assert.Same(f.Settings._musicOffSprite, f.Settings._musicIconImage!.sprite);
+        // The press clicks; after the click, nothing more is heard.
+        Assert.Equal(0f, FlowFixture.Peak(f.Listen(0.6).Skip(2 * 48000 * 3 / 10).ToArray()));
+    }
+
+    [Fact]
+    public void On_the_stage_the_music_switch_only_clicks()
+    {
+        using var f = new FlowFixture();
+        f.Select.OnHide();
+        f.Stage.OnShow();
+        f.Ui.ShowPopup<SettingsPopup>();
+        f.Settings._musicButton!.onClick.Invoke();
+
+        Assert.True(f.User.HasMusic());
+        Assert.False(f.Audio.IsMuteMusic);
+        Assert.Same(f.Settings._musicOnSprite, f.Settings._musicIconImage!.sprite);
+        Assert.Contains(f.Audio.SoundChannels, c => c.AudioKey == ESound.click && c.IsPlay);
+    }
+
+    [Fact]
+    public void Switching_sound_off_is_silent_and_switching_it_back_on_clicks()
+    {
+        using var f = new FlowFixture();
+        f.Select.ClickSetting();
+        f.Audio.StopMusic(EMusic.bgm);
+        f.Listen(0.5);
+
+        f.Settings._soundButton!.onClick.Invoke();
+        Assert.False(f.User.HasSound());
+        Assert.Equal(0f, FlowFixture.Peak(f.Listen(0.3)));
+
+        f.Settings._soundButton.onClick.Invoke();
+        Assert.True(f.User.HasSound());
+        Assert.True(FlowFixture.Peak(f.Listen(0.3)) > 0.1f);
+    }
+
+    [Fact]
+    public void The_vibration_switch_is_saved_and_buzzes_only_when_turned_on()
+    {
+        using var f = new FlowFixture();
+        f.Ui.ShowPopup<SettingsPopup>();
+        var device = Sdks.Vibration.VibrationPlugin.Device!;
+        int before = device.CallCount;
+
+        f.Settings._vibrateButton!.onClick.Invoke();
+        Assert.False(f.User.HasVibration());
+        Assert.Equal(before, device.CallCount);
+
+        f.Settings._vibrateButton.onClick.Invoke();
+        Assert.True(f.User.HasVibration());
+        Assert.Equal(before + 1, device.CallCount);
+    }
+
+    [Fact]
+    public void Local_switches_live_in_the_preferences_and_leave_the_audio_manager_alone()
+    {
+        using var f = new FlowFixture();
+        f.Settings._isOnlyOnLocal = true;
+        f.Ui.ShowPopup<SettingsPopup>();
+        f.Settings._soundButton!.onClick.Invoke();
+        f.Settings._musicButton!.onClick.Invoke();
+        f.Settings._vibrateButton!.onClick.Invoke();
+
+        Assert.Equal((0, 0, 0), (PlayerPrefs.GetInt("IsSoundOn", 1), PlayerPrefs.GetInt("IsMusicOn", 1), PlayerPrefs.GetInt("IsVibrateOn", 1)));
+        Assert.True(f.User.HasSound() && f.User.HasMusic() && f.User.HasVibration());
+        Assert.False(f.Audio.IsMuteSound || f.Audio.IsMuteMusic);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Either_close_button_runs_the_callback_once_and_the_popup_counts_as_open_until_it_has_shrunk(bool second)
+    {
+        using var f = new FlowFixture();
+        f.Select.ClickSetting();
+        Assert.All(f.Select._nativeList, n => Assert.False(n.activeSelf));
+        int calls = 0;
+        f.Settings.SubscribeCallback(() => calls++);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, f.Settings._panel!.localScale.X, 3);
+
+        (second ? f.Settings._closeButton2! : f.Settings._closeButton!).onClick.Invoke();
+        Assert.Equal(1, calls);
+        Assert.True(f.Settings.IsShowing);
+        Assert.True(AdsManager.IsShowingAnyPopup());
+        f.Host.RunSeconds(0.4f);
+        Assert.False(f.Settings.IsShowing);
+        Assert.False(AdsManager.IsShowingAnyPopup());
+        Assert.Equal(0f, f.Settings.VisibilityGroup!.alpha);
+        // Closed over the theme screen: its ad cells come back.
+        Assert.All(f.Select._nativeList, n => Assert.True(n.activeSelf));
+
+        f.Ui.ShowPopup<SettingsPopup>();
+        f.Settings._closeButton!.onClick.Invoke();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Opening_places_the_panel_for_the_orientation_and_grows_it_with_an_overshoot()
+    {
+        using var f = new FlowFixture(frameTime: 0.02f);
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
+        f.Ui.ShowPopup<SettingsPopup>();
+        var panel = f.Settings._panel!;
+        Assert.True(System.Numerics.Vector2.Distance(f.Settings._tfLandscapePos!.position, panel.position) < 1e-3f);
+        Assert.Equal(0f, panel.localScale.X);
+        float peak = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Host.Step();
+            peak = Math.Max(peak, panel.localScale.X);
+        }
+        Assert.True(peak > 1.02f);
+        Assert.Equal(1f, panel.localScale.X, 4);
+
+        f.Settings.OnHide();
+        Screen.orientation = ScreenOrientation.Portrait;
+        f.Host.RunSeconds(0.5f);
+        f.Ui.ShowPopup<SettingsPopup>();
+        Assert.True(System.Numerics.Vector2.Distance(f.Settings._tfPortraitPos!.position, panel.position) < 1e-3f);
+        Assert.True(System.Numerics.Vector2.Distance(f.Settings._tfPortraitPos.position, f.Settings._tfLandscapePos!.position) > 0.1f);
+    }
+}
