@@ -51,11 +51,12 @@ public sealed class StageFrameBench : IBenchCase
     {
         using var host = Build();
         const int frames = 2 * 2 * 289; // two more pairs
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The stopwatch is made first so that its own bytes are not counted against the frames.
         var sw = Stopwatch.StartNew();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         host.Step(frames);
-        sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        sw.Stop();
         yield return ("stage_frame_ms", sw.Elapsed.TotalMilliseconds / frames, "ms");
         yield return ("stage_frame_alloc_bytes", (double)bytes / frames, "B");
     }

@@ -37,7 +37,9 @@ public sealed class ConsoleLogSink : ILogSink
     {
         if (level < Minimum) return;
         var w = level == LogLevel.Info ? Console.Out : Console.Error;
-        w.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + message);
+        // Two writes rather than a joined string: the stage logs once per verse pair in steady play.
+        w.Write(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " });
+        w.WriteLine(message);
     }
 }
 

@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Tweening;
 
 namespace Framework;
 
@@ -10,18 +9,33 @@ namespace Framework;
 public class AudioChannel<T>
 {
     public string ChannelId;
-    public string PlayKey = "";
     public T AudioKey = default!;
     public bool IsPlay;
     public AudioSource Source;
     public bool IsBorrow;
-    private Tween? _autoStopTween;
+    private readonly ChannelTimer _autoStopTween;
+    private bool _autoStopFrees;
+    // The id is kept as its number and written out only when read: a play must not allocate.
+    private int _playId;
+    private bool _hasPlayId;
+    private string? _playKeyText;
 
     public AudioChannel(AudioSource source)
     {
         Source = source;
         ChannelId = FriendlyGUID.NewId_FromRandomInt();
+        _autoStopTween = new ChannelTimer(source, OnAutoStop);
     }
+
+    /// <summary>Names the current playback; empty before the first.</summary>
+    public string PlayKey => !_hasPlayId ? "" : _playKeyText ??= FriendlyGUID.ToId(_playId);
+
+    /// <summary>
+    /// Whether <see cref="PlayKey"/> equals a key given as its parsed number (<paramref name="isId"/>)
+    /// or, when it did not parse, as text, which only the empty key of an unplayed channel can match.
+    /// </summary>
+    internal bool HasPlayKey(bool isId, int id, string? text) =>
+        isId ? _hasPlayId && _playId == id : !_hasPlayId && text == "";
 
     public bool IsMute
     {
@@ -31,7 +45,9 @@ public class AudioChannel<T>
 
     public void Play(T audioKey, AudioClip? clip, float volume, bool isMute, bool isLoop = true, bool isSetTimeStop = false, float stopAfter = 0, float delay = 0)
     {
-        PlayKey = FriendlyGUID.NewId_FromRandomInt();
+        _playId = FriendlyGUID.NewRandomInt();
+        _hasPlayId = true;
+        _playKeyText = null;
         IsPlay = true;
         AudioKey = audioKey;
 
@@ -46,13 +62,15 @@ public class AudioChannel<T>
         if (isSetTimeStop)
         {
             // Silences the source only: the channel stays busy, and with its holder, until Stop.
-            _autoStopTween = Tween.DelayedCall(stopAfter + delay, SilenceSource, ignoreTimeScale: true).SetTarget(Source);
+            _autoStopFrees = false;
+            _autoStopTween.Start(stopAfter + delay);
         }
         else if (!isLoop)
         {
             // A missing clip counts as zero length, so its channel comes free after the delay.
             float length = clip is null ? 0f : clip.length;
-            _autoStopTween = Tween.DelayedCall(length + delay, StopFromTimer, ignoreTimeScale: true).SetTarget(Source);
+            _autoStopFrees = true;
+            _autoStopTween.Start(length + delay);
         }
     }
 
@@ -63,22 +81,12 @@ public class AudioChannel<T>
         CancelAutoStop();
     }
 
-    private void CancelAutoStop()
-    {
-        // Killed without completing: the timer does not fire.
-        _autoStopTween?.Kill();
-        _autoStopTween = null;
-    }
+    // Cancelled without firing.
+    private void CancelAutoStop() => _autoStopTween.Cancel();
 
-    private void SilenceSource()
+    private void OnAutoStop()
     {
-        _autoStopTween = null;
-        Source.Stop();
-    }
-
-    private void StopFromTimer()
-    {
-        _autoStopTween = null;
-        Stop();
+        if (_autoStopFrees) Stop();
+        else Source.Stop();
     }
 }

@@ -117,9 +117,10 @@ public class AudioManager : MonoSingleton<AudioManager>
 
     public void StopSound(string playKey)
     {
+        bool isId = FriendlyGUID.TryParseId(playKey, out int id);
         for (int i = 0; i < _soundChannels.Count; i++)
         {
-            if (_soundChannels[i].PlayKey != playKey) continue;
+            if (!_soundChannels[i].HasPlayKey(isId, id, playKey)) continue;
             _soundChannels[i].Stop();
             return;
         }
@@ -137,9 +138,10 @@ public class AudioManager : MonoSingleton<AudioManager>
 
     public void StopMusic(string playKey)
     {
+        bool isId = FriendlyGUID.TryParseId(playKey, out int id);
         for (int i = 0; i < _musicChannels.Count; i++)
         {
-            if (_musicChannels[i].PlayKey != playKey) continue;
+            if (!_musicChannels[i].HasPlayKey(isId, id, playKey)) continue;
             _musicChannels[i].Stop();
             return;
         }

@@ -188,6 +188,54 @@ public class AudioManagerTests
         Assert.All(f.Manager.SoundChannels, ch => Assert.False(ch.IsPlay));
     }
 
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("1a", 0x1a)]
+    [InlineData("7ffffffe", 0x7ffffffe)]
+    [InlineData("1A", null)]
+    [InlineData("01a", null)]
+    [InlineData("00", null)]
+    [InlineData("+1a", null)]
+    [InlineData("-1", null)]
+    [InlineData(" 1a", null)]
+    [InlineData("1g", null)]
+    [InlineData("80000000", null)]
+    [InlineData("100000000", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void Only_an_id_written_exactly_as_ids_are_written_reads_back_as_a_number(string? text, int? expected)
+    {
+        // Stopping by play key compares numbers, so this must agree with comparing the texts.
+        Assert.Equal(expected is not null, FriendlyGUID.TryParseId(text, out int value));
+        if (expected is int n)
+        {
+            Assert.Equal(n, value);
+            Assert.Equal(text, FriendlyGUID.ToId(value));
+        }
+    }
+
+    [Fact]
+    public void A_play_key_reads_as_one_string_until_the_next_play()
+    {
+        using var f = new AudioFixture();
+        var held = f.Manager.BorrowSoundChannel();
+        Assert.Equal("", held.PlayKey);
+        held.Play(ESound.blue1, null, 1, false);
+        var key = held.PlayKey;
+        Assert.Same(key, held.PlayKey);
+        Assert.Matches("^(0|[1-9a-f][0-9a-f]{0,7})$", key);
+        held.Play(ESound.blue1, null, 1, false);
+        Assert.NotSame(key, held.PlayKey);
+        // An old key names an old playback: it stops nothing unless the draw repeated it.
+        if (held.PlayKey != key)
+        {
+            f.Manager.StopSound(key);
+            Assert.True(held.IsPlay);
+        }
+        f.Manager.StopSound(held.PlayKey);
+        Assert.False(held.IsPlay);
+    }
+
     [Fact]
     public void A_borrowed_channel_is_not_handed_out_until_returned()
     {
@@ -221,6 +269,25 @@ public class AudioManagerTests
         f.Host.Step(5);
         Assert.True(held.IsPlay);
         Assert.True(held.Source.isPlaying);
+    }
+
+    [Fact]
+    public void Timers_of_a_destroyed_manager_end_quietly_and_those_of_a_new_one_still_fire()
+    {
+        using var f = new AudioFixture();
+        var gone = f.Manager.PlaySound(ESound.click);
+        // Gone one frame before its one-shot timer is due.
+        f.Host.Step();
+        GameObject.DestroyImmediate(f.Manager.gameObject);
+        f.Host.Step();
+        var next = new GameObject("AudioManager").AddComponent<AudioManager>();
+        next._soundClipList = new List<AudioClip> { AudioFixture.Tone("click", 0.2) };
+        f.Host.Step();
+        var c = next.PlaySound(ESound.click);
+        f.Host.Step(3);
+        Assert.True(gone.IsPlay);
+        Assert.False(c.IsPlay);
+        Assert.DoesNotContain(f.Host.LogSink.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
     }
 
     [Fact]
