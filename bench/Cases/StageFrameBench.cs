@@ -30,7 +30,7 @@ public sealed class StageFrameBench : IBenchCase
         };
     });
 
-    internal static HeadlessHost Build()
+    internal static HeadlessHost Build(int characters = ScreenInGame.SlotCount)
     {
         var assets = s_assets.Value;
         // No log lines are kept: a frame should not be charged for a test sink's memory.
@@ -40,7 +40,7 @@ public sealed class StageFrameBench : IBenchCase
         host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
         home!.OpenStage(ThemeEnum.Theme1, assets.Thumbs);
         host.Step();
-        for (int i = 0; i < ScreenInGame.SlotCount; i++) home.DropSound(i, i);
+        for (int i = 0; i < characters; i++) home.DropSound(i, i);
         // Two whole verse pairs, so every pool and cache has reached its size.
         host.Step(60 + 4 * 289);
         host.LogSink.Clear();
@@ -59,6 +59,14 @@ public sealed class StageFrameBench : IBenchCase
         sw.Stop();
         yield return ("stage_frame_ms", sw.Elapsed.TotalMilliseconds / frames, "ms");
         yield return ("stage_frame_alloc_bytes", (double)bytes / frames, "B");
+
+        // Three singers and four empty slots fidgeting: the other steady state a player sits in.
+        using var partial = Build(characters: 3);
+        const int partialFrames = 20 * 60;
+        long partialBytes = GC.GetAllocatedBytesForCurrentThread();
+        partial.Step(partialFrames);
+        partialBytes = GC.GetAllocatedBytesForCurrentThread() - partialBytes;
+        yield return ("stage_partial_frame_alloc_bytes", (double)partialBytes / partialFrames, "B");
     }
 }
 

@@ -12,9 +12,17 @@ public abstract class YieldInstruction
 /// <summary>Waits a number of seconds of game time.</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    private readonly float _seconds;
+    private float _seconds;
     private double _until;
     public WaitForSeconds(float seconds) => _seconds = seconds;
+
+    /// <summary>Sets a new length, so a routine can keep one wait instead of making one each time.</summary>
+    public WaitForSeconds Reset(float seconds)
+    {
+        _seconds = seconds;
+        return this;
+    }
+
     internal override void Begin(Core.World world) => _until = world.GameTimePrecise + _seconds;
     internal override bool Done(Core.World world) => world.GameTimePrecise >= _until - Core.World.TimeEpsilon;
 }

@@ -36,6 +36,7 @@ public class MidiController : Component
     internal float _randomHeight;
     internal float _lowHeight = -50f;
     internal Routine? _routineIdle;
+    private WaitForSeconds? _idleRest, _idleLead, _idleTail;
     internal bool _isRelease;
     public List<string> idleAnim = new() { "idle_1", "idle_2", "idle_3", "idle_4", "idle_5", "idle_6", "idle_7", "idle_8" };
 
@@ -51,6 +52,10 @@ public class MidiController : Component
 
     protected override void Awake()
     {
+        // Made here, not copied: each slot's idle routine needs waits of its own.
+        _idleRest = new WaitForSeconds(0f);
+        _idleLead = new WaitForSeconds(0.05f);
+        _idleTail = new WaitForSeconds(0f);
         Wire(_btnMute, ClickMute);
         Wire(_btnSolo, ClickSolo);
         Wire(_btnRemove, ClickRemove);
@@ -261,13 +266,18 @@ public class MidiController : Component
     {
         var view = _animIdle;
         if (view is null) yield break;
-        view.AnimationState.SetAnimation(0, IdleAnimation, true);
-        yield return new WaitForSeconds(world.Random.Range(2f, 8f));
-        if (idleAnim.Count == 0) yield break;
-        var pick = idleAnim[world.Random.Range(0, idleAnim.Count)];
-        view.AnimationState.SetAnimation(0, pick, false);
-        yield return new WaitForSeconds(0.05f);
-        yield return new WaitForSeconds(view.GetAnimationDuration(pick) - 0.05f);
-        if (view.gameObject.activeSelf) _routineIdle = StartCoroutine(IERandomIdle());
+        // Each round would otherwise restart the routine; looping in place keeps empty slots from
+        // making garbage every few seconds.
+        while (true)
+        {
+            view.AnimationState.SetAnimation(0, IdleAnimation, true);
+            yield return _idleRest!.Reset(world.Random.Range(2f, 8f));
+            if (idleAnim.Count == 0) yield break;
+            var pick = idleAnim[world.Random.Range(0, idleAnim.Count)];
+            view.AnimationState.SetAnimation(0, pick, false);
+            yield return _idleLead!;
+            yield return _idleTail!.Reset(view.GetAnimationDuration(pick) - 0.05f);
+            if (!view.gameObject.activeSelf) yield break;
+        }
     }
 }
