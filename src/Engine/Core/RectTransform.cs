@@ -104,23 +104,33 @@ public sealed class RectTransform : Component
         Matrix3x2.CreateTranslation(localPosition);
 
     /// <summary>Local-to-world transform, cached until this node or an ancestor changes.</summary>
-    public Matrix3x2 LocalToWorld
-    {
-        get
-        {
-            int pv = _parent is null ? 0 : _parent.ChainVersion;
-            if (_cachedVersion != Version || _cachedParentVersion != pv)
-            {
-                _cachedWorld = _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
-                _cachedVersion = Version;
-                _cachedParentVersion = pv;
-            }
-            return _cachedWorld;
-        }
-    }
+    public Matrix3x2 LocalToWorld => ResolveWorld(out _);
 
-    /// <summary>Changes whenever this node or any ancestor changes.</summary>
-    internal int ChainVersion => _parent is null ? Version : unchecked(Version * 31 + _parent.ChainVersion);
+    // One walk to the root checks every ancestor's cache once, so a deep node costs its depth, not its depth squared.
+    private ref readonly Matrix3x2 ResolveWorld(out int chainVersion)
+    {
+        if (_parent is null)
+        {
+            if (_cachedVersion != Version || _cachedParentVersion != 0)
+            {
+                _cachedWorld = LocalMatrix;
+                _cachedVersion = Version;
+                _cachedParentVersion = 0;
+            }
+            chainVersion = Version;
+            return ref _cachedWorld;
+        }
+        ref readonly var parentWorld = ref _parent.ResolveWorld(out int pv);
+        if (_cachedVersion != Version || _cachedParentVersion != pv)
+        {
+            _cachedWorld = LocalMatrix * parentWorld;
+            _cachedVersion = Version;
+            _cachedParentVersion = pv;
+        }
+        // Changes whenever this node or any ancestor changes.
+        chainVersion = unchecked(Version * 31 + pv);
+        return ref _cachedWorld;
+    }
 
     public Vector2 position
     {
