@@ -78,11 +78,16 @@ public sealed class SceneRenderer
             if (comps[i] is CanvasGroup { enabled: true } g) alpha *= g.alpha;
         // A transparent subtree draws nothing; skipping it keeps hidden screens free.
         if (alpha <= 0f) return;
+        bool placed = false;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic { enabled: true } graphic || graphic.Destroyed) continue;
-            _ctx.LocalToScreen = t.LocalToWorld * _view;
-            _ctx.Alpha = alpha;
+            if (!placed)
+            {
+                _ctx.LocalToScreen = t.LocalToWorld * _view;
+                _ctx.Alpha = alpha;
+                placed = true;
+            }
             int before = List.VertexCount;
             try { graphic.Populate(_ctx); }
             catch (Exception e) { _world.Log.Error(e.ToString()); }
