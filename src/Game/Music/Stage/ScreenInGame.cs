@@ -112,6 +112,14 @@ public sealed class ScreenInGame : ScreenBase, IMidiStage
         OnThemeChange?.Invoke(_currentTheme);
     }
 
+    /// <summary>Follows theme changes from now on, starting with the current theme; registering again keeps one registration.</summary>
+    public void ListenToTheme(Action<ThemeEnum> listener)
+    {
+        OnThemeChange -= listener;
+        OnThemeChange += listener;
+        listener(_currentTheme);
+    }
+
     public void SetCycleTime(float time) => _cycleTime = time;
 
     public void LoadListMidi()

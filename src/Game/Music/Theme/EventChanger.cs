@@ -12,11 +12,7 @@ public class EventChanger : Component
     public IEnumerator IERegisterEvent()
     {
         yield return new WaitForSeconds(0.5f);
-        var stage = UIManager.Instance?.GetScreen<ScreenInGame>();
-        if (stage is null) yield break;
-        stage.OnThemeChange -= UpdateImage;
-        stage.OnThemeChange += UpdateImage;
-        UpdateImage(stage._currentTheme);
+        UIManager.Instance?.GetScreen<ScreenInGame>()?.ListenToTheme(UpdateImage);
     }
 
     public void UpdateImage(ThemeEnum theme)

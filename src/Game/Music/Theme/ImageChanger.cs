@@ -21,12 +21,7 @@ public class ImageChanger : Component
     public IEnumerator IERegisterEvent()
     {
         yield return new WaitForSeconds(0.5f);
-        var stage = UIManager.Instance?.GetScreen<ScreenInGame>();
-        if (stage is null) yield break;
-        // Removing first keeps exactly one registration however often this runs.
-        stage.OnThemeChange -= UpdateImage;
-        stage.OnThemeChange += UpdateImage;
-        UpdateImage(stage._currentTheme);
+        UIManager.Instance?.GetScreen<ScreenInGame>()?.ListenToTheme(UpdateImage);
     }
 
     public void UpdateImage(ThemeEnum theme)
