@@ -120,14 +120,7 @@ public class SettingsPopup : PopupBase
     public override void OnHide()
     {
         AdsManager.instance?.HideMRECs();
-        if (_panel is null)
-        {
-            FinishHide();
-            return;
-        }
-        Tween.Kill(_panel);
-        _panel.localScale = System.Numerics.Vector2.One;
-        _panel.TweenScale(0f, _moveDuration).SetEase(Ease.InBack).OnComplete(FinishHide);
+        PopupPanel.Close(_panel, _moveDuration, FinishHide);
     }
 
     private void FinishHide()

@@ -50,14 +50,7 @@ public class TutorialPopup : PopupBase
 
     public override void OnHide()
     {
-        if (_panel is null)
-        {
-            FinishHide();
-            return;
-        }
-        Tween.Kill(_panel);
-        _panel.localScale = System.Numerics.Vector2.One;
-        _panel.TweenScale(0f, _moveDuration).SetEase(Ease.InBack).OnComplete(FinishHide);
+        PopupPanel.Close(_panel, _moveDuration, FinishHide);
     }
 
     private void FinishHide()
