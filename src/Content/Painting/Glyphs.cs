@@ -57,6 +57,16 @@ public static class Glyphs
 
     // Every shape below is laid out on a 100 x 100 grid.
 
+    /// <summary>Draws with softened corners, leaving the paint as it was.</summary>
+    private static void DrawRounded(SKCanvas c, SKPaint p, SKPathBuilder path, float radius)
+    {
+        using var round = SKPathEffect.CreateCorner(radius);
+        var old = p.PathEffect;
+        p.PathEffect = round;
+        c.DrawPath(path, p);
+        p.PathEffect = old;
+    }
+
     private static void Home(SKCanvas c, SKPaint p)
     {
         using var path = new SKPathBuilder();
@@ -72,11 +82,7 @@ public static class Glyphs
         path.LineTo(20, 48);
         path.LineTo(10, 48);
         path.Close();
-        using var round = SKPathEffect.CreateCorner(5);
-        var old = p.PathEffect;
-        p.PathEffect = round;
-        c.DrawPath(path, p);
-        p.PathEffect = old;
+        DrawRounded(c, p, path, 5);
     }
 
     private static void Question(SKCanvas c, SKPaint p)
@@ -153,11 +159,7 @@ public static class Glyphs
         body.LineTo(30, 62);
         body.LineTo(12, 62);
         body.Close();
-        using var round = SKPathEffect.CreateCorner(4);
-        var old = p.PathEffect;
-        p.PathEffect = round;
-        c.DrawPath(body, p);
-        p.PathEffect = old;
+        DrawRounded(c, p, body, 4);
         using var stroke = StrokeOf(p, 8);
         using var w1 = new SKPathBuilder();
         w1.AddArc(new SKRect(46, 34, 70, 66), -50, 100);
