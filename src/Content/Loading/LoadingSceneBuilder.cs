@@ -1,3 +1,4 @@
+using Content.Services;
 using System.Numerics;
 using Content.Layout;
 using Content.Popups;
@@ -50,6 +51,7 @@ public static class LoadingSceneBuilder
         managers.AddComponent<LitmitFps>().targetFrameRate = 60;
 
         new GameObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
+        ServiceObjects.Build();
         return control;
     }
 }

@@ -1,3 +1,4 @@
+using Content.Services;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -34,6 +35,7 @@ public static class HomeSceneBuilder
 
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         ads.isDebug = adsDebug;
+        ServiceObjects.Build();
 
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();

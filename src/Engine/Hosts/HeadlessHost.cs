@@ -40,6 +40,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The pretend window's size in pixels (1080 x 1920 unless set).</summary>
     public void SetScreenSize(int width, int height) => Ui.Screen.SetSize(width, height);
 
+    /// <summary>Sets the world's local date and time; it then runs on with the stepped clock.</summary>
+    public void SetLocalTime(DateTime localNow) => LocalClock.Of(World).Set(localNow);
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
