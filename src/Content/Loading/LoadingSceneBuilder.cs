@@ -1,7 +1,7 @@
-using Content.Services;
 using System.Numerics;
 using Content.Layout;
 using Content.Popups;
+using Content.Services;
 using Engine.Core;
 using Engine.UI;
 

@@ -1,5 +1,5 @@
-using Content.Services;
 using System.Numerics;
+using Content.Services;
 using Engine.Core;
 using Engine.UI;
 using Framework;

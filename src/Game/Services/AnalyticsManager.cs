@@ -6,33 +6,13 @@ using Sdks.Analytics;
 public class AnalyticsManager : Component
 {
     /// <summary>The live manager of the running game.</summary>
-    public static AnalyticsManager? instance
-    {
-        get
-        {
-            var current = SingletonRegistry.Of(World.Current)?.Get<AnalyticsManager>();
-            return current.IsAlive() ? current : null;
-        }
-        private set => SingletonRegistry.Of(World.Current)?.Set(value);
-    }
+    public static AnalyticsManager? instance => SingletonRegistry.Live<AnalyticsManager>();
 
     private AnalyticsService? _analytics;
 
-    protected override void Awake()
-    {
-        if (instance is { } existing && existing != this)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => SingletonRegistry.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (SingletonRegistry.Of(World.Current)?.Get<AnalyticsManager>() == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonRegistry.Release(this);
 
     /// <summary>One ad event with its detail as "placement" and "error"; an empty placement sends nothing.</summary>
     public void LogAdsEvent(string eventName, string placement, string error)
