@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.Platform;
 
 namespace Engine.Hosts;
 
