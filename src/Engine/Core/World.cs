@@ -115,14 +115,21 @@ public sealed class World : IDisposable
     // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
-    public void Step(float realDelta)
+    public void Step(float realDelta) => Step(realDelta, realDelta);
+
+    /// <summary>
+    /// Runs one frame whose game step is <paramref name="frameDelta"/> (before the time scale) while
+    /// <paramref name="realDelta"/> seconds passed on the wall clock: after a stall the host caps the
+    /// game step, but real-time waits must still see the time that really went by.
+    /// </summary>
+    public void Step(float frameDelta, float realDelta)
     {
         var previous = Current;
         Current = this;
         InFrame = true;
         try
         {
-            Clock.Advance(realDelta);
+            Clock.Advance(frameDelta, realDelta);
             _gameTime += Clock.DeltaTime;
             _realTime += Clock.UnscaledDeltaTime;
             RunSystems(FramePhase.Input);

@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Platform = platform ?? PlatformSetup.Isolated();
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
-        Pointer = new HeadlessPointer(Ui.Pointer);
+        Pointer = new HeadlessPointer(World, Ui.Pointer);
         Renderer = new SceneRenderer(World);
     }
 
@@ -47,6 +47,13 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         World.Step(FrameTime);
+        Renderer.Render();
+    }
+
+    /// <summary>One frame that took <paramref name="realSeconds"/> of wall-clock time, its game step capped as the desktop caps it.</summary>
+    public void StepStalled(float realSeconds)
+    {
+        World.Step(Math.Min(realSeconds, DesktopHost.MaxFrameTime), realSeconds);
         Renderer.Render();
     }
 
