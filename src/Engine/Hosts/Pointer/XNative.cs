@@ -31,7 +31,8 @@ internal static unsafe class XNative
     [DllImport(X11)] public static extern int XCloseDisplay(nint display);
     [DllImport(X11)] public static extern ulong XDefaultRootWindow(nint display);
     [DllImport(X11)] public static extern ulong XInternAtom(nint display, byte* name, int onlyIfExists);
-    [DllImport(X11)] public static extern int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete, ulong reqType,
+    [DllImport(X11)]
+    public static extern int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete, ulong reqType,
         out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
     [DllImport(X11)] public static extern int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out nint children, out uint count);
     [DllImport(X11)] public static extern int XFree(nint data);
