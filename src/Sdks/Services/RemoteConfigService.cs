@@ -147,27 +147,27 @@ public sealed class RemoteConfigService : IDisposable
         }
         catch (RemoteFetchException e)
         {
-            lock (_gate)
-            {
-                _status = LastFetchStatus.Failure;
-                _reason = e.Throttled ? FetchFailureReason.Throttled : FetchFailureReason.Error;
-                if (e.Throttled) _throttledUntil = e.ThrottledUntil;
-                _inFlight--;
-            }
-            _log.Warning($"Remote values could not be fetched from {source}: {e.Message}.");
+            Failed(source, e);
             throw;
         }
         catch (Exception e)
         {
-            lock (_gate)
-            {
-                _status = LastFetchStatus.Failure;
-                _reason = FetchFailureReason.Error;
-                _inFlight--;
-            }
-            _log.Warning($"Remote values could not be fetched from {source}: {e.Message}.");
-            throw new RemoteFetchException(e.Message);
+            var failure = new RemoteFetchException(e.Message);
+            Failed(source, failure);
+            throw failure;
         }
+    }
+
+    private void Failed(RemoteSource source, RemoteFetchException e)
+    {
+        lock (_gate)
+        {
+            _status = LastFetchStatus.Failure;
+            _reason = e.Throttled ? FetchFailureReason.Throttled : FetchFailureReason.Error;
+            if (e.Throttled) _throttledUntil = e.ThrottledUntil;
+            _inFlight--;
+        }
+        _log.Warning($"Remote values could not be fetched from {source}: {e.Message}.");
     }
 
     /// <summary>Makes the fetched values the ones reads return; true when there were new values. Takes effect at once.</summary>
