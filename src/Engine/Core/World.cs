@@ -88,6 +88,7 @@ public sealed class World : IDisposable
             Clock.Advance(realDelta);
             _gameTime += Clock.DeltaTime;
             _realTime += Clock.UnscaledDeltaTime;
+            RunSystems(FramePhase.Clock);
             RunSystems(FramePhase.Input);
             RunStarts();
             RunUpdates(late: false);

@@ -47,6 +47,13 @@ public sealed class HeadlessHost : IDisposable
         Renderer.Render();
     }
 
+    /// <summary>Runs one frame of <paramref name="seconds"/> instead of the fixed step, as a frame that came early or late.</summary>
+    public void StepBy(float seconds)
+    {
+        World.Step(seconds);
+        Renderer.Render();
+    }
+
     public void Step(int frames)
     {
         for (int i = 0; i < frames; i++) Step();
