@@ -218,11 +218,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var temp = full + ".tmp";
-                File.WriteAllBytes(temp, new ReadOnlySpan<byte>(data, size).ToArray());
-                File.Move(temp, full, overwrite: true);
+                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size), privateToUser: false);
                 World.Log.Info($"Screenshot saved to {full}");
                 return true;
             }
