@@ -16,6 +16,7 @@ internal static class VerbRouter
             if (args[0] == StartupTimeVerb.Name) return StartupTimeVerb.Run(args);
             if (args[0] == TourVerb.Name) return TourVerb.Run(args);
             if (args[0] == StageVerb.Name) return StageVerb.Run(args);
+            if (args[0] == ProbeVerb.Name) return ProbeVerb.Run(args);
             Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
             return 2;
         }

@@ -50,8 +50,13 @@ public sealed class DesktopHost : IDisposable
     public Action<World>? OnStarted { get; set; }
     /// <summary>After each frame's update, before it is drawn.</summary>
     public Action<World>? OnFrame { get; set; }
+    /// <summary>After each frame has been shown on screen.</summary>
+    public Action<World>? OnPresented { get; set; }
     /// <summary>Before the app quits and the window closes.</summary>
     public Action<World>? OnStopping { get; set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList Drawn => _renderer.List;
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, without stopping.</summary>
     public void RequestScreenshot(string path) => _shotRequest = path;
@@ -102,7 +107,7 @@ public sealed class DesktopHost : IDisposable
             WatchFocus();
             ReadMouse();
 
-            float dt = first ? 1f / _fps : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = first ? 1f / (_fps > 0 ? _fps : DefaultFrameRate) : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             first = false;
             try
             {
@@ -131,6 +136,7 @@ public sealed class DesktopHost : IDisposable
                 if (!SaveScreenshot(requested)) _shotFailed = true;
             }
             Raylib.EndDrawing();
+            Guard(OnPresented);
         }
         return _shotFailed ? 1 : 0;
     }
@@ -166,7 +172,7 @@ public sealed class DesktopHost : IDisposable
 
     private void Pace()
     {
-        int target = World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
+        int target = _options.Uncapped ? 0 : World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
         if (target == _fps) return;
         _fps = target;
         Raylib.SetTargetFPS(target);
