@@ -20,7 +20,7 @@ public sealed class StageMemoryCase : IBenchCase
             var run = WindowRun.Game(data, TimeSpan.FromSeconds(seconds + 90), "stage",
                 "--seconds", FormattableString.Invariant($"{seconds:0}"), "--every", minutes > 2 ? "10" : "1");
             yield return (name, run.Samples[^1].Mb, "MB");
-            yield return ("rss_stage_slope_mb_per_10min", Resident.SlopePer10Min(run.Samples, from: 15), "MB");
+            yield return ("rss_stage_slope_mb_per_10min", Trend.SlopePer10Min(run.Samples, from: 15), "MB");
             yield return ("rss_stage_singers", run["singers"], "singers");
         }
         finally

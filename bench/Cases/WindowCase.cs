@@ -29,16 +29,16 @@ public sealed class WindowCase : IBenchCase
             yield return ("gc_heap_theme_screen_mb", Median(theme, "gc_heap_theme_screen_mb"), "MB");
             yield return ("rss_empty_window_mb", Median(empty, "rss_mb"), "MB");
 
-            // Taken in turns, so a change in the machine's load falls on both.
+            // Taken in turns, the best of three each, so a change in the machine's load falls on both.
             double stageMs = double.MaxValue, plainMs = double.MaxValue;
             WindowRun? stage = null;
-            for (int round = 0; round < 2; round++)
+            for (int round = 0; round < 3; round++)
             {
-                stage = WindowRun.Game(data, Timeout, "stage", "--seconds", "8", "--every", "8", "--uncapped");
+                stage = WindowRun.Game(data, Timeout, "stage", "--seconds", "7", "--every", "7", "--uncapped");
                 stageMs = Math.Min(stageMs, stage["frame_ms"]);
                 var plain = WindowRun.Plain(Timeout,
                     "--sprites", Arg(stage["sprites"]), "--textures", Arg(stage["textures"]), "--covered", Arg(stage["covered_px"]),
-                    "--width", Arg(stage["window_width"]), "--height", Arg(stage["window_height"]), "--seconds", "8");
+                    "--width", Arg(stage["window_width"]), "--height", Arg(stage["window_height"]), "--seconds", "7");
                 plainMs = Math.Min(plainMs, plain["frame_ms"]);
             }
             yield return ("window_stage_frame_ms", stageMs, "ms");

@@ -28,7 +28,7 @@ internal static class PlainWindow
             Raylib.EndDrawing();
             Report("visible_s", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, "s");
             Thread.Sleep(2000);
-            Report("rss_mb", Resident.Mb(), "MB");
+            Report("rss_mb", Engine.Platform.ProcessMemory.ResidentMb(), "MB");
             Raylib.CloseWindow();
             return 0;
         }
@@ -70,7 +70,7 @@ internal static class PlainWindow
             }
         }
         if (frames > 1) Report("frame_ms", (clock.Elapsed.TotalSeconds - from) * 1000 / (frames - 1), "ms");
-        Report("rss_mb", Resident.Mb(), "MB");
+        Report("rss_mb", Engine.Platform.ProcessMemory.ResidentMb(), "MB");
         foreach (var t in tex) Raylib.UnloadTexture(t);
         Raylib.CloseWindow();
         return 0;

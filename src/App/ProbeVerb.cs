@@ -188,14 +188,7 @@ internal static class ProbeVerb
         Report($"gc_committed_{where}_mb", gc.TotalCommittedBytes / 1048576.0, "MB");
     }
 
-    /// <summary>Resident set of this process, from the kernel's own count.</summary>
-    public static double ResidentMb()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
-        return double.NaN;
-    }
+    private static double ResidentMb() => Engine.Platform.ProcessMemory.ResidentMb();
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 

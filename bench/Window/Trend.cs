@@ -1,18 +1,7 @@
-using System.Globalization;
-
 namespace Bench.Window;
 
-internal static class Resident
+internal static class Trend
 {
-    /// <summary>Resident set of this process in MB, from the kernel's own count.</summary>
-    public static double Mb()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
-        return double.NaN;
-    }
-
     /// <summary>Least-squares slope of the samples from <paramref name="from"/> seconds on, in MB per ten minutes.</summary>
     public static double SlopePer10Min(IReadOnlyList<(double Seconds, double Mb)> samples, double from)
     {
