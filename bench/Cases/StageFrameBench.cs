@@ -16,17 +16,9 @@ public sealed class StageFrameBench : IBenchCase
         var painted = StageAssets.Create(withClips: false);
         // Silent stand-ins: the mixer runs on its own thread, not in the frame measured here.
         static AudioClip Silent(string name) => new(name, new float[2 * 48000]);
-        return new StageAssets
-        {
-            Stage = painted.Stage,
-            Themes = painted.Themes,
-            Characters = painted.Characters,
-            Thumbs = painted.Thumbs,
-            Cast = painted.Cast,
-            SlotArt = painted.SlotArt,
-            Sounds = Enum.GetValues<ESound>().Where(s => s != ESound.None).Select(s => Silent(s.ToString())).ToArray(),
-            Music = Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray(),
-        };
+        return painted.WithClips(
+            Enum.GetValues<ESound>().Where(s => s != ESound.None).Select(s => Silent(s.ToString())).ToArray(),
+            Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray());
     });
 
     internal static HeadlessHost Build(int characters = ScreenInGame.SlotCount)
