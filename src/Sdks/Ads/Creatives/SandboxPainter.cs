@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine.Graphics;
+using SkiaSharp;
+
+namespace Sdks.Ads.Creatives;
+
+/// <summary>Paints into an offscreen bitmap and hands the pixels over as an engine texture.</summary>
+internal static class SandboxPainter
+{
+    public static Texture2D Paint(string name, int width, int height, Action<SKCanvas> draw)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            draw(canvas);
+            canvas.Flush();
+        }
+        return new Texture2D(name, width, height, bitmap.GetPixelSpan().ToArray());
+    }
+
+    /// <summary>A nine-slice sprite: the corners keep their size, the edges and middle stretch.</summary>
+    public static Sprite Sliced(string name, int size, int border, Action<SKCanvas> draw) =>
+        new(name, Paint(name, size, size, draw), border: new Vector4(border, border, border, border));
+
+    public static SKColor Sk(uint rgb, byte alpha = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);
+}

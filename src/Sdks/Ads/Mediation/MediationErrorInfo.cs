@@ -1,0 +1,9 @@
+namespace Sdks.Ads.Mediation;
+
+/// <summary>Why a mediation load or display failed.</summary>
+public sealed record MediationErrorInfo(int Code, string Message)
+{
+    public const int NoFill = 204, NotInitialised = -5601, InvalidAdUnit = -5602, DisplayFailed = -23, AlreadyShowing = -24;
+
+    public override string ToString() => $"{Message} (code {Code})";
+}
