@@ -12,20 +12,18 @@ internal static class GameBootstrap
     /// <summary>How long the loading bar runs, and the extra wait once the main scene is ready.</summary>
     public const float LoadingSeconds = 1.2f;
 
-    public static void Configure(World world) => Configure(world, LoadingSeconds);
-
     /// <summary>The game in a window: sound goes to the sound card when there is one, else to a silent output at real-time pace.</summary>
-    public static void Configure(DesktopHost host)
+    public static void Configure(DesktopHost host, GameLaunch launch)
     {
         host.OnStarted = w => AudioEngine.For(w).StartOutput(preferSoundCard: true);
-        Configure(host.World);
+        Configure(host.World, launch);
     }
 
     /// <summary>
     /// The loading scene opens at once; the main scene's pictures and clips are made in the
     /// background meanwhile, and that work is what the loading scene waits for.
     /// </summary>
-    public static void Configure(World world, float loadingSeconds)
+    public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
         Task<HomeAssets>? assets = null;
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds));

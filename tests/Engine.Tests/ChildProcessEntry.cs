@@ -1,3 +1,4 @@
+using Engine.Tests.Hosts;
 using Engine.Tests.Platform;
 
 namespace Engine.Tests;
@@ -8,6 +9,7 @@ public static class ChildProcessEntry
     public static int Main(string[] args) => args switch
     {
         ["prefs-writer", var dir] => PrefsWriter.Run(dir),
+        ["click-window", var stop] => ClickWindow.Run(stop),
         _ => 2,
     };
 }

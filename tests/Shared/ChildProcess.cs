@@ -12,7 +12,7 @@ internal static class ChildProcess
     /// </summary>
     public static async Task<(int last, bool midWrite)> RunUntilSavedThenKill(string verb, string dir, int target, string targetFile)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        var psi = new ProcessStartInfo(TestTools.Dotnet())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -56,14 +56,5 @@ internal static class ChildProcess
         }
         await reader;
         return (Volatile.Read(ref last), midWrite);
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -1,7 +1,7 @@
+using System.Collections;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Routines;
-using System.Collections;
 
 namespace App.CastPreview;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Content.Cast.Icons;
 using Content.Cast.Idle;
+using Content.Cast.Painting;
 using Content.Cast.Slots;
 using Content.Cast.Speakers;
-using Content.Cast.Painting;
 using Content.Catalogue;
 using Engine.Animation;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Content.Layout;
-using UiNodes = Content.Layout.UiNodes;
 using Content.Popups;
 using Content.Screens;
 using Content.Stage;
 using Content.Themes;
 using Engine.Core;
 using Engine.UI;
+using UiNodes = Content.Layout.UiNodes;
 
 namespace Content.Flow;
 

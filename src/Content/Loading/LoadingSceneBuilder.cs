@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Layout;
 using Content.Popups;
+using Content.Services;
 using Engine.Core;
 using Engine.UI;
 
@@ -50,6 +51,7 @@ public static class LoadingSceneBuilder
         managers.AddComponent<LitmitFps>().targetFrameRate = 60;
 
         new GameObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
+        ServiceObjects.Build();
         return control;
     }
 }

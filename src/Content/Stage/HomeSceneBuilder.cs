@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Services;
 using Engine.Core;
 using Engine.UI;
 using Framework;
@@ -34,6 +35,7 @@ public static class HomeSceneBuilder
 
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         ads.isDebug = adsDebug;
+        ServiceObjects.Build();
 
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();

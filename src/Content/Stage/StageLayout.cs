@@ -1,8 +1,8 @@
 using System.Numerics;
+using Content.Cast.Slots;
 using Engine.Animation;
 using Engine.Core;
 using Engine.UI;
-using Content.Cast.Slots;
 using static Content.Stage.UiNodes;
 
 namespace Content.Stage;

@@ -12,11 +12,14 @@ public sealed class GameClock
     /// <summary>Target frame rate asked by the game; hosts pace by it. -1 means the host default.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    internal void Advance(float realDelta)
+    /// <param name="frameDelta">The frame's step before the time scale; a host may cap it after a stall.</param>
+    /// <param name="realDelta">The wall-clock time the frame took, never capped.</param>
+    internal void Advance(float frameDelta, float realDelta)
     {
-        if (realDelta < 0f) realDelta = 0f;
+        if (!(frameDelta > 0f)) frameDelta = 0f;
+        if (!(realDelta > 0f)) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * (TimeScale < 0f ? 0f : TimeScale);
+        DeltaTime = frameDelta * (TimeScale < 0f ? 0f : TimeScale);
         GameTime += DeltaTime;
         RealTime += realDelta;
         FrameCount++;

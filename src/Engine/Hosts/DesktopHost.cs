@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosts.Pointer;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Rendering;
@@ -10,18 +11,21 @@ using Raylib_cs;
 namespace Engine.Hosts;
 
 /// <summary>
-/// Runs the world in a raylib window: the mouse is the one finger, the window follows the screen
-/// orientation, frames are paced by the world's target frame rate, losing focus pauses the app
-/// and closing the window quits it. Audio is plugged in from outside through the hooks.
+/// Runs the world in a raylib window: the mouse is the one finger, its events read as they happen
+/// where the window system allows, the window follows the screen orientation, frames are paced by
+/// the world's target frame rate, losing focus pauses the app and closing the window quits it.
+/// Audio is plugged in from outside through the hooks.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     public const int DefaultFrameRate = 60;
-    private const float MaxFrameTime = 0.1f;
+    /// <summary>The longest game step of one frame: a stall does not make the game jump. Real time is not capped.</summary>
+    public const float MaxFrameTime = 0.1f;
 
     private readonly DesktopHostOptions _options;
     private readonly SceneRenderer _renderer;
     private RaylibDrawListExecutor? _executor;
+    private IPointerSource? _pointer;
     private int _appliedOrientation = -1;
     private int _fps = -1;
     private bool _everFocused;
@@ -78,6 +82,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             FitToMonitor();
             _executor = new RaylibDrawListExecutor(World.Log);
+            _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
             Guard(OnStarted);
             exit = Loop();
         }
@@ -86,6 +91,7 @@ public sealed class DesktopHost : IDisposable
             Guard(OnStopping);
             World.Quit();
             _executor?.ReleaseAll();
+            _pointer?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
@@ -94,19 +100,22 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
+        double last = 0;
         bool first = true;
         while (!Raylib.WindowShouldClose() && !World.HasQuit && !_stopRequested)
         {
             SyncScreen();
             Pace();
             WatchFocus();
-            ReadMouse();
+            double now = clock.Elapsed.TotalSeconds;
+            _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
 
-            float dt = first ? 1f / _fps : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float real = first ? 1f / _fps : (float)(now - last);
+            last = now;
             first = false;
             try
             {
-                World.Step(dt);
+                World.Step(Math.Min(real, MaxFrameTime), real);
                 Guard(OnFrame);
                 _renderer.Render();
             }
@@ -190,13 +199,6 @@ public sealed class DesktopHost : IDisposable
             _pausedByFocus = true;
             World.SetPaused(true);
         }
-    }
-
-    private void ReadMouse()
-    {
-        var p = Raylib.GetMousePosition();
-        int h = Raylib.GetScreenHeight();
-        Ui.Pointer.SetMouse(new Vector2(p.X, h - p.Y), Raylib.IsCursorOnScreen(), Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     private unsafe bool SaveScreenshot(string path)

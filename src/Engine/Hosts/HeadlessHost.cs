@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.Platform;
 
 namespace Engine.Hosts;
 
@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Platform = platform ?? PlatformSetup.Isolated();
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
-        Pointer = new HeadlessPointer(Ui.Pointer);
+        Pointer = new HeadlessPointer(World, Ui.Pointer);
         Renderer = new SceneRenderer(World);
     }
 
@@ -40,10 +40,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The pretend window's size in pixels (1080 x 1920 unless set).</summary>
     public void SetScreenSize(int width, int height) => Ui.Screen.SetSize(width, height);
 
+    /// <summary>Sets the world's local date and time; it then runs on with the stepped clock.</summary>
+    public void SetLocalTime(DateTime localNow) => LocalClock.Of(World).Set(localNow);
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
         World.Step(FrameTime);
+        Renderer.Render();
+    }
+
+    /// <summary>One frame that took <paramref name="realSeconds"/> of wall-clock time, its game step capped as the desktop caps it.</summary>
+    public void StepStalled(float realSeconds)
+    {
+        World.Step(Math.Min(realSeconds, DesktopHost.MaxFrameTime), realSeconds);
         Renderer.Render();
     }
 

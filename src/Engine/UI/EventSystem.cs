@@ -4,10 +4,13 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
-/// Delivers pointer events once per frame, before component updates, to the top-most graphic
-/// under each pointer that takes touches, and from there up to the first object that handles
-/// the event. A press that moves past <see cref="pixelDragThreshold"/> becomes a drag; a click
-/// needs press and release over the same handler without the drag having taken over.
+/// Delivers pointer events at the start of each frame, before component updates: the input
+/// events queued since the last frame are applied one by one, in the order they happened, to the
+/// top-most graphic under the pointer that takes touches, and from there up to the first object
+/// that handles the event. So a press and a release between two frames still click, and drag
+/// from where the press was to where the release was. A press that moves past
+/// <see cref="pixelDragThreshold"/> becomes a drag; a click needs press and release over the same
+/// handler without the drag having taken over.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -20,7 +23,7 @@ public sealed class EventSystem : IFrameSystem
 
     private readonly World _world;
     private readonly UiRuntime _ui;
-    private readonly Track[] _tracks = new Track[PointerInput.MaxPointers];
+    private readonly Track[] _tracks = new Track[PointerInput.SlotCount];
     private readonly List<GameObject> _roots = new();
     private GameObject? _hit;
 
@@ -29,7 +32,7 @@ public sealed class EventSystem : IFrameSystem
         _world = world;
         _ui = ui;
         for (int i = 0; i < _tracks.Length; i++)
-            _tracks[i] = new Track { Data = { pointerId = i } };
+            _tracks[i] = new Track { Data = { pointerId = i == PointerInput.MouseSlot ? InputEvent.MouseId : i } };
     }
 
     /// <summary>How far (pixels) a press must move before it counts as a drag.</summary>
@@ -40,59 +43,113 @@ public sealed class EventSystem : IFrameSystem
         var input = _ui.Pointer;
         input.BeginFrame();
         _ui.LayoutCanvases();
-        ChoosePrimary(input);
-        for (int i = 0; i < input.Slots.Length; i++)
+        if (!input.MultiTouchEnabled)
+        {
+            // Switched off while several were down: only the one being followed stays.
+            for (int i = 0; i < _tracks.Length; i++)
+                if (_tracks[i].Active && !Allowed(input, i)) Cancel(_tracks[i]);
+        }
+        while (input.Events.TryDequeue(out var e)) Apply(input, in e);
+
+        // Something may have moved under a pointer that stood still.
+        for (int i = 0; i < _tracks.Length; i++)
         {
             ref var slot = ref input.Slots[i];
             var track = _tracks[i];
-            bool allowed = input.MultiTouchEnabled || input.Primary == i || (input.Primary < 0 && slot.IsMouse && !slot.Pressed);
-            if (!allowed)
-            {
-                if (track.Active) Cancel(track);
-                continue;
-            }
-            if (!track.Active && !slot.Present && !slot.Pressed && !slot.Released) continue;
-            Process(track, ref slot);
+            if (!track.Active || slot.Touched || !slot.Present || !Allowed(input, i)) continue;
+            HandleHover(track.Data, Raycast(slot.Pos));
         }
     }
 
-    private static void ChoosePrimary(PointerInput input)
+    /// <summary>With multi-touch off, only the followed pointer counts; the mouse may hover while none is.</summary>
+    private static bool Allowed(PointerInput input, int slot) =>
+        input.MultiTouchEnabled || input.Primary == slot || (input.Primary < 0 && slot == PointerInput.MouseSlot);
+
+    private void Apply(PointerInput input, in InputEvent e)
     {
-        if (input.MultiTouchEnabled) { input.Primary = -1; return; }
-        if (input.Primary >= 0)
+        int i = PointerInput.SlotOf(e.Id);
+        if (i < 0) return;
+        ref var slot = ref input.Slots[i];
+        slot.Touched = true;
+        var pos = e.Position;
+        switch (e.Kind)
         {
-            ref var p = ref input.Slots[input.Primary];
-            if (p.Down || p.Released) return;
-            input.Primary = -1;
+            case InputEventKind.PointerDown:
+                slot.Pos = pos;
+                if (slot.IsMouse) slot.Inside = true;
+                if (slot.Down) { Moved(input, i, ref slot); break; }
+                slot.Down = slot.Pressed = true;
+                input.MarkActive(i);
+                if (!input.MultiTouchEnabled && input.Primary < 0) input.Primary = i;
+                if (Allowed(input, i)) Pressed(_tracks[i], pos);
+                break;
+            case InputEventKind.PointerMove:
+                slot.Pos = pos;
+                if (slot.IsMouse) slot.Inside = true;
+                Moved(input, i, ref slot);
+                break;
+            case InputEventKind.PointerUp:
+                if (!slot.Down) break;
+                slot.Pos = pos;
+                slot.Down = false;
+                slot.Released = true;
+                if (Allowed(input, i)) Released(_tracks[i], ref slot);
+                if (input.Primary == i) input.Primary = -1;
+                break;
+            case InputEventKind.PointerLeave:
+                if (!slot.IsMouse) break;
+                slot.Inside = false;
+                if (!slot.Down && Allowed(input, i)) Left(_tracks[i]);
+                break;
         }
-        for (int i = 0; i < input.Slots.Length; i++)
-            if (input.Slots[i].Pressed) { input.Primary = i; return; }
     }
 
-    private void Process(Track track, ref PointerInput.Slot slot)
+    private void Moved(PointerInput input, int i, ref PointerInput.Slot slot)
+    {
+        // A lifted finger has no place on the screen to follow.
+        if (!slot.Present) return;
+        input.MarkActive(i);
+        if (!Allowed(input, i)) return;
+        var track = _tracks[i];
+        Follow(track, slot.Pos);
+        if (track.Data.pointerDrag is not null && slot.Down) Drag(track.Data);
+        HandleHover(track.Data, Raycast(slot.Pos));
+    }
+
+    private void Pressed(Track track, Vector2 pos)
+    {
+        Follow(track, pos);
+        var over = Raycast(pos);
+        HandleHover(track.Data, over);
+        Press(track.Data, over);
+    }
+
+    private void Released(Track track, ref PointerInput.Slot slot)
     {
         var data = track.Data;
-        data.pointerId = slot.IsMouse ? -1 : Array.IndexOf(_tracks, track);
-        var pos = slot.Pos;
+        Follow(track, slot.Pos);
+        var over = Raycast(slot.Pos);
+        // The last drag step lands where the pointer lifted.
+        if (data.pointerDrag is not null) Drag(data);
+        Release(data, over);
+        // The mouse goes on hovering while over the window; a lifted finger leaves.
+        HandleHover(data, slot.Present ? over : null);
+        if (!slot.Present) track.Active = false;
+    }
+
+    private void Left(Track track)
+    {
+        HandleHover(track.Data, null);
+        if (track.Data.pointerPress is null && track.Data.pointerDrag is null) track.Active = false;
+    }
+
+    private static void Follow(Track track, Vector2 pos)
+    {
+        var data = track.Data;
         data.delta = track.Active ? pos - track.LastPosition : Vector2.Zero;
         data.position = pos;
         track.LastPosition = pos;
         track.Active = true;
-
-        var over = slot.Present || slot.Pressed || slot.Released ? Raycast(pos) : null;
-        if (slot.Pressed)
-        {
-            HandleHover(data, over);
-            Press(data, over);
-        }
-        // Movement is delivered before the release, so the last drag step lands where the finger lifted.
-        if (data.pointerDrag is not null && (slot.Down || slot.Released)) Drag(data);
-        if (slot.Released) Release(data, over);
-
-        // The mouse hovers while over the window; a lifted finger leaves.
-        bool hovering = slot.IsMouse ? slot.Present : slot.Down;
-        HandleHover(data, hovering ? over : null);
-        if (!hovering && data.pointerPress is null && data.pointerDrag is null) track.Active = false;
     }
 
     private void Press(PointerEventData data, GameObject? over)

@@ -9,7 +9,7 @@ public sealed class PointerEventData
     /// <summary>Screen pixels, origin bottom-left.</summary>
     public Vector2 position { get; set; }
     public Vector2 pressPosition { get; set; }
-    /// <summary>Movement since the last frame, in pixels.</summary>
+    /// <summary>Movement since the pointer's previous event, in pixels.</summary>
     public Vector2 delta { get; set; }
     /// <summary>-1 for the mouse, else the finger's index.</summary>
     public int pointerId { get; set; }

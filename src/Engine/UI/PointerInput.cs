@@ -3,86 +3,59 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Raw pointer state of one world, written by the host (the desktop mouse, or touches a test
-/// injects) and latched once per frame so that every reader in the frame sees the same thing.
-/// Positions are screen pixels, origin bottom-left.
+/// Pointer state of one world as this frame's events left it: the event system applies the
+/// queued events in order and marks presses and releases that happened during the frame, so
+/// every reader in the frame sees the same thing. Positions are screen pixels, origin bottom-left.
 /// </summary>
 public sealed class PointerInput
 {
-    public const int MaxPointers = 10;
+    public const int MaxFingers = 10;
+    internal const int MouseSlot = MaxFingers;
+    internal const int SlotCount = MaxFingers + 1;
 
     internal struct Slot
     {
-        public bool RawDown, RawPresent, PressQueued, ReleaseQueued, IsMouse;
-        public Vector2 RawPos;
-        public bool Down, Pressed, Released, Present;
+        public bool IsMouse;
+        /// <summary>Held down after the frame's events.</summary>
+        public bool Down;
+        /// <summary>Went down, or came up, at least once during this frame.</summary>
+        public bool Pressed, Released;
+        /// <summary>The mouse is over the window (fingers are there only while down).</summary>
+        public bool Inside;
+        /// <summary>Some event of this pointer was applied this frame.</summary>
+        public bool Touched;
         public Vector2 Pos;
+
+        public readonly bool Present => Down || (IsMouse && Inside);
     }
 
-    internal readonly Slot[] Slots = new Slot[MaxPointers];
-    private int _lastActive;
+    internal readonly Slot[] Slots = new Slot[SlotCount];
+    private int _lastActive = MouseSlot;
+
+    public PointerInput() => Slots[MouseSlot].IsMouse = true;
+
+    /// <summary>Where hosts put what happened; drained at the start of the next frame.</summary>
+    public InputEventQueue Events { get; } = new();
 
     /// <summary>When off, only the first finger down is followed until it lifts.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
-    /// <summary>The desktop mouse is pointer 0; <paramref name="present"/> is whether it is over the window.</summary>
-    public void SetMouse(Vector2 position, bool present, bool buttonDown)
-    {
-        ref var s = ref Slots[0];
-        s.IsMouse = true;
-        s.RawPos = position;
-        s.RawPresent = present;
-        if (buttonDown && !s.RawDown) s.PressQueued = true;
-        if (!buttonDown && s.RawDown) s.ReleaseQueued = true;
-        s.RawDown = buttonDown;
-        if (buttonDown || present) _lastActive = 0;
-    }
+    /// <summary>Set by the event system: the pointer allowed while multi-touch is off, or -1.</summary>
+    internal int Primary = -1;
 
-    public void TouchDown(int id, Vector2 position)
-    {
-        if (!Valid(id)) return;
-        ref var s = ref Slots[id];
-        s.IsMouse = false;
-        s.RawPos = position;
-        if (!s.RawDown) s.PressQueued = true;
-        s.RawDown = true;
-        _lastActive = id;
-    }
+    /// <summary>The slot of a pointer id, or -1 for an id no pointer has.</summary>
+    internal static int SlotOf(int id) => id == InputEvent.MouseId ? MouseSlot : (uint)id < MaxFingers ? id : -1;
 
-    public void TouchMove(int id, Vector2 position)
-    {
-        if (!Valid(id)) return;
-        Slots[id].RawPos = position;
-        _lastActive = id;
-    }
-
-    public void TouchUp(int id)
-    {
-        if (!Valid(id)) return;
-        ref var s = ref Slots[id];
-        if (s.RawDown) s.ReleaseQueued = true;
-        s.RawDown = false;
-    }
-
-    private static bool Valid(int id) => (uint)id < MaxPointers;
-
-    /// <summary>Start of a frame: queued presses and releases become this frame's.</summary>
     internal void BeginFrame()
     {
         for (int i = 0; i < Slots.Length; i++)
         {
             ref var s = ref Slots[i];
-            s.Pressed = s.PressQueued;
-            s.Released = s.ReleaseQueued;
-            s.PressQueued = s.ReleaseQueued = false;
-            s.Down = s.RawDown;
-            s.Pos = s.RawPos;
-            s.Present = s.RawDown || (s.IsMouse && s.RawPresent);
+            s.Pressed = s.Released = s.Touched = false;
         }
     }
 
-    /// <summary>Set by the event system: the pointer allowed while multi-touch is off, or -1.</summary>
-    internal int Primary = -1;
+    internal void MarkActive(int slot) => _lastActive = slot;
 
     internal bool Counts(int i) => MultiTouchEnabled || Primary == i;
 

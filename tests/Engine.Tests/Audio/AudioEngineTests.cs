@@ -108,9 +108,7 @@ public class AudioEngineTests
             renderer.Render(buffer);
         }
         for (int k = 0; k < 200; k++) Frame(k);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 600; k++) Frame(k);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(600, Frame));
     }
 
     [Fact]

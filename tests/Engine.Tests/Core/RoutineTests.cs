@@ -95,6 +95,32 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_stalled_frame_caps_the_game_step_but_counts_all_of_its_real_time()
+    {
+        var (host, c) = Make(0.1f);
+        using (host)
+        {
+            bool game = false, real = false, delayed = false;
+            IEnumerator Game() { yield return new WaitForSeconds(1f); game = true; }
+            IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); real = true; }
+            c.StartCoroutine(Game());
+            c.StartCoroutine(Real());
+            Engine.Tweening.Tween.DelayedCall(1f, () => delayed = true, ignoreTimeScale: true);
+
+            host.StepStalled(1.5f);
+
+            Assert.True(real);
+            Assert.True(delayed);
+            Assert.False(game);
+            Assert.Equal(0.1f, Time.deltaTime);
+            Assert.Equal(1.5f, Time.unscaledDeltaTime);
+            Assert.Equal(1.5f, Time.realtimeSinceStartup, 5);
+            host.Step(9);
+            Assert.True(game);
+        }
+    }
+
+    [Fact]
     public void A_stopped_routine_never_resumes_and_others_go_on()
     {
         var (host, c) = Make();

@@ -46,6 +46,66 @@ public class PointerRoutingTests
         Assert.Equal(new[] { "down", "up" }, seen.Seen);
     }
 
+    [Fact]
+    public void Everything_between_two_frames_is_applied_in_order()
+    {
+        using var ui = new UiFixture();
+        var button = ui.ImageNode("button", new Vector2(-300, 0), new Vector2(200, 200)).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var icon = ui.ImageNode("icon", new Vector2(300, 0), new Vector2(200, 200)).gameObject.AddComponent<Probe>();
+        var pressedAt = new List<Vector2>();
+        icon.gameObject.AddComponent<PressRecorder>().At = pressedAt;
+        var h = ui.Host;
+        h.Step();
+
+        // Two taps and a flick, all quicker than one frame.
+        var b = UiFixture.Screen(new Vector2(-300, 0));
+        var from = UiFixture.Screen(new Vector2(300, 0));
+        var to = from + new Vector2(0, 400);
+        h.Pointer.Down(b); h.Pointer.Up(b);
+        h.Pointer.Down(b); h.Pointer.Up(b);
+        h.Pointer.Down(from); h.Pointer.Move(to); h.Pointer.Up(to);
+        h.Step();
+
+        Assert.Equal(2, clicks);
+        Assert.Equal(new[] { "Enter", "Down", "BeginDrag", "Drag", "Exit", "Up", "EndDrag" }, icon.Log);
+        Assert.Equal(new[] { to }, icon.DragPositions);
+        Assert.Equal(new[] { from }, pressedAt);
+    }
+
+    [Fact]
+    public void The_mouse_hovers_until_it_leaves_the_window_and_a_held_drag_goes_on_outside()
+    {
+        using var ui = new UiFixture();
+        var probe = ui.ImageNode("icon", Vector2.Zero, new Vector2(200, 200)).gameObject.AddComponent<Probe>();
+        var h = ui.Host;
+        h.Pointer.Hover(UiFixture.Centre);
+        h.Step();
+        h.Pointer.Leave();
+        h.Step();
+        Assert.Equal(new[] { "Enter", "Exit" }, probe.Log);
+
+        probe.Log.Clear();
+        h.Pointer.Hover(UiFixture.Centre);
+        h.Pointer.Down(UiFixture.Centre, InputEvent.MouseId);
+        h.Step();
+        h.Pointer.Move(UiFixture.Centre + new Vector2(0, 300), InputEvent.MouseId);
+        h.Pointer.Leave();
+        h.Step();
+        h.Pointer.Up(new Vector2(540, 2100), InputEvent.MouseId);
+        h.Step();
+        Assert.Equal(new[] { "Enter", "Down", "BeginDrag", "Drag", "Exit", "Drag", "Up", "EndDrag" }, probe.Log);
+        Assert.Equal(new Vector2(540, 2100), probe.DragPositions[^1]);
+        Assert.False(Input.GetMouseButton(0));
+    }
+
+    private sealed class PressRecorder : Component, IPointerDownHandler
+    {
+        public List<Vector2> At = new();
+        public void OnPointerDown(PointerEventData e) => At.Add(e.pressPosition);
+    }
+
     private sealed class ButtonReader : Component
     {
         public readonly List<string> Seen = new();

@@ -210,12 +210,10 @@ public class RenderingTests
         ui.Host.Pointer.Move(UiFixture.Centre + new Vector2(50, 0));
         ui.Host.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.During(100, i =>
         {
             ui.Host.Pointer.Move(UiFixture.Centre + new Vector2(50 + (i % 2), 0));
             ui.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

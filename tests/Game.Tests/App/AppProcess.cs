@@ -5,12 +5,12 @@ namespace Game.Tests.App;
 /// <summary>Runs the built app as its own process, optionally inside a virtual X display.</summary>
 internal static class AppProcess
 {
-    public static bool HasXvfb => Which("xvfb-run") is not null;
+    public static bool HasXvfb => TestTools.Which("xvfb-run") is not null;
 
     public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
-        var psi = new ProcessStartInfo(underXvfb ? Which("xvfb-run")! : Dotnet())
+        var psi = new ProcessStartInfo(underXvfb ? TestTools.Which("xvfb-run")! : TestTools.Dotnet())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -21,7 +21,7 @@ internal static class AppProcess
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
-            psi.ArgumentList.Add(Dotnet());
+            psi.ArgumentList.Add(TestTools.Dotnet());
         }
         psi.ArgumentList.Add(appDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -36,25 +36,6 @@ internal static class AppProcess
         }
         p.WaitForExit();
         return (p.ExitCode, output.Result, errors.Result);
-    }
-
-    private static string Dotnet()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
-
-    private static string? Which(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, tool);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }
 

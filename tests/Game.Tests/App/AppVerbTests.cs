@@ -37,12 +37,79 @@ public class AppVerbTests
     [InlineData("--headless", "--seconds", "soon")]
     [InlineData("--headless", "--seconds", "-1")]
     [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "1e40")]
+    [InlineData("--headless", "--seconds", "1", "--seconds", "2")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--after", "1")]
     [InlineData("--screenshot", "shot.png", "--after", "later")]
+    [InlineData("--screenshot", "/tmp")]
     [InlineData("--fly")]
-    public void Malformed_arguments_are_refused_without_opening_anything(params string[] args)
+    [InlineData("--version", "stage")]
+    [InlineData("stage", "--theme", "5")]
+    [InlineData("stage", "--sound", "--sound")]
+    [InlineData("stage", "--after", "2")]
+    [InlineData("stage", "--screenshot", "--after", "2")]
+    [InlineData("tour")]
+    [InlineData("tour", "--out", "")]
+    [InlineData("cast", "--theme", "1")]
+    [InlineData("cast", "--theme", "1", "--out", "a.png", "--window")]
+    [InlineData("cast", "--theme", "1", "--out", "a.png", "--strip", "x")]
+    [InlineData("cast", "--theme", "1", "--window", "--strip", "2")]
+    [InlineData("export-clips")]
+    [InlineData("export-clips", "a", "b")]
+    [InlineData("export-mix", "--theme", "1")]
+    [InlineData("startup-time", "--now")]
+    [InlineData("headless", "--seconds", "1", "@args.txt")]
+    public void Malformed_arguments_are_refused_in_one_line_without_opening_anything(params string[] args)
     {
-        Assert.Equal(2, global::App.VerbRouter.Run(args));
+        var (code, output, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(Lines(error));
+        Assert.StartsWith("LoopChoir.App", line);
+        Assert.Contains("--help", line);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("export-mix", "--help")]
+    public void Help_lists_the_verbs_and_options_and_exits_cleanly(params string[] args)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var expected = args[0] == "export-mix" ? new[] { "--theme", "--sounds", "--seconds", "--out" } : new[] { "headless", "screenshot", "stage", "tour", "export-mix", "export-clips", "cast", "startup-time", "--version" };
+        foreach (var word in expected) Assert.Contains(word, output);
+    }
+
+    [Fact]
+    public void Version_is_one_line()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Assert.Single(Lines(output)));
+    }
+
+    [Fact]
+    public void A_run_that_cannot_write_its_output_fails_in_one_line()
+    {
+        // /proc takes no new folders, whoever runs the test.
+        var (code, output, error) = Run("export-clips", "/proc/loopchoir-clips");
+        Assert.Equal(1, code);
+        var line = Assert.Single(Lines(error));
+        Assert.StartsWith("LoopChoir.App export-clips: ", line);
+        Assert.DoesNotContain(" at ", line);
+        Assert.Equal("", output);
+    }
+
+    private static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = global::App.VerbRouter.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 }

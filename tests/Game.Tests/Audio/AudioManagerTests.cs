@@ -89,6 +89,17 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void A_stalled_frame_counts_its_whole_real_time_towards_the_silencing()
+    {
+        using var f = new AudioFixture();
+        var verse = f.Manager.PlaySound(ESound.Pink1, 1, 0, false, true, 7);
+        f.Host.StepStalled(6.5f);
+        Assert.True(verse.Source.isPlaying);
+        f.Host.StepStalled(0.5f);
+        Assert.False(verse.Source.isPlaying);
+    }
+
+    [Fact]
     public void The_seven_second_silencing_is_heard_at_seven_seconds()
     {
         using var f = new AudioFixture(frameTime: 1f / 60f);

@@ -70,4 +70,16 @@ public class BreakAdsPopupTests
         Assert.True(f.Stage._goNative!.activeSelf);
         Assert.False(f.Stage.IsPlaying);
     }
+
+    [Fact]
+    public void A_stalled_frame_does_not_make_the_countdown_late()
+    {
+        using var f = new FlowFixture();
+        f.Choose(1);
+        f.Ui.ShowPopup<BreakAdsPopup>();
+        f.Host.StepStalled(1.2f);
+        Assert.Equal("Show ads after 1s", f.Break._txtText!.text);
+        f.Host.StepStalled(0.9f);
+        Assert.False(f.Break.IsShowing);
+    }
 }

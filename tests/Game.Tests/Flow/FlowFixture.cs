@@ -6,9 +6,9 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Platform;
+using Framework;
 using Game.Tests.Audio;
 using Game.Tests.Stage;
-using Framework;
 
 namespace Game.Tests.Flow;
 

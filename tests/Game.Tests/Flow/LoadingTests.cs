@@ -21,8 +21,8 @@ public class LoadingTests
         {
             var scenes = Host.World.Scenes;
             scenes.Register("Loading", _ => Control = LoadingSceneBuilder.Build(s_art.Value, duration));
-            scenes.Register("Home", _ => { HomeBuilds++; new GameObject("Home stuff"); },
-                slowHome ? p => { Progress = p; return Gate.Task; } : null);
+            Func<LoadProgress, Task>? prepare = slowHome ? p => { Progress = p; return Gate.Task; } : null;
+            scenes.Register("Home", _ => { HomeBuilds++; new GameObject("Home stuff"); }, prepare);
             scenes.LoadScene("Loading");
         }
 

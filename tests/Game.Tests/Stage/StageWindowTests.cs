@@ -4,16 +4,6 @@ using SkiaSharp;
 
 namespace Game.Tests.Stage;
 
-/// <summary>A test that drives the real window's mouse; skipped where xvfb-run or xdotool is missing.</summary>
-internal sealed class WindowDragFactAttribute : FactAttribute
-{
-    public WindowDragFactAttribute()
-    {
-        if (StageWindowTests.Tool("xvfb-run") is null || StageWindowTests.Tool("xdotool") is null)
-            Skip = "xvfb-run and xdotool are needed";
-    }
-}
-
 public class StageWindowTests
 {
     // The stage verb's window, once turned to landscape.
@@ -44,7 +34,7 @@ public class StageWindowTests
         wait $app
         """;
 
-    [WindowDragFact]
+    [WindowFact]
     public void Dragging_an_icon_in_the_window_puts_the_character_on_stage()
     {
         // Where icon 0 sits and where the pointer must let go for its proxy to land on slot 3,
@@ -68,9 +58,9 @@ public class StageWindowTests
             var shot = Path.Combine(dir.FullName, "stage.png");
             var (fx, fy) = Px(from);
             var (tx, ty) = Px(to);
-            var psi = new ProcessStartInfo(Tool("xvfb-run")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            var psi = new ProcessStartInfo(TestTools.Which("xvfb-run")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Script, "stage-window",
-                         Dotnet(), Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll"), shot,
+                         TestTools.Dotnet(), Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll"), shot,
                          Width.ToString(), Height.ToString(), fx.ToString(), fy.ToString(), tx.ToString(), ty.ToString() })
                 psi.ArgumentList.Add(a);
             psi.Environment["LOOPCHOIR_DATA_DIR"] = dir.FullName;
@@ -132,23 +122,5 @@ public class StageWindowTests
         for (int y = Math.Max(0, c.y - halfH); y < Math.Min(bmp.Height, c.y + halfH); y += 2)
             for (int x = Math.Max(0, c.x - halfW); x < Math.Min(bmp.Width, c.x + halfW); x += 2)
                 yield return bmp.GetPixel(x, y);
-    }
-
-    internal static string? Tool(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(d, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
-    private static string Dotnet()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Hosts.Pointer;
+
+/// <summary>The few Xlib and XInput2 calls the pointer source needs. Windows and atoms are XIDs (unsigned long).</summary>
+internal static unsafe class XNative
+{
+    private const string X11 = "libX11.so.6";
+    private const string Xi = "libXi.so.6";
+
+    public const int GenericEvent = 35;
+    public const int XIAllMasterDevices = 1;
+    public const int XI_ButtonPress = 4, XI_ButtonRelease = 5, XI_Motion = 6, XI_Enter = 7, XI_Leave = 8;
+    public const ulong XA_CARDINAL = 6;
+    /// <summary>Size of Xlib's XEvent union.</summary>
+    public const int EventSize = 192;
+
+    // Offsets into XGenericEventCookie and XIDeviceEvent / XIEnterEvent (LP64).
+    public const int CookieExtension = 32, CookieEvType = 36, CookieData = 48;
+    public const int EvTime = 40, EvDetail = 56, EvEventX = 104, EvEventY = 112;
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XIEventMask
+    {
+        public int DeviceId;
+        public int MaskLen;
+        public byte* Mask;
+    }
+
+    [DllImport(X11)] public static extern nint XOpenDisplay(nint name);
+    [DllImport(X11)] public static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] public static extern ulong XDefaultRootWindow(nint display);
+    [DllImport(X11)] public static extern ulong XInternAtom(nint display, byte* name, int onlyIfExists);
+    [DllImport(X11)]
+    public static extern int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete, ulong reqType,
+        out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
+    [DllImport(X11)] public static extern int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out nint children, out uint count);
+    [DllImport(X11)] public static extern int XFree(nint data);
+    [DllImport(X11)] public static extern int XQueryExtension(nint display, byte* name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)] public static extern int XSync(nint display, int discard);
+    [DllImport(X11)] public static extern int XPending(nint display);
+    [DllImport(X11)] public static extern int XNextEvent(nint display, byte* e);
+    [DllImport(X11)] public static extern int XGetEventData(nint display, byte* cookie);
+    [DllImport(X11)] public static extern void XFreeEventData(nint display, byte* cookie);
+    [DllImport(X11)] public static extern nint XSetErrorHandler(nint handler);
+    [DllImport(Xi)] public static extern int XIQueryVersion(nint display, ref int major, ref int minor);
+    [DllImport(Xi)] public static extern int XISelectEvents(nint display, ulong window, XIEventMask* masks, int count);
+}
