@@ -1,6 +1,6 @@
 using Engine.Core;
 using Sdks.Ads.Mediation;
-using Sdks.Ads.Second;
+using Sdks.Ads.Secondary;
 
 namespace Sdks.Ads;
 
@@ -8,7 +8,7 @@ namespace Sdks.Ads;
 public static class AdNetworks
 {
     public static IMediationSdk? Mediation => Get<IMediationSdk>();
-    public static ISecondNetwork? Second => Get<ISecondNetwork>();
+    public static ISecondaryNetwork? Secondary => Get<ISecondaryNetwork>();
     public static AdSettings? Settings => Get<AdSettings>();
 
     private static T? Get<T>() where T : class =>

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Overlay;
+using Sdks.Outcomes;
 
 namespace Sdks.Ads.Mediation;
 
@@ -39,7 +40,7 @@ internal sealed class MediationViewUnit
     internal InlineAdView? View => _view;
     internal bool Visible => _visible;
 
-    public void Load() => _load = _sdk.Sandbox.Load(AdNetwork.Mediation, _format, OnLoaded);
+    public void Load() => _load = _sdk.Sandbox.Load(AdNetworkId.Mediation, _format, OnLoaded);
 
     public void SetExtra(string key, string value)
     {
@@ -74,12 +75,12 @@ internal sealed class MediationViewUnit
         _view = null;
     }
 
-    private void OnLoaded(TestAdvertiser? creative, string? error)
+    private void OnLoaded(TestAdvertiser? creative, AdFormatOutcome? failed)
     {
         if (_destroyed) return;
         if (creative is null)
         {
-            var e = new MediationErrorInfo(MediationErrorInfo.NoFill, error ?? "No fill.");
+            var e = MediationErrorInfo.LoadFailed(failed!);
             _sdk.Post(() => _events.LoadFailed(_unit, e));
             return;
         }
@@ -114,8 +115,8 @@ internal sealed class MediationViewUnit
     {
         if (!_visible || !_paidDue || _creative is null) return;
         _paidDue = false;
-        var outcome = _sdk.Sandbox.Outcomes.For(AdNetwork.Mediation, _format);
-        var info = _sdk.Info(_unit, _format, _creative, "", outcome.PaidMicros / 1_000_000.0);
+        var outcome = _sdk.Sandbox.Outcome(AdNetworkId.Mediation, _format);
+        var info = _sdk.Info(_unit, _format, _creative, "", outcome.PaidValue);
         _sdk.Post(() => _events.RevenuePaid(_unit, info));
     }
 

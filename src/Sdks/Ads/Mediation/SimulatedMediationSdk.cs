@@ -2,14 +2,13 @@ using Engine.Core;
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Overlay;
 using Sdks.Ads.Sandbox;
+using Sdks.Outcomes;
 
 namespace Sdks.Ads.Mediation;
 
 /// <summary>The sandbox's mediation network. Everything it raises comes on the main thread.</summary>
 internal sealed class SimulatedMediationSdk : IMediationSdk
 {
-    /// <summary>Seconds of real time the network takes to start.</summary>
-    public const float StartSeconds = 0.3f;
     public const string RewardLabel = "reward";
 
     private enum UnitState { Empty, Loading, Ready, Showing }
@@ -45,12 +44,13 @@ internal sealed class SimulatedMediationSdk : IMediationSdk
     {
         if (_starting || _initialized) return;
         _starting = true;
-        _sandbox.Clock.After(StartSeconds, () =>
+        _sandbox.Clock.After(_sandbox.Profile.Ads.Mediation.InitSeconds, () =>
         {
             _starting = false;
             var problems = new List<string>();
             if (!AdUnitForms.IsMediationKey(_key)) problems.Add("the SDK key given is malformed");
-            problems.AddRange(_sandbox.Settings.ProblemsOf(AdNetwork.Mediation));
+            problems.AddRange(_sandbox.Settings.ProblemsOf(AdNetworkId.Mediation));
+            if (_sandbox.Profile.Ads.Mediation.InitError is { } forced) problems.Add(forced);
             _initialized = problems.Count == 0;
             string why = _initialized ? "" : "Not started: " + string.Join("; ", problems) + ".";
             if (!_initialized) _sandbox.World.Log.Error("Mediation ad network: " + why);
@@ -87,13 +87,13 @@ internal sealed class SimulatedMediationSdk : IMediationSdk
         // A load while one is under way or an ad is waiting changes nothing, as with the real thing.
         if (u.State != UnitState.Empty) return;
         u.State = UnitState.Loading;
-        _sandbox.Load(AdNetwork.Mediation, format, (creative, error) =>
+        _sandbox.Load(AdNetworkId.Mediation, format, (creative, failed) =>
         {
             if (u.State != UnitState.Loading) return;
             if (creative is null)
             {
                 u.State = UnitState.Empty;
-                var e = new MediationErrorInfo(MediationErrorInfo.NoFill, error ?? "No fill.");
+                var e = MediationErrorInfo.LoadFailed(failed!);
                 Post(() => events.LoadFailed(unit, e));
                 return;
             }
@@ -110,7 +110,7 @@ internal sealed class SimulatedMediationSdk : IMediationSdk
     private void ShowFullscreen(Dictionary<string, FullscreenUnit> units, string unit, AdFormat format, MediationFullscreenEvents events, string? placement)
     {
         unit ??= "";
-        var outcome = _sandbox.Outcomes.For(AdNetwork.Mediation, format);
+        var outcome = _sandbox.Outcome(AdNetworkId.Mediation, format);
         if (!units.TryGetValue(unit, out var u) || u.State != UnitState.Ready || u.Creative is null)
         {
             var none = new MediationAdInfo { AdUnitIdentifier = unit, AdFormat = FormatName(format), NetworkName = "" };
@@ -119,14 +119,14 @@ internal sealed class SimulatedMediationSdk : IMediationSdk
             return;
         }
         var creative = u.Creative;
-        var info = Info(unit, format, creative, placement ?? "", outcome.PaidMicros / 1_000_000.0);
+        var info = Info(unit, format, creative, placement ?? "", outcome.PaidValue);
         u.State = UnitState.Empty;
         u.Creative = null;
-        if (_sandbox.Overlay.FullScreenShowing || _sandbox.ShowFails(AdNetwork.Mediation, format))
+        if (_sandbox.Overlay.FullScreenShowing || _sandbox.ShowFails(AdNetworkId.Mediation, format))
         {
             var e = _sandbox.Overlay.FullScreenShowing
                 ? new MediationErrorInfo(MediationErrorInfo.AlreadyShowing, "Another full-screen ad is showing.")
-                : new MediationErrorInfo(MediationErrorInfo.DisplayFailed, outcome.ShowError);
+                : new MediationErrorInfo(outcome.ShowErrorCode, outcome.ShowError);
             Post(() => events.DisplayFailed(unit, e, info));
             return;
         }
@@ -148,7 +148,7 @@ internal sealed class SimulatedMediationSdk : IMediationSdk
             handlers.Reward = () => Post(() => rewarded.Rewarded(unit, reward, info));
         }
         _sandbox.StartSession(format == AdFormat.Rewarded ? FullScreenKind.Rewarded : FullScreenKind.Interstitial,
-            AdNetwork.Mediation, format, creative, handlers);
+            AdNetworkId.Mediation, format, creative, handlers);
     }
 
     // ---- banner and medium rectangle ----
@@ -214,10 +214,10 @@ internal sealed class SimulatedMediationSdk : IMediationSdk
         Placement = placement,
         CreativeIdentifier = creative.Name,
         Revenue = revenue,
-        LatencyMillis = (long)(_sandbox.Outcomes.For(AdNetwork.Mediation, format).LoadSeconds * 1000f),
+        LatencyMillis = (long)(_sandbox.Outcome(AdNetworkId.Mediation, format).LoadSeconds * 1000),
     };
 
-    internal void Post(Action raise) => _sandbox.Post(raise, onSdkThread: false);
+    internal void Post(Action raise) => _sandbox.Post(AdNetworkId.Mediation, raise, mayLeaveMainThread: true);
 
     private static string FormatName(AdFormat format) => format switch
     {

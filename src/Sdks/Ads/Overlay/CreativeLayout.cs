@@ -75,13 +75,13 @@ internal static class CreativeLayout
         if (landscape) LandscapeCard(box, a, art, screen, onClick);
         else PortraitCard(box, a, art, screen, onClick);
 
-        Badge(box, new Vector2(0f, -14f), small: false, anchor: TopCentre);
+        Badge(box, new Vector2(14f, -14f), small: false);
         var close = Picture(Pin("Close", box, TopRight, new Vector2(40f, 40f), new Vector2(-12f, -12f)), art.Close, touchable: true);
         Tap(close, onClose);
 
         Text? countdown = null;
         if (kind == FullScreenKind.Rewarded)
-            countdown = Label(Pin("Countdown", box, TopLeft, new Vector2(200f, 32f), new Vector2(14f, -16f)), "", 16, Color.white, bold: true);
+            countdown = Label(Pin("Countdown", box, TopLeft, new Vector2(200f, 28f), new Vector2(14f, -42f)), "", 16, Color.white, bold: true);
         if (kind == FullScreenKind.AppOpen)
         {
             var bar = Pin("Continue", box, BottomCentre, new Vector2(screen.X, 52f));
@@ -139,11 +139,11 @@ internal static class CreativeLayout
         Picture(Pin("Icon", box, TopCentre, new Vector2(icon, icon), new Vector2(0f, -y)), art.Icon(a));
         y += icon + 12f;
         float w = MathF.Min(screen.X - 40f, 480f);
-        Label(Pin("Headline", box, TopCentre, new Vector2(w, 34f), new Vector2(0f, -y)), a.Headline, 22, Ink, TextAnchor.MiddleCenter, bold: true);
-        y += 40f;
+        Label(Pin("Headline", box, TopCentre, new Vector2(w, 56f), new Vector2(0f, -y)), a.Headline, 21, Ink, TextAnchor.MiddleCenter, bold: true);
+        y += 64f;
         Label(Pin("Note", box, TopCentre, new Vector2(w, 48f), new Vector2(0f, -y)),
             "This page stands in for the advertiser's site. Nothing was opened outside the game.", 15, Muted, TextAnchor.UpperCenter);
-        y += 60f;
+        y += 64f;
         var back = Pin("Back", box, TopCentre, new Vector2(230f, 50f), new Vector2(0f, -y));
         Tap(Sliced(back, art.Pill, a.PrimaryColor, touchable: true), onBack);
         Label(Fill("Text", back), "Back to the game", 18, Color.white, TextAnchor.MiddleCenter, bold: true);
@@ -157,11 +157,10 @@ internal static class CreativeLayout
     }
 
     /// <summary>The plain yellow "Test ad" label every sandbox creative carries.</summary>
-    public static void Badge(RectTransform parent, Vector2 pos, bool small, Vector2? anchor = null)
+    public static void Badge(RectTransform parent, Vector2 pos, bool small)
     {
-        var at = anchor ?? TopLeft;
         var size = small ? new Vector2(46f, 15f) : new Vector2(76f, 24f);
-        var b = Pin("TestAd", parent, at, size, pos);
+        var b = Pin("TestAd", parent, TopLeft, size, pos);
         var img = b.gameObject.AddComponent<Image>();
         img.color = BadgeFill;
         img.raycastTarget = false;

@@ -125,7 +125,7 @@ internal sealed class InlineAdView
         {
             CreativeLayout.Rectangle(box, _creative, _overlay.Art, size, OnClick);
             if (_expanded)
-                Tap(Picture(Pin("Collapse", box, TopRight, new Vector2(32f, 32f), new Vector2(-6f, -6f)), _overlay.Art.Collapse, touchable: true), Collapse);
+                Tap(Picture(Pin("Collapse", box, TopRight, new Vector2(32f, 32f), new Vector2(-28f, -6f)), _overlay.Art.Collapse, touchable: true), Collapse);
         }
         else CreativeLayout.Strip(box, _creative, _overlay.Art, size, OnClick);
         node.gameObject.SetActive(IsOnScreen);

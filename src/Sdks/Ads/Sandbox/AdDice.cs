@@ -1,3 +1,5 @@
+using Sdks.Outcomes;
+
 namespace Sdks.Ads.Sandbox;
 
 /// <summary>
@@ -9,21 +11,24 @@ internal sealed class AdDice
     private static readonly int FormatCount = Enum.GetValues<AdFormat>().Length;
     private readonly Random[] _streams;
 
-    public AdDice(int seed)
+    public AdDice(OutcomeProfile profile)
     {
-        _streams = new Random[Enum.GetValues<AdNetwork>().Length * FormatCount];
-        for (int i = 0; i < _streams.Length; i++) _streams[i] = new Random(unchecked(seed * 7919 + i * 104729));
+        var networks = Enum.GetValues<AdNetworkId>();
+        _streams = new Random[networks.Length * FormatCount];
+        foreach (var n in networks)
+            foreach (var f in Enum.GetValues<AdFormat>())
+                _streams[Index(n, f)] = profile.CreateRandom(ProfileNames.Of(n) + "." + ProfileNames.Of(f));
     }
 
-    private Random Stream(AdNetwork n, AdFormat f) => _streams[(int)n * FormatCount + (int)f];
+    private static int Index(AdNetworkId n, AdFormat f) => (int)n * FormatCount + (int)f;
 
     /// <summary>True with probability <paramref name="chance"/>; 1 is always, 0 never.</summary>
-    public bool Chance(AdNetwork n, AdFormat f, double chance)
+    public bool Chance(AdNetworkId n, AdFormat f, double chance)
     {
         if (chance >= 1) return true;
         if (!(chance > 0)) return false;
-        return Stream(n, f).NextDouble() < chance;
+        return _streams[Index(n, f)].NextDouble() < chance;
     }
 
-    public int Pick(AdNetwork n, AdFormat f, int count) => count <= 1 ? 0 : Stream(n, f).Next(count);
+    public int Pick(AdNetworkId n, AdFormat f, int count) => count <= 1 ? 0 : _streams[Index(n, f)].Next(count);
 }

@@ -12,24 +12,25 @@ internal sealed class AdEventOutbox
     private struct Pending
     {
         public Action Raise;
-        public bool OnSdkThread;
+        public SdkEventThread? Thread;
     }
 
     private readonly List<Pending> _pending = new(16);
 
     public int Count => _pending.Count;
 
-    public void Post(Action raise, bool onSdkThread) => _pending.Add(new Pending { Raise = raise, OnSdkThread = onSdkThread });
+    /// <summary>Raises <paramref name="raise"/> on <paramref name="thread"/>, or on the main thread when none.</summary>
+    public void Post(Action raise, SdkEventThread? thread) => _pending.Add(new Pending { Raise = raise, Thread = thread });
 
     /// <summary>Raises everything pending, including what the handlers post meanwhile.</summary>
-    internal void Flush(SdkEventThread thread, Action<Exception> onError)
+    internal void Flush(Action<Exception> onError)
     {
         if (_pending.Count == 0) return;
         int i = 0;
         for (; i < _pending.Count && i < MaxPerFrame; i++)
         {
             var p = _pending[i];
-            if (p.OnSdkThread) thread.Run(p.Raise);
+            if (p.Thread is { } thread) thread.Run(p.Raise);
             else
             {
                 try { p.Raise(); }

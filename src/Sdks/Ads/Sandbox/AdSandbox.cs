@@ -2,7 +2,8 @@ using Engine.Core;
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Mediation;
 using Sdks.Ads.Overlay;
-using Sdks.Ads.Second;
+using Sdks.Ads.Secondary;
+using Sdks.Outcomes;
 
 namespace Sdks.Ads.Sandbox;
 
@@ -15,49 +16,54 @@ public sealed class AdSandbox : IDisposable
 {
     private readonly List<FullScreenSession> _sessions = new(2);
 
-    private AdSandbox(World world, AdSettings settings, IAdOutcomes outcomes)
+    private AdSandbox(World world, AdSettings settings, OutcomeProfile profile)
     {
         World = world;
         Settings = settings;
-        Outcomes = outcomes;
-        Dice = new AdDice(outcomes.Seed);
+        Profile = profile;
+        Dice = new AdDice(profile);
         Art = new CreativeArt();
         Overlay = new AdOverlay(world, Art);
-        SecondThread = new SdkEventThread(world, LogHandlerFault);
+        MediationThread = new SdkEventThread(world, "Mediation ad network", LogHandlerFault);
+        SecondaryThread = new SdkEventThread(world, "Secondary ad network", LogHandlerFault);
         var mediation = new SimulatedMediationSdk(this);
-        var second = new SimulatedSecondNetwork(this);
+        var second = new SimulatedSecondaryNetwork(this);
         Mediation = mediation;
-        Second = second;
+        Secondary = second;
     }
 
     public World World { get; }
     public AdSettings Settings { get; }
-    public IAdOutcomes Outcomes { get; }
+    public OutcomeProfile Profile { get; }
     public AdOverlay Overlay { get; }
     public IMediationSdk Mediation { get; }
-    public ISecondNetwork Second { get; }
+    public ISecondaryNetwork Secondary { get; }
 
     internal AdClock Clock { get; } = new();
     internal AdEventOutbox Outbox { get; } = new();
-    internal SdkEventThread SecondThread { get; }
+    internal SdkEventThread MediationThread { get; }
+    internal SdkEventThread SecondaryThread { get; }
     internal AdDice Dice { get; }
     internal CreativeArt Art { get; }
 
     /// <summary>The managed id of the second network's own thread, once it has raised something.</summary>
-    public int SecondNetworkThreadId => SecondThread.ManagedThreadId;
+    public int SecondaryThreadId => SecondaryThread.ManagedThreadId;
 
     public static AdSandbox? Of(World? world) =>
         world is not null && world.TryGetService<AdSandbox>(out var s) ? s : null;
 
-    /// <summary>Puts the sandbox into <paramref name="world"/>: its networks become the world's ad networks.</summary>
-    public static AdSandbox Install(World world, AdSettings settings, IAdOutcomes outcomes)
+    /// <summary>
+    /// Puts the sandbox into <paramref name="world"/>: its networks become the world's ad networks,
+    /// with the outcomes of the world's profile.
+    /// </summary>
+    public static AdSandbox Install(World world, AdSettings settings)
     {
         if (Of(world) is { } existing) return existing;
-        var sandbox = new AdSandbox(world, settings, outcomes);
+        var sandbox = new AdSandbox(world, settings, OutcomeProfile.Of(world));
         world.SetService(sandbox);
         world.SetService(settings);
         world.SetService(sandbox.Mediation);
-        world.SetService(sandbox.Second);
+        world.SetService(sandbox.Secondary);
         world.AddSystem(FramePhase.Input, new ClockSystem(sandbox));
         world.AddSystem(FramePhase.EndOfFrame, new EventSystem(sandbox));
         return sandbox;
@@ -67,29 +73,40 @@ public sealed class AdSandbox : IDisposable
     /// A simulated load: after the outcome's load time, <paramref name="done"/> gets the chosen
     /// advertiser, or none and the error text. Returns a handle for <see cref="CancelLoad"/>.
     /// </summary>
-    internal long Load(AdNetwork network, AdFormat format, Action<TestAdvertiser?, string?> done)
+    internal long Load(AdNetworkId network, AdFormat format, Action<TestAdvertiser?, AdFormatOutcome?> done)
     {
-        var outcome = Outcomes.For(network, format);
+        var outcome = Outcome(network, format);
         return Clock.After(outcome.LoadSeconds, () =>
         {
             if (Dice.Chance(network, format, outcome.Fill))
                 done(TestAdvertisers.All[Dice.Pick(network, format, TestAdvertisers.All.Count)], null);
-            else done(null, outcome.LoadError);
+            else done(null, outcome);
         });
     }
+
+    internal AdFormatOutcome Outcome(AdNetworkId network, AdFormat format) => Profile.Ads.Network(network).Format(format);
+
+    /// <summary>Full-screen ads (and expanded banners) close by themselves after this, when the tester asked for it.</summary>
+    internal double? AutoCloseSeconds => Profile.Ads.AutoCloseSeconds;
 
     internal void CancelLoad(long handle) => Clock.Cancel(handle);
 
     /// <summary>Whether this show fails, drawn from the outcome.</summary>
-    internal bool ShowFails(AdNetwork network, AdFormat format) =>
-        Dice.Chance(network, format, Outcomes.For(network, format).ShowFailure);
+    internal bool ShowFails(AdNetworkId network, AdFormat format) =>
+        Dice.Chance(network, format, Outcome(network, format).ShowFailure);
 
-    /// <summary>Raises an SDK event at the end of this frame, on the main thread or the second network's own.</summary>
-    internal void Post(Action raise, bool onSdkThread) => Outbox.Post(raise, onSdkThread);
+    /// <summary>
+    /// Raises an SDK event at the end of this frame: on the network's own thread when the event is
+    /// one that may leave the main thread and the profile has the network deliver on its own.
+    /// </summary>
+    internal void Post(AdNetworkId network, Action raise, bool mayLeaveMainThread) =>
+        Outbox.Post(raise, mayLeaveMainThread && Profile.Ads.Network(network).Delivery == DeliveryThread.Sdk ? ThreadOf(network) : null);
 
-    internal FullScreenSession StartSession(FullScreenKind kind, AdNetwork network, AdFormat format, TestAdvertiser creative, FullScreenSession.Handlers handlers)
+    private SdkEventThread ThreadOf(AdNetworkId network) => network == AdNetworkId.Mediation ? MediationThread : SecondaryThread;
+
+    internal FullScreenSession StartSession(FullScreenKind kind, AdNetworkId network, AdFormat format, TestAdvertiser creative, FullScreenSession.Handlers handlers)
     {
-        var session = new FullScreenSession(this, kind, Outcomes.For(network, format), creative, handlers);
+        var session = new FullScreenSession(this, kind, Outcome(network, format), creative, handlers);
         _sessions.Add(session);
         return session;
     }
@@ -104,11 +121,15 @@ public sealed class AdSandbox : IDisposable
             if (_sessions[i].IsOver) { _sessions.RemoveAt(i); continue; }
             _sessions[i].Update(Clock.Now);
         }
-        Outbox.Flush(SecondThread, LogHandlerFault);
+        Outbox.Flush(LogHandlerFault);
         Overlay.Tick();
     }
 
-    public void Dispose() => SecondThread.Dispose();
+    public void Dispose()
+    {
+        MediationThread.Dispose();
+        SecondaryThread.Dispose();
+    }
 
     private sealed class ClockSystem(AdSandbox sandbox) : IFrameSystem
     {

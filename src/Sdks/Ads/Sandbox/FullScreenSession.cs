@@ -1,5 +1,6 @@
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Overlay;
+using Sdks.Outcomes;
 
 namespace Sdks.Ads.Sandbox;
 
@@ -24,14 +25,14 @@ internal sealed class FullScreenSession
     }
 
     private readonly AdSandbox _sandbox;
-    private readonly AdOutcome _outcome;
+    private readonly AdFormatOutcome _outcome;
     private readonly Handlers _handlers;
     private readonly FullScreenAdView _view;
     private readonly double _openedAt;
     private LandingPageView? _landing;
     private bool _rewarded;
 
-    public FullScreenSession(AdSandbox sandbox, FullScreenKind kind, AdOutcome outcome, TestAdvertiser creative, Handlers handlers)
+    public FullScreenSession(AdSandbox sandbox, FullScreenKind kind, AdFormatOutcome outcome, TestAdvertiser creative, Handlers handlers)
     {
         _sandbox = sandbox;
         _outcome = outcome;
@@ -63,7 +64,7 @@ internal sealed class FullScreenSession
             }
             else _view.SetCountdown(left);
         }
-        if (_sandbox.Outcomes.AutoCloseSeconds is { } after && now - _openedAt >= after - Epsilon) Close();
+        if (_sandbox.AutoCloseSeconds is { } after && now - _openedAt >= after - Epsilon) Close();
     }
 
     /// <summary>Closes the ad: by its close button, by itself, or when the network drops it.</summary>

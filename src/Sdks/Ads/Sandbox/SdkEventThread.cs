@@ -3,8 +3,8 @@ using Engine.Core;
 namespace Sdks.Ads.Sandbox;
 
 /// <summary>
-/// The second network's own thread, on which it raises the events that a real SDK may raise off
-/// the main thread. The main thread hands an event over and waits for its handlers to return, so
+/// A network's own thread, on which it raises the events that a real SDK may raise off the main
+/// thread. The main thread hands an event over and waits for its handlers to return, so
 /// the handlers never run beside the frame and runs stay exact; code that must touch the game
 /// still has to go through the main-thread dispatcher, as it would with the real thing.
 /// </summary>
@@ -14,6 +14,7 @@ internal sealed class SdkEventThread : IDisposable
     private const int HandOverLimitMs = 2000;
 
     private readonly World _world;
+    private readonly string _name;
     private readonly Action<Exception> _onError;
     private readonly Queue<Action> _work = new();
     private readonly object _gate = new();
@@ -21,9 +22,10 @@ internal sealed class SdkEventThread : IDisposable
     private bool _stopping;
     private long _issued, _completed;
 
-    public SdkEventThread(World world, Action<Exception> onError)
+    public SdkEventThread(World world, string name, Action<Exception> onError)
     {
         _world = world;
+        _name = name;
         _onError = onError;
     }
 
@@ -49,13 +51,13 @@ internal sealed class SdkEventThread : IDisposable
             }
             if (_completed >= ticket) return;
         }
-        _world.Log.Warning("A second network event handler is still running after 2 s; the game goes on without waiting.");
+        _world.Log.Warning($"An event handler on the {_name} thread is still running after 2 s; the game goes on without waiting.");
     }
 
     private void EnsureStarted()
     {
         if (_thread is not null) return;
-        _thread = new Thread(Loop) { IsBackground = true, Name = "Second ad network" };
+        _thread = new Thread(Loop) { IsBackground = true, Name = _name };
         _thread.Start();
         ManagedThreadId = _thread.ManagedThreadId;
     }

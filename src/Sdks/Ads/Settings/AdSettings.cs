@@ -1,3 +1,5 @@
+using Sdks.Outcomes;
+
 namespace Sdks.Ads;
 
 /// <summary>The ad accounts' configuration values, read from the settings file at start.</summary>
@@ -6,14 +8,14 @@ public sealed class AdSettings
     public const int MaxKeywordLength = 64;
 
     public MediationAdSettings Mediation { get; init; } = new();
-    public SecondAdSettings Second { get; init; } = new();
+    public SecondaryAdSettings Secondary { get; init; } = new();
 
     /// <summary>Why the file could not be used at all (missing, too large, not JSON); none when it was read.</summary>
     public string? FileProblem { get; init; }
 
-    public IReadOnlyList<string> ProblemsOf(AdNetwork network) =>
+    public IReadOnlyList<string> ProblemsOf(AdNetworkId network) =>
         FileProblem is { } p ? new[] { p }
-        : network == AdNetwork.Mediation ? Mediation.Problems() : Second.Problems();
+        : network == AdNetworkId.Mediation ? Mediation.Problems() : Secondary.Problems();
 
     public override string ToString() => "ad settings";
 }

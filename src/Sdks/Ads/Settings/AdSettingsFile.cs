@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Sdks.Ads;
 
 /// <summary>
-/// Reads the ad settings file: a small JSON document with a "mediation" and a "second" section.
+/// Reads the ad settings file: a small JSON document with a "mediation" and a "secondary" section.
 /// A file that is missing, too large or not JSON gives settings that every network refuses at
 /// start, with the reason; values are never part of a message.
 /// </summary>
@@ -40,7 +40,7 @@ public static class AdSettingsFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Broken($"The {source} are not a JSON object.");
             var m = Section(root, "mediation");
-            var s = Section(root, "second");
+            var s = Section(root, "secondary");
             return new AdSettings
             {
                 Mediation = new MediationAdSettings
@@ -51,7 +51,7 @@ public static class AdSettingsFile
                     BannerAdUnitId = Text(m, "banner"),
                     MrecAdUnitId = Text(m, "mrec"),
                 },
-                Second = new SecondAdSettings
+                Secondary = new SecondaryAdSettings
                 {
                     InterstitialAdUnitId = Text(s, "interstitial"),
                     BannerAdUnitId = Text(s, "banner"),

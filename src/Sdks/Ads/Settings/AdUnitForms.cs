@@ -28,7 +28,7 @@ public static class AdUnitForms
     }
 
     /// <summary>The publisher identifier ("pub-" and 16 digits), a slash and a 10-digit unit number.</summary>
-    public static bool IsSecondUnit(string? s)
+    public static bool IsSecondaryUnit(string? s)
     {
         if (s is null || s.Length != PublisherPrefix.Length + PublisherDigits + 1 + UnitNumberDigits) return false;
         if (!s.StartsWith(PublisherPrefix, StringComparison.Ordinal)) return false;

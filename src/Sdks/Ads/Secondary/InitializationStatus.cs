@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>How the second network's start went: ready, or refused with the reasons (never the values).</summary>
 public sealed class InitializationStatus

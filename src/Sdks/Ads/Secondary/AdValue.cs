@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>What one impression earned: <see cref="Value"/> in millionths of <see cref="CurrencyCode"/>.</summary>
 public sealed record AdValue(long Value, string CurrencyCode)

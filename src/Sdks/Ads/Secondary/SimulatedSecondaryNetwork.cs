@@ -1,15 +1,13 @@
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Overlay;
 using Sdks.Ads.Sandbox;
+using Sdks.Outcomes;
 
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>The sandbox's second network: its start, its requests, and the thread each event comes on.</summary>
-internal sealed class SimulatedSecondNetwork : ISecondNetwork
+internal sealed class SimulatedSecondaryNetwork : ISecondaryNetwork
 {
-    /// <summary>Seconds of real time the network takes to start.</summary>
-    public const float StartSeconds = 0.2f;
-
     private enum StartState { NotStarted, Starting, Started, Refused }
 
     private readonly AdSandbox _sandbox;
@@ -18,18 +16,27 @@ internal sealed class SimulatedSecondNetwork : ISecondNetwork
     private InitializationStatus? _status;
     private int _responses;
 
-    public SimulatedSecondNetwork(AdSandbox sandbox) => _sandbox = sandbox;
+    public SimulatedSecondaryNetwork(AdSandbox sandbox) => _sandbox = sandbox;
 
     public bool RaiseAdEventsOnMainThread { get; set; }
 
     internal AdSandbox Sandbox => _sandbox;
 
-    /// <summary>Interstitial and banner events leave the main thread unless the game asked otherwise.</summary>
-    internal bool InlineEventsOnSdkThread => !RaiseAdEventsOnMainThread;
+    /// <summary>Interstitial and banner events may leave the main thread unless the game asked otherwise.</summary>
+    internal void RaiseInline(Action raise) => _sandbox.Post(AdNetworkId.Secondary, raise, !RaiseAdEventsOnMainThread);
+
+    /// <summary>What one impression of <paramref name="format"/> pays, as the network reports it.</summary>
+    internal AdValue PaidValue(AdFormat format)
+    {
+        var outcome = _sandbox.Outcome(AdNetworkId.Secondary, format);
+        return new AdValue(outcome.PaidMicros, outcome.Currency);
+    }
+
+    private void MainThread(Action raise) => _sandbox.Post(AdNetworkId.Secondary, raise, mayLeaveMainThread: false);
 
     public void Initialize(Action<InitializationStatus> onComplete)
     {
-        WhenStarted(_ => _sandbox.Post(() => onComplete(_status!), onSdkThread: false));
+        WhenStarted(_ => MainThread(() => onComplete(_status!)));
     }
 
     public AdSize GetAnchoredAdaptiveBannerAdSize(int widthDp)
@@ -40,15 +47,15 @@ internal sealed class SimulatedSecondNetwork : ISecondNetwork
     }
 
     public void LoadInterstitialAd(string adUnitId, AdRequest request, Action<IInterstitialAd?, LoadAdError?> onLoaded) =>
-        Load(adUnitId, AdFormat.Interstitial, (a, e) => onLoaded(a is null ? null : new SecondInterstitialAd(this, a, NewResponse(a)), e));
+        Load(adUnitId, AdFormat.Interstitial, (a, e) => onLoaded(a is null ? null : new SecondaryInterstitialAd(this, a, NewResponse(a)), e));
 
     public void LoadAppOpenAd(string adUnitId, AdRequest request, Action<IAppOpenAd?, LoadAdError?> onLoaded) =>
-        Load(adUnitId, AdFormat.AppOpen, (a, e) => onLoaded(a is null ? null : new SecondAppOpenAd(this, a, NewResponse(a)), e));
+        Load(adUnitId, AdFormat.AppOpen, (a, e) => onLoaded(a is null ? null : new SecondaryAppOpenAd(this, a, NewResponse(a)), e));
 
     public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
-        new SecondBannerView(this, adUnitId, size, position);
+        new SecondaryBannerView(this, adUnitId, size, position);
 
-    public INativeAdLoader CreateNativeAdLoader(string adUnitId) => new SecondNativeAdLoader(this, adUnitId);
+    public INativeAdLoader CreateNativeAdLoader(string adUnitId) => new SecondaryNativeAdLoader(this, adUnitId);
 
     /// <summary>
     /// One load: refused at once for a malformed ad unit, else answered after the outcome's load
@@ -58,9 +65,9 @@ internal sealed class SimulatedSecondNetwork : ISecondNetwork
     internal PendingLoad Load(string adUnitId, AdFormat format, Action<TestAdvertiser?, LoadAdError?> done)
     {
         var request = new PendingLoad(_sandbox);
-        if (!AdUnitForms.IsSecondUnit(adUnitId))
+        if (!AdUnitForms.IsSecondaryUnit(adUnitId))
         {
-            _sandbox.Post(() => { if (!request.Cancelled) done(null, new LoadAdError(LoadAdError.InvalidRequest, "Invalid ad unit identifier.")); }, onSdkThread: false);
+            MainThread(() => { if (!request.Cancelled) done(null, new LoadAdError(LoadAdError.InvalidRequest, "Invalid ad unit identifier.")); });
             return request;
         }
         WhenStarted(started =>
@@ -68,12 +75,12 @@ internal sealed class SimulatedSecondNetwork : ISecondNetwork
             if (request.Cancelled) return;
             if (!started)
             {
-                _sandbox.Post(() => done(null, new LoadAdError(LoadAdError.InternalError, "The network is not initialised. " + _status!.Description)), onSdkThread: false);
+                MainThread(() => done(null, new LoadAdError(LoadAdError.InternalError, "The network is not initialised. " + _status!.Description)));
                 return;
             }
-            request.TimerHandle = _sandbox.Load(AdNetwork.Second, format, (a, error) =>
+            request.TimerHandle = _sandbox.Load(AdNetworkId.Secondary, format, (a, failed) =>
             {
-                if (!request.Cancelled) done(a, a is null ? new LoadAdError(LoadAdError.NoFill, error ?? "No fill.") : null);
+                if (!request.Cancelled) done(a, a is null ? new LoadAdError(failed!.LoadErrorCode, failed.LoadError) : null);
             });
         });
         return request;
@@ -82,7 +89,7 @@ internal sealed class SimulatedSecondNetwork : ISecondNetwork
     internal ResponseInfo NewResponse(TestAdvertiser a)
     {
         _responses++;
-        long latency = (long)(_sandbox.Outcomes.For(AdNetwork.Second, AdFormat.Banner).LoadSeconds * 1000f);
+        long latency = (long)(_sandbox.Outcome(AdNetworkId.Secondary, AdFormat.Banner).LoadSeconds * 1000);
         return new ResponseInfo("sandbox-response-" + _responses, a.AdapterClassName, new AdapterResponseInfo(a.AdapterClassName, a.AdSourceName, latency));
     }
 
@@ -97,14 +104,16 @@ internal sealed class SimulatedSecondNetwork : ISecondNetwork
         _waiting.Add(then);
         if (_state == StartState.Starting) return;
         _state = StartState.Starting;
-        _sandbox.Clock.After(StartSeconds, FinishStart);
+        _sandbox.Clock.After(_sandbox.Profile.Ads.Secondary.InitSeconds, FinishStart);
     }
 
     private void FinishStart()
     {
-        _status = new InitializationStatus(_sandbox.Settings.ProblemsOf(AdNetwork.Second));
+        var problems = new List<string>(_sandbox.Settings.ProblemsOf(AdNetworkId.Secondary));
+        if (_sandbox.Profile.Ads.Secondary.InitError is { } forced) problems.Add(forced);
+        _status = new InitializationStatus(problems);
         _state = _status.IsReady ? StartState.Started : StartState.Refused;
-        if (!_status.IsReady) _sandbox.World.Log.Error("Second ad network: " + _status.Description);
+        if (!_status.IsReady) _sandbox.World.Log.Error("Secondary ad network: " + _status.Description);
         var waiting = _waiting.ToArray();
         _waiting.Clear();
         foreach (var w in waiting) w(_status.IsReady);

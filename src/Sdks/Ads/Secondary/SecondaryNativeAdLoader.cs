@@ -1,12 +1,14 @@
-namespace Sdks.Ads.Second;
+using Sdks.Outcomes;
+
+namespace Sdks.Ads.Secondary;
 
 /// <summary>Loads native ads for one ad unit; every event comes on the network's own thread.</summary>
-internal sealed class SecondNativeAdLoader : INativeAdLoader
+internal sealed class SecondaryNativeAdLoader : INativeAdLoader
 {
-    private readonly SimulatedSecondNetwork _network;
+    private readonly SimulatedSecondaryNetwork _network;
     private readonly string _adUnitId;
 
-    public SecondNativeAdLoader(SimulatedSecondNetwork network, string adUnitId)
+    public SecondaryNativeAdLoader(SimulatedSecondaryNetwork network, string adUnitId)
     {
         _network = network;
         _adUnitId = adUnitId;
@@ -28,7 +30,7 @@ internal sealed class SecondNativeAdLoader : INativeAdLoader
                 Raise(() => OnAdFailedToLoad?.Invoke(e));
                 return;
             }
-            var ad = new SecondNativeAd(_network, this, creative, _network.NewResponse(creative));
+            var ad = new SecondaryNativeAd(_network, this, creative, _network.NewResponse(creative));
             Raise(() => OnNativeAdLoaded?.Invoke(ad));
         });
     }
@@ -37,5 +39,5 @@ internal sealed class SecondNativeAdLoader : INativeAdLoader
     internal void RaiseImpression() => Raise(() => OnNativeAdImpression?.Invoke());
     internal void RaiseClosed() => Raise(() => OnNativeAdClosed?.Invoke());
 
-    private void Raise(Action raise) => _network.Sandbox.Post(raise, onSdkThread: true);
+    private void Raise(Action raise) => _network.Sandbox.Post(AdNetworkId.Secondary, raise, mayLeaveMainThread: true);
 }

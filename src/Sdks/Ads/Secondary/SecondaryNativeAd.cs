@@ -3,22 +3,23 @@ using Engine.Graphics;
 using Engine.UI;
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Overlay;
+using Sdks.Outcomes;
 
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>
 /// A native ad's parts from a test advertiser. The first node registered counts the impression;
 /// every registered node becomes tappable and opens the advertiser's page.
 /// </summary>
-internal sealed class SecondNativeAd : INativeAd
+internal sealed class SecondaryNativeAd : INativeAd
 {
-    private readonly SimulatedSecondNetwork _network;
-    private readonly SecondNativeAdLoader _loader;
+    private readonly SimulatedSecondaryNetwork _network;
+    private readonly SecondaryNativeAdLoader _loader;
     private readonly TestAdvertiser _creative;
     private readonly ResponseInfo _response;
     private bool _impressed, _destroyed;
 
-    public SecondNativeAd(SimulatedSecondNetwork network, SecondNativeAdLoader loader, TestAdvertiser creative, ResponseInfo response)
+    public SecondaryNativeAd(SimulatedSecondaryNetwork network, SecondaryNativeAdLoader loader, TestAdvertiser creative, ResponseInfo response)
     {
         _network = network;
         _loader = loader;
@@ -57,10 +58,9 @@ internal sealed class SecondNativeAd : INativeAd
         if (!_impressed)
         {
             _impressed = true;
-            var outcome = _network.Sandbox.Outcomes.For(AdNetwork.Second, AdFormat.Native);
-            var value = new AdValue(outcome.PaidMicros, outcome.Currency);
+            var value = _network.PaidValue(AdFormat.Native);
             _loader.RaiseImpression();
-            _network.Sandbox.Post(() => OnPaidEvent?.Invoke(value), onSdkThread: true);
+            _network.Sandbox.Post(AdNetworkId.Secondary, () => OnPaidEvent?.Invoke(value), mayLeaveMainThread: true);
         }
         return true;
     }

@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>The events and calls a loaded full-screen ad of the second network shares.</summary>
 public interface IFullScreenAd
@@ -16,7 +16,7 @@ public interface IFullScreenAd
     event Action<AdValue>? OnAdPaid;
 }
 
-/// <summary>A loaded interstitial. Its events follow <see cref="ISecondNetwork.RaiseAdEventsOnMainThread"/>.</summary>
+/// <summary>A loaded interstitial. Its events follow <see cref="ISecondaryNetwork.RaiseAdEventsOnMainThread"/>.</summary>
 public interface IInterstitialAd : IFullScreenAd { }
 
 /// <summary>A loaded app-open ad. Its events always come on the network's own thread.</summary>

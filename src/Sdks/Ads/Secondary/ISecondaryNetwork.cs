@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>
 /// The second ad network: interstitials, banner views (collapsible on request), app-open and
@@ -7,7 +7,7 @@ namespace Sdks.Ads.Second;
 /// is set; app-open and native events always come on its own thread, so their handlers must hand
 /// their work to the main thread.
 /// </summary>
-public interface ISecondNetwork
+public interface ISecondaryNetwork
 {
     /// <summary>Starts the network; the first request starts it too. The completion runs once it has started or refused to.</summary>
     void Initialize(Action<InitializationStatus> onComplete);

@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>One ad request of the second network: targeting keywords and extra parameters.</summary>
 public sealed class AdRequest

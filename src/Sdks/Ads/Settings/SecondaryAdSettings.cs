@@ -1,7 +1,7 @@
 namespace Sdks.Ads;
 
 /// <summary>The second network's account settings: its ad units and the keyword its requests carry.</summary>
-public sealed class SecondAdSettings
+public sealed class SecondaryAdSettings
 {
     public string InterstitialAdUnitId { get; init; } = "";
     public string BannerAdUnitId { get; init; } = "";
@@ -23,7 +23,7 @@ public sealed class SecondAdSettings
 
     private static void Unit(List<string> problems, string name, string value)
     {
-        if (!AdUnitForms.IsSecondUnit(value))
+        if (!AdUnitForms.IsSecondaryUnit(value))
             problems.Add($"the {name} ad unit is not a publisher identifier (\"pub-\" and {AdUnitForms.PublisherDigits} digits), a slash and {AdUnitForms.UnitNumberDigits} digits");
     }
 

@@ -1,30 +1,31 @@
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Overlay;
 using Sdks.Ads.Sandbox;
+using Sdks.Outcomes;
 
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>A loaded full-screen ad of the second network; shown once.</summary>
-internal abstract class SecondFullScreenAd : IFullScreenAd
+internal abstract class SecondaryFullScreenAd : IFullScreenAd
 {
-    private readonly SimulatedSecondNetwork _network;
+    private readonly SimulatedSecondaryNetwork _network;
     private readonly TestAdvertiser _creative;
     private readonly ResponseInfo _response;
     private FullScreenSession? _session;
     private bool _shown, _destroyed;
 
-    protected SecondFullScreenAd(SimulatedSecondNetwork network, TestAdvertiser creative, ResponseInfo response)
+    protected SecondaryFullScreenAd(SimulatedSecondaryNetwork network, TestAdvertiser creative, ResponseInfo response)
     {
         _network = network;
         _creative = creative;
         _response = response;
     }
 
-    protected SimulatedSecondNetwork Network => _network;
+    protected SimulatedSecondaryNetwork Network => _network;
     protected abstract AdFormat Format { get; }
     protected abstract FullScreenKind Kind { get; }
-    /// <summary>Whether this format's events leave the main thread.</summary>
-    protected abstract bool EventsOnSdkThread { get; }
+    /// <summary>Whether this format's events may leave the main thread.</summary>
+    protected abstract bool EventsMayLeaveMainThread { get; }
 
     public event Action? OnAdFullScreenContentOpened;
     public event Action? OnAdFullScreenContentClosed;
@@ -51,14 +52,14 @@ internal abstract class SecondFullScreenAd : IFullScreenAd
             Fail("Another full-screen ad is showing.");
             return;
         }
-        var outcome = sandbox.Outcomes.For(AdNetwork.Second, Format);
-        if (sandbox.ShowFails(AdNetwork.Second, Format))
+        var outcome = sandbox.Outcome(AdNetworkId.Secondary, Format);
+        if (sandbox.ShowFails(AdNetworkId.Secondary, Format))
         {
-            Fail(outcome.ShowError);
+            Fail(outcome.ShowError, outcome.ShowErrorCode);
             return;
         }
-        var value = new AdValue(outcome.PaidMicros, outcome.Currency);
-        _session = sandbox.StartSession(Kind, AdNetwork.Second, Format, _creative, new FullScreenSession.Handlers
+        var value = _network.PaidValue(Format);
+        _session = sandbox.StartSession(Kind, AdNetworkId.Secondary, Format, _creative, new FullScreenSession.Handlers
         {
             Opened = () => Raise(() => OnAdFullScreenContentOpened?.Invoke()),
             Impression = () => Raise(() => OnAdImpressionRecorded?.Invoke()),
@@ -74,11 +75,11 @@ internal abstract class SecondFullScreenAd : IFullScreenAd
         _session?.Close();
     }
 
-    private void Fail(string message)
+    private void Fail(string message, int code = 1)
     {
-        var error = new AdError(1, message);
+        var error = new AdError(code, message);
         Raise(() => OnAdFullScreenContentFailed?.Invoke(error));
     }
 
-    private void Raise(Action raise) => _network.Sandbox.Post(raise, EventsOnSdkThread);
+    private void Raise(Action raise) => _network.Sandbox.Post(AdNetworkId.Secondary, raise, EventsMayLeaveMainThread);
 }

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Graphics;
 
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>
 /// A native ad's parts, for the game to draw in its own view. Registering the view's nodes makes

@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>Where a banner view is anchored on the screen.</summary>
 public enum AdPosition

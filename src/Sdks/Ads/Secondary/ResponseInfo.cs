@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>What the network reports about a loaded ad: which mediation adapter and ad source served it.</summary>
 public sealed class ResponseInfo

@@ -1,21 +1,22 @@
 using System.Numerics;
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Overlay;
+using Sdks.Outcomes;
 
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>
 /// The second network's banner view on the overlay. Each loaded ad counts one impression and one
 /// paid value the first time it is on screen; a collapsible one then opens expanded.
 /// </summary>
-internal sealed class SecondBannerView : IBannerView
+internal sealed class SecondaryBannerView : IBannerView
 {
-    private readonly SimulatedSecondNetwork _network;
+    private readonly SimulatedSecondaryNetwork _network;
     private readonly string _adUnitId;
     private readonly AdSize _size;
     private readonly AdPlacement _placement;
     private InlineAdView? _view;
-    private SimulatedSecondNetwork.PendingLoad? _load;
+    private SimulatedSecondaryNetwork.PendingLoad? _load;
     private TestAdvertiser? _creative;
     private ResponseInfo? _response;
     private bool _visible = true;
@@ -24,7 +25,7 @@ internal sealed class SecondBannerView : IBannerView
     private bool _impressionDue, _expandDue;
     private long _collapseTimer;
 
-    public SecondBannerView(SimulatedSecondNetwork network, string adUnitId, AdSize size, AdPosition position)
+    public SecondaryBannerView(SimulatedSecondaryNetwork network, string adUnitId, AdSize size, AdPosition position)
     {
         _network = network;
         _adUnitId = adUnitId;
@@ -107,7 +108,7 @@ internal sealed class SecondBannerView : IBannerView
     private InlineAdView MakeView()
     {
         var width = _size.Width > 0 ? _size.Width : 0f;
-        var view = _network.Sandbox.Overlay.CreateInline("Second banner", new Vector2(width, _size.Height), _placement, rectangle: false);
+        var view = _network.Sandbox.Overlay.CreateInline("Secondary banner", new Vector2(width, _size.Height), _placement, rectangle: false);
         view.Clicked = OnClicked;
         view.Collapsed = OnCollapsed;
         return view;
@@ -120,8 +121,7 @@ internal sealed class SecondBannerView : IBannerView
         if (_impressionDue)
         {
             _impressionDue = false;
-            var outcome = _network.Sandbox.Outcomes.For(AdNetwork.Second, AdFormat.Banner);
-            var value = new AdValue(outcome.PaidMicros, outcome.Currency);
+            var value = _network.PaidValue(AdFormat.Banner);
             Raise(() => OnAdImpressionRecorded?.Invoke());
             Raise(() => OnAdPaid?.Invoke(value));
         }
@@ -129,7 +129,7 @@ internal sealed class SecondBannerView : IBannerView
         _expandDue = false;
         _view.SetCreative(_creative, expanded: true);
         Raise(() => OnAdFullScreenContentOpened?.Invoke());
-        if (_network.Sandbox.Outcomes.AutoCloseSeconds is { } after)
+        if (_network.Sandbox.AutoCloseSeconds is { } after)
             _collapseTimer = _network.Sandbox.Clock.After(after, () => _view?.Collapse());
     }
 
@@ -147,7 +147,7 @@ internal sealed class SecondBannerView : IBannerView
         _network.Sandbox.Overlay.OpenLanding(_creative, () => Raise(() => OnAdFullScreenContentClosed?.Invoke()));
     }
 
-    private void Raise(Action raise) => _network.Sandbox.Post(raise, _network.InlineEventsOnSdkThread);
+    private void Raise(Action raise) => _network.RaiseInline(raise);
 
     internal static AdPlacement PlacementOf(AdPosition position) => position switch
     {

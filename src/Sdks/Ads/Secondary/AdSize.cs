@@ -1,4 +1,4 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>A banner's size in dp. A width of <see cref="FullWidth"/> spans the screen.</summary>
 public readonly record struct AdSize(int Width, int Height)

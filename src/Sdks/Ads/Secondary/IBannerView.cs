@@ -1,10 +1,10 @@
-namespace Sdks.Ads.Second;
+namespace Sdks.Ads.Secondary;
 
 /// <summary>
 /// A banner view: loads its ads and shows them at its position. A request with the
 /// "collapsible" extra makes a collapsible banner, which opens expanded the first time it is on
 /// screen after a load and collapses to the strip. Its events follow
-/// <see cref="ISecondNetwork.RaiseAdEventsOnMainThread"/>.
+/// <see cref="ISecondaryNetwork.RaiseAdEventsOnMainThread"/>.
 /// </summary>
 public interface IBannerView
 {
