@@ -25,6 +25,7 @@ internal static class GameBootstrap
     /// </summary>
     public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
+        OutcomeSetup.Install(world, launch.Outcomes);
         Task<HomeAssets>? assets = null;
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds));
         world.Scenes.Register(nameof(SceneNames.Home),

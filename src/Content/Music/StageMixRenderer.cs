@@ -53,11 +53,11 @@ public static class StageMixRenderer
                 }
                 verse++;
             }
-            host.Step();
             clock += FrameTime;
             var end = Math.Min(totalFrames, (long)Math.Round(clock * AudioEngine.SampleRate));
             renderer.Render(output.AsSpan((int)(done * 2), (int)((end - done) * 2)));
             done = end;
+            host.Step();
         }
         return output.AsSpan(latency * 2).ToArray();
     }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Sdks.Services;
 
 namespace Content.Services;
 
@@ -11,7 +12,10 @@ public static class ServiceObjects
 {
     public static void Build()
     {
+        RemoteConfigService.Of(World.Current!).UseShippedDocument(ServerValues.Document);
         new GameObject(nameof(MainThreadDispatcher)).AddComponent<MainThreadDispatcher>();
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
+        new GameObject(nameof(RemoteConfigControl)).AddComponent<RemoteConfigControl>();
+        new GameObject(nameof(ServicesManager)).AddComponent<ServicesManager>();
     }
 }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Content.Painting.PathBuilderExtensions;
 using static Content.Stage.StagePaint;
 
 namespace Content.Stage;
@@ -72,7 +73,7 @@ public static class StageArt
         stem.StrokeCap = SKStrokeCap.Butt;
         c.DrawLine(m - 10, m + 16, m - 10, m - 24, stem);
         c.DrawLine(m + 28, m + 10, m + 28, m - 30, stem);
-        using var beam = new SKPath();
+        using var beam = new SKPathBuilder();
         beam.MoveTo(m - 13, m - 30);
         beam.LineTo(m + 31, m - 36);
         beam.LineTo(m + 31, m - 24);
@@ -118,7 +119,7 @@ public static class StageArt
         var pill = new SKRect(s - 60, s - 50, s - 12, s - 14);
         using (var bg = Fill(Hex(0x43A047))) c.DrawRoundRect(pill, 16, 16, bg);
         using (var ink2 = Stroke(Ink, 3)) c.DrawRoundRect(pill, 16, 16, ink2);
-        using var play = new SKPath();
+        using var play = new SKPathBuilder();
         play.MoveTo(pill.MidX - 7, pill.MidY - 10);
         play.LineTo(pill.MidX + 11, pill.MidY);
         play.LineTo(pill.MidX - 7, pill.MidY + 10);

@@ -102,6 +102,20 @@ internal sealed class MasterLimiter
         }
     }
 
+    /// <summary>Time passed unheard: the delay line empties and the gain is back at rest.</summary>
+    public void Forget()
+    {
+        Array.Clear(_delay);
+        _delayPos = 0;
+        Array.Fill(_minRing, 1f);
+        _minPos = 0;
+        _dqFirst = 0;
+        _dqCount = 1;
+        _dqGain[0] = 1f;
+        _dqFrame[0] = _frame - 1;
+        _gain = 1.0;
+    }
+
     /// <summary>
     /// Relaxed and nothing loud coming: the block only goes through the delay line. Leaves the
     /// state exactly as the full path would.

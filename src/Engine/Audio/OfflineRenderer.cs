@@ -43,14 +43,20 @@ public sealed class OfflineRenderer
     /// </summary>
     public static float[] Capture(HeadlessHost host, double seconds)
     {
-        var renderer = new OfflineRenderer(AudioEngine.For(host.World));
+        var engine = AudioEngine.For(host.World);
+        var renderer = new OfflineRenderer(engine);
         int steps = (int)Math.Ceiling(seconds / host.FrameTime - 1e-6);
-        long total = (long)Math.Round(steps * (double)host.FrameTime * Mixer.SampleRate);
-        var buffer = new float[total * Mixer.Channels];
+        long first = engine.Mixer.RenderedFrames;
+        // The same sums the world makes, so each share ends exactly where the next frame's clock stands.
+        double real = host.World.RealTimePrecise;
+        for (int k = 0; k < steps; k++) real += host.FrameTime;
+        var buffer = new float[Math.Max(0, engine.IdleFrameAt(real) - first) * Mixer.Channels];
+        real = host.World.RealTimePrecise;
         long done = 0;
         for (int k = 1; k <= steps; k++)
         {
-            long end = Math.Min(total, (long)Math.Round(k * (double)host.FrameTime * Mixer.SampleRate));
+            real += host.FrameTime;
+            long end = Math.Min(buffer.Length / Mixer.Channels, engine.IdleFrameAt(real) - first);
             renderer.Render(buffer.AsSpan((int)(done * Mixer.Channels), (int)((end - done) * Mixer.Channels)));
             done = end;
             host.Step();

@@ -132,6 +132,7 @@ public sealed class World : IDisposable
             Clock.Advance(frameDelta, realDelta);
             _gameTime += Clock.DeltaTime;
             _realTime += Clock.UnscaledDeltaTime;
+            RunSystems(FramePhase.Clock);
             RunSystems(FramePhase.Input);
             RunStarts();
             RunUpdates(late: false);

@@ -50,6 +50,13 @@ public sealed class HeadlessHost : IDisposable
         Renderer.Render();
     }
 
+    /// <summary>Runs one frame of <paramref name="seconds"/> instead of the fixed step, as a frame that came early or late.</summary>
+    public void StepBy(float seconds)
+    {
+        World.Step(seconds);
+        Renderer.Render();
+    }
+
     /// <summary>One frame that took <paramref name="realSeconds"/> of wall-clock time, its game step capped as the desktop caps it.</summary>
     public void StepStalled(float realSeconds)
     {

@@ -149,7 +149,8 @@ public sealed class OutcomeProfile
         return profile;
     });
 
-    private static OutcomeProfile FromDataFolder(World world)
+    /// <summary>The data folder's profile, or the default when there is none or it cannot be used (logged); not installed.</summary>
+    public static OutcomeProfile FromDataFolder(World world)
     {
         if (!world.TryGetService<AppPaths>(out var paths)) return Default();
         var file = Path.Combine(paths.DataDir, FileName);

@@ -98,6 +98,8 @@ public sealed class RemoteConfigOutcome
     internal void Read(ProfileReader r)
     {
         r.OptionalText("source", ref Source, 2000);
+        try { RemoteSource.Parse(Source); }
+        catch (ArgumentException e) { throw r.Fail("remote_config.source: " + e.Message); }
         r.Number("timeout_seconds", ref TimeoutSeconds, 0.05, 120);
         r.Finish();
     }

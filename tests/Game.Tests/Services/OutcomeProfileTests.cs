@@ -154,3 +154,26 @@ public class OutcomeProfileTests
         Assert.Equal(ReviewResult.Success, a.Review.Result);
     }
 }
+
+public class OutcomeSetupTests
+{
+    [Fact]
+    public void The_environment_names_the_remote_source_over_the_profile_and_a_bad_one_is_a_usage_error()
+    {
+        using var host = new HeadlessHost();
+        var chosen = OutcomeProfile.ForPreset("flaky");
+        chosen.RemoteConfig.Source = "/from/profile.json";
+        var env = new Dictionary<string, string?> { ["LOOPCHOIR_REMOTE_CONFIG"] = "http://127.0.0.1:8000/values.json" };
+
+        global::App.OutcomeSetup.Install(host.World, chosen, env.GetValueOrDefault);
+
+        var installed = OutcomeProfile.Of(host.World);
+        Assert.Equal("flaky", installed.Preset);
+        Assert.Equal("http://127.0.0.1:8000/values.json", installed.RemoteConfig.Source);
+        Assert.Equal("/from/profile.json", chosen.RemoteConfig.Source);   // the command line's profile is left as it was
+
+        env["LOOPCHOIR_REMOTE_CONFIG"] = "gopher://old.example/values";
+        var e = Assert.ThrowsAny<Exception>(() => global::App.OutcomeSetup.Install(host.World, null, env.GetValueOrDefault));
+        Assert.StartsWith("LOOPCHOIR_REMOTE_CONFIG: Remote values can come from an http:// or https:// URL or a file path", e.Message);
+    }
+}

@@ -36,11 +36,12 @@ internal sealed class StageFixture : IDisposable
 
     public static StageAssets Assets => s_assets.Value;
 
-    public readonly HeadlessHost Host = new(Frame);
+    public readonly HeadlessHost Host;
     public HomeScene Home { get; private set; } = null!;
 
-    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920)
+    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920, float frameTime = Frame)
     {
+        Host = new HeadlessHost(frameTime);
         Host.SetScreenSize(screenWidth, screenHeight);
         Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, Assets));
         Host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
@@ -70,6 +71,8 @@ internal sealed class StageFixture : IDisposable
     public Vector2 PointerFor(int slot) => ScreenOf(SlotCentre(slot) - new Vector2(1.5f, -0.3f));
 
     public string? SpeakerAnimation => Stage._speaker1?.CurrentAnimationName;
+
+    public MusicClock Clock => AudioEngine.MusicClockOf(World);
 
     public static AudioClip Silent(string name, float seconds = 0.1f) => new(name, new float[2 * (int)(48000 * seconds)]);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Cast.Figures;
 using Content.Cast.Painting;
+using Content.Painting;
 using Engine.Animation;
 using Engine.Graphics;
 using SkiaSharp;
@@ -30,7 +31,7 @@ public static class IconPainter
         {
             var look = d.Look;
             var box = new SKRect(6, 6, Size - 6, Size - 6);
-            using var tile = new SKPath();
+            using var tile = new SKPathBuilder();
             tile.AddRoundRect(box, 30, 30);
             using (var shadow = PaintKit.Fill(SKColors.Black.WithAlpha(70), 4))
             {
@@ -56,7 +57,7 @@ public static class IconPainter
             using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = active ? SKColors.White : PaintKit.Hex(0xB0B4BE) };
             c.DrawPath(tile, rim);
             using var ink = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = look.Outline };
-            using var outer = new SKPath();
+            using var outer = new SKPathBuilder();
             outer.AddRoundRect(new SKRect(box.Left - 3, box.Top - 3, box.Right + 3, box.Bottom + 3), 33, 33);
             c.DrawPath(outer, ink);
             if (!active)

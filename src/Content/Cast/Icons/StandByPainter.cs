@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Cast.Figures;
 using Content.Cast.Painting;
+using Content.Painting;
 using Engine.Animation;
 using Engine.Graphics;
 using SkiaSharp;
@@ -57,7 +58,7 @@ public static class StandByPainter
 
     private static void Z(SKCanvas c, FigureDesign d, float x, float y, float size)
     {
-        using var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(x, y);
         p.LineTo(x + size, y);
         p.LineTo(x, y + size);
