@@ -4,21 +4,11 @@ using SkiaSharp;
 
 namespace Sdks.Ads.Creatives;
 
-/// <summary>Paints into an offscreen bitmap and hands the pixels over as an engine texture.</summary>
+/// <summary>The creatives' painting helpers.</summary>
 internal static class SandboxPainter
 {
-    public static Texture2D Paint(string name, int width, int height, Action<SKCanvas> draw)
-    {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-            canvas.Flush();
-        }
-        return new Texture2D(name, width, height, bitmap.GetPixelSpan().ToArray());
-    }
+    public static Texture2D Paint(string name, int width, int height, Action<SKCanvas> draw) =>
+        CanvasTexture.Paint(name, width, height, draw);
 
     /// <summary>A nine-slice sprite: the corners keep their size, the edges and middle stretch.</summary>
     public static Sprite Sliced(string name, int size, int border, Action<SKCanvas> draw) =>

@@ -74,10 +74,7 @@ internal sealed class FullScreenAdView
 
     private void Clear()
     {
-        if (_node is null) return;
-        _node.gameObject.SetActive(false);
-        GameObject.Destroy(_node.gameObject);
-        _node = null;
+        OverlayNodes.Discard(ref _node);
         _countdown = null;
     }
 

@@ -153,16 +153,13 @@ internal sealed class InlineAdView
     private float ExpandedHeight()
     {
         var screen = _overlay.ScreenDp;
-        return MathF.Round(MathF.Min(screen.X * 0.9f, screen.Y * 0.45f));
+        return MathF.Round(MathF.Min(screen.X * 0.8f, screen.Y * 0.4f));
     }
 
     private void OnClick() => Clicked?.Invoke();
 
     private void Clear()
     {
-        if (_node is null) return;
-        _node.gameObject.SetActive(false);
-        GameObject.Destroy(_node.gameObject);
-        _node = null;
+        OverlayNodes.Discard(ref _node);
     }
 }

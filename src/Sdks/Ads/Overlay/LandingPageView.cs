@@ -25,19 +25,14 @@ internal sealed class LandingPageView
     {
         if (IsClosed) return;
         IsClosed = true;
-        if (_node is not null)
-        {
-            _node.gameObject.SetActive(false);
-            GameObject.Destroy(_node.gameObject);
-            _node = null;
-        }
+        OverlayNodes.Discard(ref _node);
         _overlay.Forget(this);
         _onClosed();
     }
 
     internal void Rebuild()
     {
-        if (_node is not null) GameObject.Destroy(_node.gameObject);
+        OverlayNodes.Discard(ref _node);
         _node = OverlayNodes.Fill("Landing", _overlay.LandingLayer);
         CreativeLayout.Landing(_node, Creative, _overlay.Art, _overlay.ScreenDp, Close);
     }

@@ -88,6 +88,15 @@ internal static class OverlayNodes
         return b;
     }
 
+    /// <summary>Takes a view's nodes off the screen at once and destroys them.</summary>
+    public static void Discard(ref RectTransform? node)
+    {
+        if (node is null) return;
+        node.gameObject.SetActive(false);
+        GameObject.Destroy(node.gameObject);
+        node = null;
+    }
+
     /// <summary>The part of a 16:9 picture that fills a box of <paramref name="size"/> without stretching.</summary>
     public static Rect Cover(Vector2 size, float pictureAspect = 16f / 9f)
     {

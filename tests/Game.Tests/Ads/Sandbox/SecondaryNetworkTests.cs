@@ -199,11 +199,11 @@ public class SecondaryNetworkTests
         Assert.Equal(new[] { "loaded", "paid 1500", "opened" }, events);
         var view = ((SecondaryBannerView)banner).View!;
         Assert.True(view.IsExpanded);
-        // 1080 × 1920 pixels are 360 × 640 dp: the strip is 55 dp high, the expanded banner 288 dp.
-        Assert.Equal(new Rect(0, 0, 1080, 864), view.ScreenRect);
-        Assert.Equal(864f, f.Sandbox.Overlay.BottomBannerPixels);
+        // 1080 × 1920 pixels are 360 × 640 dp: the strip is 55 dp high, the expanded banner 256 dp.
+        Assert.Equal(new Rect(0, 0, 1080, 768), view.ScreenRect);
+        Assert.Equal(768f, f.Sandbox.Overlay.BottomBannerPixels);
 
-        f.TapDp(360 - 44, 640 - 288 + 22);
+        f.TapDp(360 - 44, 640 - 256 + 22);
         Assert.Equal("closed", events[^1]);
         Assert.False(view.IsExpanded);
         Assert.Equal(new Rect(0, 0, 1080, 165), view.ScreenRect);
