@@ -112,6 +112,7 @@ public sealed class DesktopHost : IDisposable
             SyncScreen();
             Pace();
             WatchFocus();
+            RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
             _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
 
@@ -185,6 +186,13 @@ public sealed class DesktopHost : IDisposable
         if (target == _fps) return;
         _fps = target;
         Raylib.SetTargetFPS(target);
+    }
+
+    private void RaiseWhenAsked()
+    {
+        if (!WindowFocusRequest.Of(World).Take()) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     private void WatchFocus()
