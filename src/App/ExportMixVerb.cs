@@ -2,14 +2,14 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Content.Catalogue;
-using Content.Music;
+using Content.Stage;
 using Engine.Audio;
 
 namespace App;
 
 /// <summary>
 /// export-mix --theme N --sounds I,J,...|all --seconds S --out FILE.wav: what a stage with those
-/// characters plays, through the game's audio manager and mixer.
+/// characters plays, recorded from the game's own stage, play loop, audio manager and mixer.
 /// </summary>
 internal static class ExportMixVerb
 {
@@ -38,7 +38,7 @@ internal static class ExportMixVerb
         var catalogue = CatalogueBuilder.BuildCharacters();
         var ofTheme = catalogue.GetAllDataTheme(theme);
         List<CharacterSoundData> cast;
-        if (sounds.Length == 0) cast = ofTheme.Take(StageMixRenderer.MaxCharacters).ToList();
+        if (sounds.Length == 0) cast = ofTheme.Take(StageRecorder.MaxCharacters).ToList();
         else
         {
             cast = new List<CharacterSoundData>();
@@ -50,8 +50,7 @@ internal static class ExportMixVerb
                 cast.Add(record);
             }
         }
-        var cycle = CatalogueBuilder.BuildThumbs().Thumbs.First(t => t.Theme == theme).CycleTime;
-        var mix = StageMixRenderer.Render(ClipLibrary.Build(), cast, cycle, seconds);
+        var mix = StageRecorder.Record(StageAssets.Create(withClips: true), theme, cast, seconds);
         WavFile.Write(outPath, mix, 2, AudioEngine.SampleRate);
         Console.WriteLine(FormattableString.Invariant($"{seconds:0.##} s of theme {(int)theme} with {string.Join(',', cast.Select(c => c.Index))} written to {outPath}"));
         return 0;
@@ -69,7 +68,7 @@ internal static class ExportMixVerb
             if (sounds.Contains(index)) { r.AddError($"Sound {index} is listed twice; a stage holds each sound once."); return []; }
             sounds.Add(index);
         }
-        if (sounds.Count > StageMixRenderer.MaxCharacters) r.AddError($"A stage holds at most {StageMixRenderer.MaxCharacters} characters.");
+        if (sounds.Count > StageRecorder.MaxCharacters) r.AddError($"A stage holds at most {StageRecorder.MaxCharacters} characters.");
         return sounds.ToArray();
     }
 }

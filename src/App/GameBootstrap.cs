@@ -26,10 +26,12 @@ internal static class GameBootstrap
     public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
         OutcomeSetup.Install(world, launch.Outcomes);
+        AdSetup.Install(world, launch.AdSettings);
+        bool adsDebug = !launch.AdsOn;
         Task<HomeAssets>? assets = null;
-        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds));
+        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
-            scene => HomeFlow.Build(scene, assets!.Result),
+            scene => HomeFlow.Build(scene, assets!.Result, adsDebug),
             progress => assets = Task.Run(() => HomeAssets.Create(progress)));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
     }

@@ -61,6 +61,7 @@ internal static class VerbRouter
         root.Subcommands.Add(ExportClipsVerb.Command());
         root.Subcommands.Add(CastVerb.Command());
         root.Subcommands.Add(StartupTimeVerb.Command(game));
+        root.Subcommands.Add(ProbeVerb.Command(game));
         return root;
     }
 

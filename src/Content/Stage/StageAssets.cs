@@ -61,6 +61,19 @@ public sealed class StageAssets
         };
     }
 
+    /// <summary>The same pictures and figures with other clips (tests and the export pair real clips with pictures painted once).</summary>
+    public StageAssets WithClips(IReadOnlyList<AudioClip> sounds, IReadOnlyList<AudioClip> music) => new()
+    {
+        Stage = Stage,
+        Themes = Themes,
+        Characters = Characters,
+        Thumbs = Thumbs,
+        Cast = Cast,
+        SlotArt = SlotArt,
+        Sounds = sounds,
+        Music = music,
+    };
+
     public static readonly ThemeEnum[] AllThemes = { ThemeEnum.Theme1, ThemeEnum.Theme2, ThemeEnum.Theme3, ThemeEnum.Theme4 };
 
     internal void AssignSpeaker(SkeletonGraphic view) => Assign(view, Cast.Speaker, "Idle");

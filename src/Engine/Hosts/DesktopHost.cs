@@ -54,8 +54,13 @@ public sealed class DesktopHost : IDisposable
     public Action<World>? OnStarted { get; set; }
     /// <summary>After each frame's update, before it is drawn.</summary>
     public Action<World>? OnFrame { get; set; }
+    /// <summary>After each frame has been shown on screen.</summary>
+    public Action<World>? OnPresented { get; set; }
     /// <summary>Before the app quits and the window closes.</summary>
     public Action<World>? OnStopping { get; set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList Drawn => _renderer.List;
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, without stopping.</summary>
     public void RequestScreenshot(string path) => _shotRequest = path;
@@ -107,10 +112,11 @@ public sealed class DesktopHost : IDisposable
             SyncScreen();
             Pace();
             WatchFocus();
+            RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
             _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
 
-            float real = first ? 1f / _fps : (float)(now - last);
+            float real = first ? 1f / (_fps > 0 ? _fps : DefaultFrameRate) : (float)(now - last);
             last = now;
             first = false;
             try
@@ -140,6 +146,7 @@ public sealed class DesktopHost : IDisposable
                 if (!SaveScreenshot(requested)) _shotFailed = true;
             }
             Raylib.EndDrawing();
+            Guard(OnPresented);
         }
         return _shotFailed ? 1 : 0;
     }
@@ -175,10 +182,17 @@ public sealed class DesktopHost : IDisposable
 
     private void Pace()
     {
-        int target = World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
+        int target = _options.Uncapped ? 0 : World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
         if (target == _fps) return;
         _fps = target;
         Raylib.SetTargetFPS(target);
+    }
+
+    private void RaiseWhenAsked()
+    {
+        if (!WindowFocusRequest.Of(World).Take()) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     private void WatchFocus()

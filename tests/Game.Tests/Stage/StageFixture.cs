@@ -19,19 +19,11 @@ internal sealed class StageFixture : IDisposable
     private static readonly Lazy<StageAssets> s_assets = new(() =>
     {
         var painted = StageAssets.Create(withClips: false);
-        return new StageAssets
-        {
-            Stage = painted.Stage,
-            Themes = painted.Themes,
-            Characters = painted.Characters,
-            Thumbs = painted.Thumbs,
-            Cast = painted.Cast,
-            SlotArt = painted.SlotArt,
-            // A long click stays on its channel, so tests can count the clicks of the last half minute.
-            Sounds = Enum.GetValues<ESound>().Where(s => s != ESound.None)
+        // A long click stays on its channel, so tests can count the clicks of the last half minute.
+        return painted.WithClips(
+            Enum.GetValues<ESound>().Where(s => s != ESound.None)
                 .Select(s => s == ESound.click ? Silent("click", 30f) : Silent(s.ToString())).ToArray(),
-            Music = Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray(),
-        };
+            Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray());
     });
 
     public static StageAssets Assets => s_assets.Value;

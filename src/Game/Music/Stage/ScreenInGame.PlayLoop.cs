@@ -17,6 +17,9 @@ public sealed partial class ScreenInGame
     private long _pendingAt;
     private CycleRing _ring = new();
 
+    /// <summary>The verse grid of the loop now running, or last run.</summary>
+    internal VerseScheduler Verses => _verses;
+
     private MusicClock Clock => _clock ??= AudioEngine.MusicClockOf(world);
 
     private long VerseFrames => MusicClock.Frames(_cycleTime);
