@@ -49,13 +49,15 @@ public static class HomeFlow
         changer._imgBtnTutorial = stage._btnTutorial?.GetComponent<Image>();
         changer._imgBtnSetting = stage._btnSetting?.GetComponent<Image>();
         changer._imgBtnReset = stage._btnReset?.GetComponent<Image>();
-        changer._imgTable = t.Find("Table")?.gameObject.GetComponent<Image>();
-        changer._goLight = t.Find("Light")?.gameObject;
+        var design = t.Find(StageLayout.DesignName);
+        changer._imgTable = design?.Find("Table")?.gameObject.GetComponent<Image>();
+        changer._goLight = design?.Find("Light")?.gameObject;
         changer._speaker1 = stage._speaker1;
         changer._speaker2 = stage._speaker2;
 
         // Each theme tints a soft glow over the stage, so the whole scene shares the theme's mood.
         var glow = UiNodes.Picture(UiNodes.Fill("ThemeGlow", t), art.Glow);
+        glow.coverAspect = true;
         glow.transform.SetSiblingIndex(1);
         var events = stage.gameObject.AddComponent<EventChanger>();
         foreach (var look in ThemeLook.All)

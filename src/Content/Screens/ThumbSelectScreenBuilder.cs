@@ -24,7 +24,7 @@ public static class ThumbSelectScreenBuilder
         root.AddComponent<CanvasGroup>();
         var screen = root.AddComponent<ThumbSelectScreen>();
 
-        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true);
+        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true).coverAspect = true;
         // Laid out for a standing 9:16 screen; other window shapes shrink it whole, the backdrop fills the rest.
         var content = UiNodes.Place("Content", root.transform, UiNodes.Centre, DesignSize).transform;
         content.gameObject.AddComponent<ScaleToFit>();
