@@ -34,8 +34,10 @@ public sealed class DesktopHost : IDisposable
     private bool _stopRequested;
     private bool _shotFailed;
 
+    /// <summary>Throws <see cref="NoDisplayException"/> when there is no display, before anything else is set up.</summary>
     public DesktopHost(DesktopHostOptions? options = null)
     {
+        if (DisplayProbe.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
         _options = options ?? new DesktopHostOptions();
         World = new World(new Log(new ConsoleLogSink()));
         World.Current = World;
