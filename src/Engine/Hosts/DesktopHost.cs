@@ -112,6 +112,7 @@ public sealed class DesktopHost : IDisposable
             SyncScreen();
             Pace();
             WatchFocus();
+            RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
             _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
 
@@ -187,6 +188,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(target);
     }
 
+    private void RaiseWhenAsked()
+    {
+        if (!WindowFocusRequest.Of(World).Take()) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     private void WatchFocus()
     {
         bool here = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -224,11 +232,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var temp = full + ".tmp";
-                File.WriteAllBytes(temp, new ReadOnlySpan<byte>(data, size).ToArray());
-                File.Move(temp, full, overwrite: true);
+                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size), privateToUser: false);
                 World.Log.Info($"Screenshot saved to {full}");
                 return true;
             }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Platform.Notifications;
 
 namespace Engine.Platform;
 
@@ -21,6 +22,8 @@ public sealed class PlatformSetup
 
     public string DataDir { get; }
     public DeviceInfo Device { get; }
+    /// <summary>Makes the desktop notification service of the world: the session bus, or a recorder for headless runs.</summary>
+    public Func<Log, IDesktopNotifications> Notifications { get; init; } = static _ => new RecordingDesktopNotifications();
     /// <summary>The folder was made for this run only and may be deleted with it.</summary>
     public bool OwnsDataDir { get; }
 
@@ -28,7 +31,10 @@ public sealed class PlatformSetup
     {
         var dir = AppPaths.ResolveDefault();
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
-        return new PlatformSetup(dir, new DeviceInfo(id, new DesktopUrlOpener(log)), ownsDataDir: false);
+        return new PlatformSetup(dir, new DeviceInfo(id, new DesktopUrlOpener(log)), ownsDataDir: false)
+        {
+            Notifications = static l => new DbusDesktopNotifications(null, l),
+        };
     }
 
     /// <summary>A fixed device and, unless one is given, a fresh temporary data folder.</summary>
@@ -54,6 +60,7 @@ public sealed class PlatformSetup
         world.SetService(new AppPaths(DataDir));
         world.SetService(Device);
         world.SetService(new PreferencesStore(DataDir, world.Log));
+        world.SetService(Notifications(world.Log));
         var toasts = new ToastQueue();
         var nudge = new HapticNudge();
         world.SetService(toasts);
