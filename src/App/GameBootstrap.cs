@@ -27,7 +27,7 @@ internal static class GameBootstrap
     {
         OutcomeSetup.Install(world, launch.Outcomes);
         AdSetup.Install(world, launch.AdSettings);
-        bool adsDebug = !launch.AdsOn;
+        bool adsDebug = !launch.AdsEnabled;
         Task<HomeAssets>? assets = null;
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),

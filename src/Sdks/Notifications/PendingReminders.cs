@@ -13,7 +13,6 @@ namespace Sdks.Notifications;
 internal static class PendingReminders
 {
     public const string FileName = "reminders.json";
-    public const string DamagedSuffix = ".damaged";
     public const int MaxBytes = 256 * 1024;
     public const int MaxReminders = 400;
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff";
@@ -23,22 +22,20 @@ internal static class PendingReminders
     {
         damaged = false;
         AtomicFile.DeleteStaleTemporaries(path);
-        byte[] bytes;
-        try
+        var read = BoundedFile.Read(path, MaxBytes);
+        switch (read.Status)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new();
-            if (info.Length > MaxBytes) return SetAside(path, log, $"larger than {MaxBytes / 1024} KiB", out damaged);
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{FileName} cannot be read ({e.Message}); no reminders are pending.");
-            return new();
+            case BoundedReadStatus.Missing:
+                return new();
+            case BoundedReadStatus.Failed:
+                log.Error($"{FileName} cannot be read ({read.Problem}); no reminders are pending.");
+                return new();
+            case BoundedReadStatus.TooLarge or BoundedReadStatus.NotRegular:
+                return SetAside(path, log, read.Problem, out damaged);
         }
         try
         {
-            return Parse(bytes);
+            return Parse(read.Bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
@@ -81,7 +78,7 @@ internal static class PendingReminders
         damaged = true;
         try
         {
-            var aside = AtomicFile.SetAside(path, DamagedSuffix);
+            var aside = AtomicFile.SetAside(path);
             log.Error($"{FileName} is damaged ({problem}); it was kept as {Path.GetFileName(aside)} and the reminders are scheduled anew.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

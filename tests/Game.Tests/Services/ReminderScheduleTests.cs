@@ -100,7 +100,7 @@ public class ReminderScheduleTests
         File.WriteAllText(file, "{\"version\": 1, \"reminders\": [{\"due\": \"soon\"");
         using var rig = new ReminderRig(dir.Path, new DateTime(2025, 9, 29, 13, 0, 0));
 
-        Assert.True(File.Exists(file + ".damaged"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".damaged-*"));
         Assert.Contains(rig.Host.LogSink.Entries, e => e.Message.StartsWith("reminders.json is damaged"));
         Assert.Equal(new[] { "29 21:00:00", "30 12:00:00", "30 21:00:00" }, rig.Schedule);
         Assert.False(rig.Package.ScheduleLost);

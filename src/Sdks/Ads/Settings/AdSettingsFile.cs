@@ -14,21 +14,15 @@ public static class AdSettingsFile
 
     public static AdSettings Load(string path)
     {
-        byte[] bytes;
-        try
+        // A regular file only: a FIFO would hang the start, a link to a device would never end.
+        var read = Engine.Platform.BoundedFile.Read(path, MaxBytes);
+        return read.Status switch
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (fs.Length > MaxBytes) return Broken($"The ad settings file {path} is larger than {MaxBytes / 1024} KiB.");
-            bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
-        }
-        catch (FileNotFoundException) { return Broken($"The ad settings file {path} was not found."); }
-        catch (DirectoryNotFoundException) { return Broken($"The ad settings file {path} was not found."); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Broken($"The ad settings file {path} could not be read: {e.Message}");
-        }
-        return Parse(bytes, path);
+            Engine.Platform.BoundedReadStatus.Read => Parse(read.Bytes, path),
+            Engine.Platform.BoundedReadStatus.Missing => Broken($"The ad settings file {path} was not found."),
+            Engine.Platform.BoundedReadStatus.TooLarge => Broken($"The ad settings file {path} is larger than {MaxBytes / 1024} KiB."),
+            _ => Broken($"The ad settings file {path} could not be read: {read.Problem}"),
+        };
     }
 
     public static AdSettings Parse(ReadOnlySpan<byte> json, string source = "ad settings")
