@@ -32,6 +32,25 @@ public class AppVerbTests
         Assert.Contains("Ran 30 frames", stdout);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_first_start_keeps_the_players_data_where_only_the_player_can_read_it()
+    {
+        using var dir = new TempDir();
+        var data = Path.Combine(dir.Path, "share", "LoopChoir");
+        var (code, _, err) = AppProcess.Run(underXvfb: false, data, TimeSpan.FromSeconds(60), "headless", "--seconds", "1.5");
+        Assert.True(code == 0, err);
+
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(data)!));
+        var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories);
+        Assert.Contains(files, f => Path.GetFileName(f) == "prefs.json");
+        Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == owner, $"{f} is {File.GetUnixFileMode(f)}"));
+        Assert.All(Directory.GetDirectories(data, "*", SearchOption.AllDirectories),
+            d => Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(d)));
+    }
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--headless", "--seconds", "soon")]
