@@ -6,6 +6,7 @@ using Content.Cast;
 using Content.Cast.Figures;
 using Content.Cast.Painting;
 using Engine.Animation;
+using Engine.Platform;
 using SkiaSharp;
 
 namespace App;
@@ -61,8 +62,7 @@ internal static class CastVerb
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         var full = Path.GetFullPath(output);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using (var f = File.Create(full)) data.SaveTo(f);
+        AtomicFile.Write(full, data.SaveTo, privateToUser: false);
         Console.WriteLine($"wrote {full} ({bitmap.Width}x{bitmap.Height}) in {clock.ElapsedMilliseconds} ms");
         return 0;
     }

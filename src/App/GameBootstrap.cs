@@ -29,14 +29,16 @@ internal static class GameBootstrap
     public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
         OutcomeSetup.Install(world, launch.Outcomes);
+        AdSetup.Install(world, launch.AdSettings);
+        bool adsDebug = !launch.AdsEnabled;
         Task<HomeAssets>? assets = null;
         // Only a window needs pixels; there the art goes through the data folder's cache.
         var cache = UiRuntime.Of(world).Gpu.HostDraws && world.TryGetService<AppPaths>(out var paths)
             ? ArtCache.ForDataFolder(paths.DataDir, world.Log)
             : null;
-        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds));
+        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
-            scene => HomeFlow.Build(scene, assets!.Result),
+            scene => HomeFlow.Build(scene, assets!.Result, adsDebug),
             progress => assets = Task.Run(() => HomeAssets.Create(progress, cache, world.Log)));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
     }

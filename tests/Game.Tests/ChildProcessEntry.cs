@@ -8,6 +8,7 @@ public static class ChildProcessEntry
     public static int Main(string[] args) => args switch
     {
         ["save-writer", var dir] => SaveWriter.Run(dir),
+        ["hold-instance", var dir] => App.InstanceHolder.Run(dir),
         _ => 2,
     };
 }

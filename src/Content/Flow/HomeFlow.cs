@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Ads;
 using Content.Layout;
 using Content.Popups;
 using Content.Residency;
@@ -47,6 +48,8 @@ public static class HomeFlow
     private static void DressStage(ScreenInGame stage, ThemeArtLibrary themes, PopupArt art)
     {
         var t = stage.transform;
+        if (stage._goNative is { } native)
+            NativeBlockBuilder.Build(native.transform, StageLayout.NativeSize, art, stage.GetComponent<CanvasGroup>());
         var changer = stage.gameObject.AddComponent<ImageChanger>();
         changer._imgBtnHome = stage._btnHome?.GetComponent<Image>();
         changer._imgBtnTutorial = stage._btnTutorial?.GetComponent<Image>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Ads;
 using Content.Layout;
 using Content.Popups;
 using Content.Services;
@@ -19,7 +20,7 @@ public static class LoadingSceneBuilder
     };
 
     /// <summary>Builds the scene's objects; <paramref name="loadingDuration"/> is the bar's run and the extra wait after loading.</summary>
-    public static LoadingControl Build(LoadingArt art, float loadingDuration)
+    public static LoadingControl Build(LoadingArt art, float loadingDuration, bool adsDebug = true)
     {
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();
@@ -51,8 +52,8 @@ public static class LoadingSceneBuilder
         control._loadingFillImage = fill;
         managers.AddComponent<LitmitFps>().targetFrameRate = 60;
 
-        new GameObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
         ServiceObjects.Build();
+        AdObjects.Build(adsDebug);
         return control;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Sdks.Notifications;
 using Sdks.Services;
 
 namespace Content.Services;
@@ -17,5 +18,12 @@ public static class ServiceObjects
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
         new GameObject(nameof(RemoteConfigControl)).AddComponent<RemoteConfigControl>();
         new GameObject(nameof(ServicesManager)).AddComponent<ServicesManager>();
+
+        var reminders = LocalNotifications.Of(World.Current!);
+        ReminderDesign.RegisterIcons(reminders.Icons);
+        var notifications = new GameObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
+        notifications.data = ReminderDesign.Config();
+        notifications.contents = ReminderDesign.Contents;
+        notifications.manager = reminders;
     }
 }

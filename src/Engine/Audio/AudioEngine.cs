@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Audio.Pulse;
 using Engine.Core;
 
 namespace Engine.Audio;
@@ -95,8 +96,9 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Starts pulling the mixer in real time: the sound card when asked and present, else the null
-    /// output (with one warning). Safe to call again; the running output is kept.
+    /// Starts pulling the mixer in real time: when asked for the sound card, the sound server with
+    /// a short buffer, else raylib's device, else the null output (with one warning). Safe to call
+    /// again; the running output is kept.
     /// </summary>
     public IAudioOutput StartOutput(bool preferSoundCard = true)
     {
@@ -106,8 +108,18 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         IAudioOutput? output = null;
         if (preferSoundCard)
         {
-            output = RaylibAudioOutput.TryStart(Mixer, out var reason);
-            if (output is null) _world.Log.Warning($"No sound card is ready ({reason}); sound goes to the null output.");
+            var pulse = PulseAudioOutput.TryStart(Mixer, "LoopChoir", out var noServer);
+            if (pulse is not null)
+            {
+                output = pulse;
+                _world.Log.Info("Audio thread at " + RealtimePriority.Raise(pulse.ThreadId) + ".");
+            }
+            else
+            {
+                _world.Log.Info($"Sound goes through raylib's device ({noServer}).");
+                output = RaylibAudioOutput.TryStart(Mixer, out var reason);
+                if (output is null) _world.Log.Warning($"No sound card is ready ({reason}); sound goes to the null output.");
+            }
         }
         output ??= new NullAudioOutput(Mixer);
         _output = output;
@@ -252,6 +264,12 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             _dropped = 0;
         }
         if (_output is null) Mixer.Advance(0);
+        else if (!_output.IsRunning)
+        {
+            _world.Log.Warning($"The {_output.Name} output stopped; sound goes to the null output.");
+            StopOutput();
+            StartOutput(preferSoundCard: false);
+        }
         if (!_faultLogged && Mixer.Fault is { } fault)
         {
             _faultLogged = true;

@@ -107,8 +107,17 @@ public sealed class AudioSource : Component
         Start(engine, Math.Max(0, frame), onGrid: true);
     }
 
-    /// <summary>Mixer frame the last play starts (or started) on.</summary>
-    public long StartFrame => _state.StartFrame;
+    /// <summary>Mixer frame the last play starts (or started) on: as asked, then as the mixer settled it.</summary>
+    public long StartFrame
+    {
+        get
+        {
+            var s = _state;
+            if (s.Voice < 0 || s.Engine is null) return s.StartFrame;
+            var mixer = s.Engine.Mixer;
+            return VoiceFeedback.Gen(mixer.ReadFeedback(s.Voice)) == s.Gen ? mixer.ReadStart(s.Voice) : s.StartFrame;
+        }
+    }
 
     /// <summary>Ends the clip at once, or inside a cue of the music clock at the cue's frame.</summary>
     public void Stop()

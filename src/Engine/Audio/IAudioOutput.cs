@@ -11,4 +11,7 @@ public interface IAudioOutput : IDisposable
 
     /// <summary>Frames the output holds between the mixer and the speaker, about.</summary>
     int LatencyFrames { get; }
+
+    /// <summary>False once the output has stopped pulling on its own (its server went away).</summary>
+    bool IsRunning => true;
 }

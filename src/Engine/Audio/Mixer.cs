@@ -19,11 +19,14 @@ public sealed class Mixer
     internal const int TailVoices = 64;
     internal const long OneStep = 1L << 32;
     private const int LookAheadFrames = 96;
+    /// <summary>Keeps a block's cost bounded however many commands arrive; the rest wait a block.</summary>
+    internal const int MaxCommandsPerRender = 1024;
 
     private readonly SpscQueue<AudioCommand> _commands;
     private readonly MixerVoice[] _voices;
     private readonly int _sourceVoices;
     private readonly long[] _feedback;
+    private readonly long[] _starts;
     private readonly bool[] _dirty;
     private readonly float[][] _bus;
     private readonly bool[] _busUsed;
@@ -41,6 +44,7 @@ public sealed class Mixer
         _sourceVoices = sourceVoices;
         _voices = new MixerVoice[sourceVoices + TailVoices];
         _feedback = new long[sourceVoices];
+        _starts = new long[sourceVoices];
         _dirty = new bool[sourceVoices];
         _bus = new float[MaxGroups][];
         for (int g = 0; g < MaxGroups; g++) _bus[g] = new float[MaxBlockFrames * Channels];
@@ -68,6 +72,9 @@ public sealed class Mixer
     internal int SourceVoices => _sourceVoices;
 
     internal long ReadFeedback(int voice) => Volatile.Read(ref _feedback[voice]);
+
+    /// <summary>Frame the voice's last play starts on, as the mixer settled it (read after its feedback).</summary>
+    internal long ReadStart(int voice) => Volatile.Read(ref _starts[voice]);
 
     /// <summary>Fills an interleaved stereo buffer with the next frames of the mix.</summary>
     public void Render(Span<float> interleaved)
@@ -103,7 +110,7 @@ public sealed class Mixer
     /// </summary>
     internal void Advance(long frames)
     {
-        ApplyCommands();
+        ApplyCommands(int.MaxValue);
         if (frames <= 0)
         {
             PublishFeedback();
@@ -132,10 +139,10 @@ public sealed class Mixer
         PublishFeedback();
     }
 
-    /// <summary>Takes every queued command. Only the rendering side calls this.</summary>
-    internal void ApplyCommands()
+    /// <summary>Takes the queued commands, all of them or up to a block's worth. Only the rendering side calls this.</summary>
+    internal void ApplyCommands(int most = MaxCommandsPerRender)
     {
-        while (_commands.TryDequeue(out var c)) Apply(in c);
+        for (int i = 0; i < most && _commands.TryDequeue(out var c); i++) Apply(in c);
     }
 
     private void Apply(in AudioCommand c)
@@ -164,6 +171,8 @@ public sealed class Mixer
                 v.Gen = c.Gen;
                 v.Fading = false;
                 v.Active = clip is not null && clip.samples > 0 && v.Step > 0;
+                // On the grid a late start keeps its frame; otherwise it starts now.
+                Volatile.Write(ref _starts[c.Target], start >= now || c.OnGrid ? start : now);
                 if (v.Active && start < now)
                 {
                     if (c.OnGrid)

@@ -34,8 +34,10 @@ public sealed class DesktopHost : IDisposable
     private bool _stopRequested;
     private bool _shotFailed;
 
+    /// <summary>Throws <see cref="NoDisplayException"/> when there is no display, before anything else is set up.</summary>
     public DesktopHost(DesktopHostOptions? options = null)
     {
+        if (DisplayProbe.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
         _options = options ?? new DesktopHostOptions();
         // Before the window and the painting start allocating.
         ProcessMemory.ReturnLargeBlocksWhenFreed();
@@ -118,6 +120,7 @@ public sealed class DesktopHost : IDisposable
             SyncScreen();
             Pace();
             WatchFocus();
+            RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
             _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
 
@@ -193,6 +196,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(target);
     }
 
+    private void RaiseWhenAsked()
+    {
+        if (!WindowFocusRequest.Of(World).Take()) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     private void WatchFocus()
     {
         bool here = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -230,11 +240,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var temp = full + ".tmp";
-                File.WriteAllBytes(temp, new ReadOnlySpan<byte>(data, size).ToArray());
-                File.Move(temp, full, overwrite: true);
+                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size), privateToUser: false);
                 World.Log.Info($"Screenshot saved to {full}");
                 return true;
             }

@@ -110,7 +110,7 @@ internal sealed class EventFileWriter : IDisposable
         if (t.File is not null && t.Day == day) return t;
         t.Close();
         var path = PathFor(stream, day);
-        Directory.CreateDirectory(_folder);
+        Engine.Platform.AtomicFile.CreatePrivateFolder(_folder);
         if (new FileInfo(path).LinkTarget is not null) throw new IOException($"{path} is a link; it is not written through");
         var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Read };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;

@@ -32,6 +32,11 @@ public sealed class AdFormatOutcome
     /// <summary>What one impression pays, in <see cref="Currency"/>.</summary>
     public double PaidValue = 0.0015;
     public string Currency = "USD";
+    /// <summary>Seconds a rewarded ad stays on screen before its reward is earned.</summary>
+    public double RewardSeconds = 5;
+
+    /// <summary>The paid value as networks report it: whole millionths of the currency.</summary>
+    public long PaidMicros => (long)Math.Round(PaidValue * 1_000_000);
 
     internal void Read(ProfileReader r)
     {
@@ -44,6 +49,7 @@ public sealed class AdFormatOutcome
         r.Int("show_error_code", ref ShowErrorCode, -1_000_000, 1_000_000);
         r.Number("paid_value", ref PaidValue, 0, 1000);
         r.Text("currency", ref Currency, 8);
+        r.Number("reward_seconds", ref RewardSeconds, 0, 600);
         r.Finish();
     }
 

@@ -116,19 +116,14 @@ public sealed class OutcomeProfile
     /// <summary>A profile file; every problem comes back as a <see cref="ProfileException"/> naming the file.</summary>
     public static OutcomeProfile Load(string path)
     {
-        byte[] bytes;
-        try
+        var read = BoundedFile.Read(path, MaxBytes);
+        return read.Status switch
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ProfileException($"{path}: no such file");
-            if (info.Length > MaxBytes) throw new ProfileException($"{path}: larger than {MaxBytes / 1024} KiB");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ProfileException($"{path}: cannot be read ({e.Message})");
-        }
-        return Parse(bytes, path);
+            BoundedReadStatus.Read => Parse(read.Bytes, path),
+            BoundedReadStatus.Missing => throw new ProfileException($"{path}: no such file"),
+            BoundedReadStatus.TooLarge => throw new ProfileException($"{path}: larger than {MaxBytes / 1024} KiB"),
+            _ => throw new ProfileException($"{path}: cannot be read ({read.Problem})"),
+        };
     }
 
     /// <summary>A preset's name or a profile file's path, as given on the command line.</summary>

@@ -66,20 +66,18 @@ public sealed class RemoteSource
         }
     }
 
-    private async Task<byte[]> ReadFileAsync(int maxBytes, CancellationToken ct)
+    // A regular file only (a FIFO would hang the fetch, a link to a device would never end), up to the cap.
+    private Task<byte[]> ReadFileAsync(int maxBytes, CancellationToken ct)
     {
-        try
+        ct.ThrowIfCancellationRequested();
+        var read = Engine.Platform.BoundedFile.Read(Location, maxBytes);
+        return read.Status switch
         {
-            var info = new FileInfo(Location);
-            if (!info.Exists) throw new RemoteFetchException("the file does not exist");
-            if (info.Length > maxBytes) throw new RemoteFetchException($"the document is larger than {maxBytes / 1024} KiB");
-            await using var fs = new FileStream(Location, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-            return await ReadCappedAsync(fs, maxBytes, ct).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RemoteFetchException($"the file cannot be read ({e.Message})");
-        }
+            Engine.Platform.BoundedReadStatus.Read => Task.FromResult(read.Bytes),
+            Engine.Platform.BoundedReadStatus.Missing => throw new RemoteFetchException("the file does not exist"),
+            Engine.Platform.BoundedReadStatus.TooLarge => throw new RemoteFetchException($"the document is larger than {maxBytes / 1024} KiB"),
+            _ => throw new RemoteFetchException($"the file cannot be read ({read.Problem})"),
+        };
     }
 
     private async Task<byte[]> ReadHttpAsync(HttpClient http, int maxBytes, Func<DateTime> utcNow, CancellationToken ct)

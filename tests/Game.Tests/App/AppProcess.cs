@@ -7,7 +7,11 @@ internal static class AppProcess
 {
     public static bool HasXvfb => TestTools.Which("xvfb-run") is not null;
 
-    public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args)
+    public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args) =>
+        Run(underXvfb, dataDir, timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>As above, with <paramref name="environment"/> set (a null value removes the variable).</summary>
+    public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var appDll = Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
         var psi = new ProcessStartInfo(underXvfb ? TestTools.Which("xvfb-run")! : TestTools.Dotnet())
@@ -26,6 +30,11 @@ internal static class AppProcess
         psi.ArgumentList.Add(appDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -105,6 +105,23 @@ public class AppVerbTests
         Assert.Equal("", output);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":9871", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_touches_nothing(string? display, string? wayland)
+    {
+        using var dir = new TempDir();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var (code, output, error) = AppProcess.Run(underXvfb: false, dir.Path, TimeSpan.FromSeconds(60), environment);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Matches("^LoopChoir.App: No (X11 )?display: ", Assert.Single(Lines(error)));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
     private static (int code, string output, string error) Run(params string[] args)
     {
         var output = new StringWriter();

@@ -115,3 +115,22 @@ public class AnalyticsLogTests
         Assert.StartsWith($"Analytics events cannot be written to {dir.File("analytics")}", warning.Message);
     }
 }
+
+public class AnalyticsCostTests
+{
+    [Fact]
+    public void Logging_an_ad_event_on_the_main_thread_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var manager = new GameObject("Analytics").AddComponent<AnalyticsManager>();
+        host.Step();
+        // The first event makes the ring and starts the writer.
+        manager.LogAdsEvent("inter_ad", "InterstitialAdLoadedEvent", "");
+        Assert.True(EventLog.Of(host.World).Flush());
+
+        long bytes = Allocations.During(100, _ => manager.LogAdsEvent("inter_ad", "InterstitialAdClosedEvent_break_ads", ""));
+
+        Assert.Equal(0, bytes);
+        Assert.True(EventLog.Of(host.World).Flush());
+    }
+}
