@@ -39,12 +39,15 @@ public sealed class DesktopHost : IDisposable
     {
         if (DisplayProbe.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
         _options = options ?? new DesktopHostOptions();
+        // Before the window and the painting start allocating.
+        ProcessMemory.ReturnLargeBlocksWhenFreed();
         World = new World(new Log(new ConsoleLogSink()));
         World.Current = World;
         Platform = _options.Platform ?? PlatformSetup.FromEnvironment(World.Log);
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
         Ui.Screen.SetSize(_options.Width, _options.Height);
+        Ui.Gpu.HostDraws = true;
         _renderer = new SceneRenderer(World);
     }
 
@@ -63,6 +66,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>What the last frame drew.</summary>
     public DrawList Drawn => _renderer.List;
+
+    /// <summary>Bytes of the textures now on the GPU.</summary>
+    public long GpuTextureBytes => _executor?.UploadedBytes ?? 0;
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, without stopping.</summary>
     public void RequestScreenshot(string path) => _shotRequest = path;
@@ -135,7 +141,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));
-            _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text);
+            _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text, Ui.Gpu);
             if (_options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds)
             {
                 bool saved = SaveScreenshot(path);

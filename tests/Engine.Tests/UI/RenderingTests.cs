@@ -138,7 +138,7 @@ public class RenderingTests
         Assert.Equal(1, cache.Count);
         var batch = ui.Host.Renderer.List.Batches[0];
         var tex = batch.Texture!;
-        Assert.Contains(tex.Pixels, b => b > 200); // something was painted
+        Assert.Contains(tex.CopyPixels(), b => b > 200); // something was painted
         Assert.InRange(tex.Height, 40, 60);
 
         label.color = new Color(1, 0, 0, 1); // colour is a tint, not a repaint
