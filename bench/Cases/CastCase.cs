@@ -12,25 +12,13 @@ public sealed class CastCase : IBenchCase
 {
     public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
     {
-        var library = CastLibrary.Build(); // warms the JIT
-        var best = double.MaxValue;
-        for (int i = 0; i < 3; i++)
-        {
-            var watch = Stopwatch.StartNew();
-            library = CastLibrary.Build();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        yield return ("cast_paint_ms", best, "ms");
+        CastLibrary library = null!;
+        var (paint, _) = Steady.Time(() => library = CastLibrary.Build(), allThreads: true, rounds: 3);
+        yield return ("cast_paint_ms", paint * 1000, "ms");
 
         using var scene = new CastFrameScene(library);
-        const int frames = 240;
-        scene.Host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var w = Stopwatch.StartNew();
-        scene.Host.Step(frames);
-        double ms = w.Elapsed.TotalMilliseconds / frames;
-        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-        yield return ("cast_frame_ms", ms, "ms");
+        var (frame, bytes) = Steady.Time(() => scene.Host.Step());
+        yield return ("cast_frame_ms", frame * 1000, "ms");
         yield return ("cast_frame_alloc_bytes", bytes, "bytes");
     }
 }

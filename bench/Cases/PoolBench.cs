@@ -38,15 +38,9 @@ public sealed class PoolBench : IBenchCase
         var (host, pool) = Build();
         using (host)
         {
-            const int frames = 2000;
-            var sw = new Stopwatch();
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            sw.Start();
-            for (int i = 0; i < frames; i++) Cycle(host, pool);
-            sw.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            yield return ("pool_polling_frame_us", sw.Elapsed.TotalMilliseconds * 1000.0 / frames, "us");
-            yield return ("pool_polling_frame_bytes", (double)bytes / frames, "B");
+            var (seconds, bytes) = Steady.Time(() => Cycle(host, pool));
+            yield return ("pool_polling_frame_us", seconds * 1e6, "us");
+            yield return ("pool_polling_frame_bytes", bytes, "B");
         }
     }
 }

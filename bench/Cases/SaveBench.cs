@@ -15,16 +15,11 @@ public sealed class SaveBench : IBenchCase
     public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
     {
         using var run = new SaveRun();
-        const int jsonRounds = 2000, saveRounds = 200;
-        for (int i = 0; i < 200; i++) run.ToJson();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < jsonRounds; i++) run.ToJson();
-        double jsonUs = sw.Elapsed.TotalMilliseconds * 1000 / jsonRounds;
-        sw.Restart();
-        for (int i = 0; i < saveRounds; i++) run.Save(i);
-        double saveMs = sw.Elapsed.TotalMilliseconds / saveRounds;
-        yield return ("save_user_json_us", jsonUs, "us");
-        yield return ("save_user_to_disk_ms", saveMs, "ms");
+        var (json, _) = Steady.Time(() => run.ToJson());
+        int i = 0;
+        var (save, _) = Steady.Time(() => run.Save(i++), rounds: 3);
+        yield return ("save_user_json_us", json * 1e6, "us");
+        yield return ("save_user_to_disk_ms", save * 1000, "ms");
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Content.Stage;
 using Engine.Audio;
@@ -17,17 +16,9 @@ public sealed class StageFrameBench : IBenchCase
         var painted = StageAssets.Create(withClips: false);
         // Silent stand-ins: the mixer runs on its own thread, not in the frame measured here.
         static AudioClip Silent(string name) => new(name, new float[2 * 48000]);
-        return new StageAssets
-        {
-            Stage = painted.Stage,
-            Themes = painted.Themes,
-            Characters = painted.Characters,
-            Thumbs = painted.Thumbs,
-            Cast = painted.Cast,
-            SlotArt = painted.SlotArt,
-            Sounds = Enum.GetValues<ESound>().Where(s => s != ESound.None).Select(s => Silent(s.ToString())).ToArray(),
-            Music = Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray(),
-        };
+        return painted.WithClips(
+            Enum.GetValues<ESound>().Where(s => s != ESound.None).Select(s => Silent(s.ToString())).ToArray(),
+            Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray());
     });
 
     internal static HeadlessHost Build(int characters = ScreenInGame.SlotCount)
@@ -50,23 +41,14 @@ public sealed class StageFrameBench : IBenchCase
     public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
     {
         using var host = Build();
-        const int frames = 2 * 2 * 289; // two more pairs
-        // The stopwatch is made first so that its own bytes are not counted against the frames.
-        var sw = Stopwatch.StartNew();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(frames);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        sw.Stop();
-        yield return ("stage_frame_ms", sw.Elapsed.TotalMilliseconds / frames, "ms");
-        yield return ("stage_frame_alloc_bytes", (double)bytes / frames, "B");
+        var (seconds, bytes) = Steady.Time(() => host.Step());
+        yield return ("stage_frame_ms", seconds * 1000, "ms");
+        yield return ("stage_frame_alloc_bytes", bytes, "B");
 
         // Three singers and four empty slots fidgeting: the other steady state a player sits in.
         using var partial = Build(characters: 3);
-        const int partialFrames = 20 * 60;
-        long partialBytes = GC.GetAllocatedBytesForCurrentThread();
-        partial.Step(partialFrames);
-        partialBytes = GC.GetAllocatedBytesForCurrentThread() - partialBytes;
-        yield return ("stage_partial_frame_alloc_bytes", (double)partialBytes / partialFrames, "B");
+        var (_, partialBytes) = Steady.Time(() => partial.Step());
+        yield return ("stage_partial_frame_alloc_bytes", partialBytes, "B");
     }
 }
 

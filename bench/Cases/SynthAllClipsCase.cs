@@ -11,15 +11,8 @@ public sealed class SynthAllClipsCase : IBenchCase
 
     public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
     {
-        ClipLibrary.Build(maxThreads: Threads); // warm the JIT so the figure is the synthesis itself
-        var best = double.MaxValue;
-        for (var i = 0; i < 3; i++)
-        {
-            var watch = Stopwatch.StartNew();
-            ClipLibrary.Build(maxThreads: Threads);
-            best = Math.Min(best, watch.Elapsed.TotalSeconds);
-        }
-        yield return ("synth_all_clips_s", best, "s");
+        var (seconds, _) = Steady.Time(() => ClipLibrary.Build(maxThreads: Threads), allThreads: true, rounds: 3);
+        yield return ("synth_all_clips_s", seconds, "s");
     }
 }
 

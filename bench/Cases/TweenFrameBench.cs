@@ -35,16 +35,9 @@ public sealed class TweenFrameBench : IBenchCase
         foreach (int n in new[] { 50, 500 })
         {
             using var host = Build(n);
-            host.Step(200); // warm
-            const int frames = 2000;
-            var sw = new Stopwatch();
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            sw.Start();
-            host.Step(frames);
-            sw.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            yield return ($"tween_frame_{n}_us", sw.Elapsed.TotalMilliseconds * 1000.0 / frames, "us");
-            yield return ($"tween_frame_{n}_bytes", (double)bytes / frames, "B");
+            var (seconds, bytes) = Steady.Time(() => host.Step());
+            yield return ($"tween_frame_{n}_us", seconds * 1e6, "us");
+            yield return ($"tween_frame_{n}_bytes", bytes, "B");
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 
 namespace Bench.Cases;
@@ -9,16 +8,9 @@ public sealed class UiFrameCase : IBenchCase
     public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
     {
         using var scene = new UiFrameScene();
-        for (int i = 0; i < 1000; i++) scene.Frame(); // warm, past the first sweep of the text cache
-        const int frames = 3000;
-        var sw = new Stopwatch(); // made before counting: it is an allocation itself
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        for (int i = 0; i < frames; i++) scene.Frame();
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        yield return ("ui_frame_ms", sw.Elapsed.TotalMilliseconds / frames, "ms");
-        yield return ("ui_frame_alloc_bytes", (double)bytes / frames, "B");
+        var (seconds, bytes) = Steady.Time(scene.Frame);
+        yield return ("ui_frame_ms", seconds * 1000, "ms");
+        yield return ("ui_frame_alloc_bytes", bytes, "B");
     }
 }
 

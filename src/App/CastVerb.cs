@@ -1,9 +1,12 @@
+using System.CommandLine;
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Content.Cast;
 using Content.Cast.Figures;
 using Content.Cast.Painting;
 using Engine.Animation;
+using Engine.Platform;
 using SkiaSharp;
 
 namespace App;
@@ -16,42 +19,50 @@ internal static class CastVerb
 {
     public const string Name = "cast";
 
-    public static int Run(string[] args)
+    public static Command Command()
     {
-        int theme = 0;
-        string? output = null;
-        int strip = -1;
-        bool window = false;
-        string? shot = null;
-        float after = 2f;
-        for (int i = 1; i < args.Length; i++)
+        var theme = VerbOptions.Theme();
+        var output = VerbOptions.OutputFile("--out", "The PNG sheet to write", required: false);
+        var strip = new Option<int?>("--strip")
         {
-            if (args[i] == "--theme" && i + 1 < args.Length && int.TryParse(args[i + 1], out theme)) i++;
-            else if (args[i] == "--out" && i + 1 < args.Length) output = args[++i];
-            else if (args[i] == "--strip" && i + 1 < args.Length && int.TryParse(args[i + 1], out strip)) i++;
-            else if (args[i] == "--window") window = true;
-            else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
-            else if (args[i] == "--after" && i + 1 < args.Length && VerbArgs.TrySeconds(args[i + 1], out after)) i++;
-            else return Usage();
-        }
-        if (theme is < 1 or > 4 || (string.IsNullOrEmpty(output) && !window)) return Usage();
-        if (window) return Preview((ThemeEnum)theme, shot, after);
+            Description = "Only this character, as a strip of its frames",
+            HelpName = "INDEX",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) return index;
+                r.AddError($"--strip takes a character's index, not '{text}'.");
+                return null;
+            },
+        };
+        var window = new Option<bool>("--window") { Description = "Show the cast singing in a window instead" };
+        var shot = VerbOptions.OutputFile("--screenshot", "With --window: save a PNG of the window and exit", required: false);
+        var after = VerbOptions.Seconds("--after", "Seconds before the picture", byDefault: 2f);
+        var command = new Command(Name, "Paints a theme's cast to a PNG sheet, or shows it singing in a window.") { theme, output, strip, window, shot, after };
+        command.Validators.Add(r =>
+        {
+            if (VerbOptions.Given(r, output) == VerbOptions.Given(r, window)) r.AddError("Give one of --out FILE or --window.");
+        });
+        VerbOptions.OnlyWith(command, strip, output);
+        VerbOptions.OnlyWith(command, shot, window);
+        VerbOptions.OnlyWith(command, after, shot);
+        command.SetAction(r => r.GetValue(window)
+            ? Preview((ThemeEnum)r.GetValue(theme), r.GetValue(shot), r.GetValue(after))
+            : Sheet((ThemeEnum)r.GetValue(theme), r.GetValue(output)!, r.GetValue(strip)));
+        return command;
+    }
 
+    public static int Sheet(ThemeEnum theme, string output, int? strip)
+    {
         var clock = Stopwatch.StartNew();
         var library = CastLibrary.Build();
         Console.WriteLine($"painted {library.All.Count} characters in {library.BuildTime.TotalMilliseconds:0} ms");
-        var one = strip >= 0 ? library.Get(strip) : null;
-        if (strip >= 0 && one is null)
-        {
-            Console.Error.WriteLine($"No character with index {strip}.");
-            return 2;
-        }
-        using var bitmap = one is not null ? CastSheet.RenderStrip(one, 16) : CastSheet.Render(library, (ThemeEnum)theme);
+        var one = strip is { } index ? library.Get(index) ?? throw VerbException.Usage($"No character with index {index}.") : null;
+        using var bitmap = one is not null ? CastSheet.RenderStrip(one, 16) : CastSheet.Render(library, theme);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        var full = Path.GetFullPath(output!);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using (var f = File.Create(full)) data.SaveTo(f);
+        var full = Path.GetFullPath(output);
+        AtomicFile.Write(full, data.SaveTo, privateToUser: false);
         Console.WriteLine($"wrote {full} ({bitmap.Width}x{bitmap.Height}) in {clock.ElapsedMilliseconds} ms");
         return 0;
     }
@@ -65,11 +76,5 @@ internal static class CastVerb
         host.World.Scenes.Register(CastPreview.PreviewScene.Name, scene => CastPreview.PreviewScene.Build(scene, library, theme));
         host.World.Scenes.LoadScene(CastPreview.PreviewScene.Name);
         return host.Run();
-    }
-
-    private static int Usage()
-    {
-        Console.Error.WriteLine("usage: cast --theme N --out FILE.png [--strip INDEX] | cast --theme N --window [--screenshot FILE --after S]");
-        return 2;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Content.Music;
 using Engine.Audio;
 
@@ -8,14 +9,16 @@ internal static class ExportClipsVerb
 {
     public const string Name = "export-clips";
 
-    public static int Run(string[] args)
+    public static Command Command()
     {
-        if (args.Length != 2)
-        {
-            Console.Error.WriteLine("usage: export-clips DIR");
-            return 2;
-        }
-        var dir = args[1];
+        var dir = VerbOptions.OutputFolderArgument("DIR", "Folder for the WAV files");
+        var command = new Command(Name, "Writes every sound and the menu music as 16-bit WAV files named after their clips.") { dir };
+        command.SetAction(r => Run(r.GetValue(dir)!));
+        return command;
+    }
+
+    public static int Run(string dir)
+    {
         Directory.CreateDirectory(dir);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var library = ClipLibrary.Build();

@@ -1,8 +1,11 @@
 using Content.Flow;
 using Content.Loading;
+using Content.Residency;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
+using Engine.Platform;
+using Engine.UI;
 
 namespace App;
 
@@ -12,26 +15,31 @@ internal static class GameBootstrap
     /// <summary>How long the loading bar runs, and the extra wait once the main scene is ready.</summary>
     public const float LoadingSeconds = 1.2f;
 
-    public static void Configure(World world) => Configure(world, LoadingSeconds);
-
     /// <summary>The game in a window: sound goes to the sound card when there is one, else to a silent output at real-time pace.</summary>
-    public static void Configure(DesktopHost host)
+    public static void Configure(DesktopHost host, GameLaunch launch)
     {
         host.OnStarted = w => AudioEngine.For(w).StartOutput(preferSoundCard: true);
-        Configure(host.World);
+        Configure(host.World, launch);
     }
 
     /// <summary>
     /// The loading scene opens at once; the main scene's pictures and clips are made in the
     /// background meanwhile, and that work is what the loading scene waits for.
     /// </summary>
-    public static void Configure(World world, float loadingSeconds)
+    public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
+        OutcomeSetup.Install(world, launch.Outcomes);
+        AdSetup.Install(world, launch.AdSettings);
+        bool adsDebug = !launch.AdsEnabled;
         Task<HomeAssets>? assets = null;
-        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds));
+        // Only a window needs pixels; there the art goes through the data folder's cache.
+        var cache = UiRuntime.Of(world).Gpu.HostDraws && world.TryGetService<AppPaths>(out var paths)
+            ? ArtCache.ForDataFolder(paths.DataDir, world.Log)
+            : null;
+        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
-            scene => HomeFlow.Build(scene, assets!.Result),
-            progress => assets = Task.Run(() => HomeAssets.Create(progress)));
+            scene => HomeFlow.Build(scene, assets!.Result, adsDebug),
+            progress => assets = Task.Run(() => HomeAssets.Create(progress, cache, world.Log)));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
     }
 }

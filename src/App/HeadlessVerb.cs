@@ -1,23 +1,30 @@
+using System.CommandLine;
 using System.Diagnostics;
 using Engine.Hosts;
 using Engine.Platform;
 
 namespace App;
 
-/// <summary>--headless --seconds N: the game without a window for N seconds of real time.</summary>
+/// <summary>headless --seconds N: the game without a window for N seconds of real time.</summary>
 internal static class HeadlessVerb
 {
-    public const string Name = "--headless";
+    public const string Name = "headless";
 
-    public static int Run(string[] args)
+    public static Command Command(GameOptions game)
     {
-        if (!VerbArgs.TrySeconds(VerbArgs.Value(args, "--seconds"), out float seconds))
-        {
-            Console.Error.WriteLine("usage: --headless --seconds N");
-            return 2;
-        }
+        var seconds = VerbOptions.Seconds("--seconds", "How long to run, in seconds of real time");
+        var command = new Command(Name, "Runs the game without a window for a given time.") { seconds };
+        // The spelling older scripts use.
+        command.Aliases.Add("--headless");
+        game.AddTo(command);
+        command.SetAction(r => Run(r.GetValue(seconds), game.Read(r)));
+        return command;
+    }
+
+    public static int Run(float seconds, GameLaunch launch)
+    {
         using var host = new HeadlessHost(echoToConsole: true, platform: PlatformSetup.FromEnvironment());
-        GameBootstrap.Configure(host.World);
+        GameBootstrap.Configure(host.World, launch);
         int frames = (int)Math.Ceiling(seconds / host.FrameTime - 1e-4);
         var clock = Stopwatch.StartNew();
         using var signals = new QuitSignals();

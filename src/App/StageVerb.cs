@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.CommandLine;
 using Content.Flow;
 using Content.Stage;
 using Engine.Audio;
@@ -15,31 +15,21 @@ internal static class StageVerb
 {
     public const string Name = "stage";
 
-    public static int Run(string[] args)
+    public static Command Command()
     {
-        var theme = ThemeEnum.Theme1;
-        bool sound = false;
-        int fill = 0;
-        string? shot = null;
-        float after = 1f;
-        for (int i = 1; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--theme" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n is >= 1 and <= 4:
-                    theme = (ThemeEnum)n; i++; break;
-                case "--fill" when i + 1 < args.Length && int.TryParse(args[i + 1], out var k) && k is >= 0 and <= ScreenInGame.SlotCount:
-                    fill = k; i++; break;
-                case "--sound": sound = true; break;
-                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
-                case "--after" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f:
-                    after = s; i++; break;
-                default:
-                    Console.Error.WriteLine("usage: stage [--theme 1-4] [--fill 0-7] [--sound] [--screenshot FILE --after SECONDS]");
-                    return 2;
-            }
-        }
+        var theme = VerbOptions.Theme(byDefault: 1);
+        var fill = VerbOptions.Whole("--fill", "How many of the theme's first free sounds are put on the stage", 0, ScreenInGame.SlotCount, byDefault: 0);
+        var sound = new Option<bool>("--sound") { Description = "Play through the sound card" };
+        var shot = VerbOptions.OutputFile("--screenshot", "Save a PNG of the window and exit", required: false);
+        var after = VerbOptions.Seconds("--after", "Seconds before the picture", byDefault: 1f);
+        var command = new Command(Name, "Opens the stage of a theme straight away, optionally with sounds on it.") { theme, fill, sound, shot, after };
+        VerbOptions.OnlyWith(command, after, shot);
+        command.SetAction(r => Run((ThemeEnum)r.GetValue(theme), r.GetValue(fill), r.GetValue(sound), r.GetValue(shot), r.GetValue(after)));
+        return command;
+    }
 
+    public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after)
+    {
         var assets = HomeAssets.Create();
         // Portrait size; the stage turns the window to landscape.
         using var host = new DesktopHost(new DesktopHostOptions

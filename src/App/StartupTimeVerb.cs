@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Hosts;
@@ -15,10 +16,18 @@ internal static class StartupTimeVerb
     public const string Name = "startup-time";
     private const double GiveUpSeconds = 30;
 
-    public static int Run(string[] args)
+    public static Command Command(GameOptions game)
+    {
+        var command = new Command(Name, "Prints the seconds from launch to the theme selection screen.");
+        game.AddTo(command);
+        command.SetAction(r => Run(game.Read(r)));
+        return command;
+    }
+
+    public static int Run(GameLaunch launch)
     {
         using var host = new HeadlessHost(platform: PlatformSetup.Isolated());
-        GameBootstrap.Configure(host.World, loadingSeconds: 0f);
+        GameBootstrap.Configure(host.World, launch, loadingSeconds: 0f);
         var clock = Stopwatch.StartNew();
         for (int i = 1; clock.Elapsed.TotalSeconds < GiveUpSeconds; i++)
         {
@@ -33,7 +42,6 @@ internal static class StartupTimeVerb
             var ahead = TimeSpan.FromSeconds(i * (double)host.FrameTime) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
-        Console.Error.WriteLine("The theme selection screen did not appear.");
-        return 1;
+        throw VerbException.Failed("The theme selection screen did not appear.");
     }
 }

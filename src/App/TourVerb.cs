@@ -1,35 +1,37 @@
+using System.CommandLine;
 using Engine.Hosts;
 
 namespace App;
 
 /// <summary>
 /// tour --out DIR: plays through the game in the window as a player would look around (loading,
-/// theme choice, every theme's stage with a few singers, settings, how-to-play and the break
-/// notice) and saves one PNG of each view in DIR.
+/// the app-open ad, theme choice with its banner and native ads, every theme's stage with a few
+/// singers, settings, how-to-play and the break notice) and saves one PNG of each view in DIR.
 /// </summary>
 internal static class TourVerb
 {
     public const string Name = "tour";
 
-    public static int Run(string[] args)
+    public static Command Command(GameOptions game)
     {
-        var dir = VerbArgs.Value(args, "--out");
-        if (string.IsNullOrWhiteSpace(dir) || dir.StartsWith("--", StringComparison.Ordinal))
-        {
-            Console.Error.WriteLine("usage: tour --out DIR");
-            return 2;
-        }
+        var output = VerbOptions.OutputFolder("--out", "Folder for the pictures");
+        var command = new Command(Name, "Plays through every view of the game in the window and saves a PNG of each.") { output };
+        game.AddTo(command);
+        command.SetAction(r => Run(r.GetValue(output)!, game.Read(r)));
+        return command;
+    }
+
+    public static int Run(string dir, GameLaunch launch)
+    {
         Directory.CreateDirectory(dir);
         using var host = new DesktopHost();
-        var tour = new TourScript(host, dir);
+        // The tour shows the test ads unless told not to.
+        launch = launch with { AdsOn = launch.AdsOn ?? true };
+        var tour = new TourScript(host, dir, launch.AdsEnabled);
         host.OnFrame = tour.Tick;
-        GameBootstrap.Configure(host.World);
+        GameBootstrap.Configure(host.World, launch);
         int code = host.Run();
-        if (!tour.Finished)
-        {
-            Console.Error.WriteLine($"The tour stopped early, after {tour.Saved.Count} pictures.");
-            return 1;
-        }
+        if (!tour.Finished) throw VerbException.Failed($"The tour stopped early, after {tour.Saved.Count} pictures.");
         foreach (var file in tour.Saved) Console.WriteLine(file);
         return code;
     }

@@ -1,28 +1,90 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+
 namespace App;
 
-/// <summary>Picks what the executable does from its arguments; no arguments opens the game.</summary>
+/// <summary>
+/// The one command line of the executable: no verb opens the game in a window, each verb is a
+/// <see cref="Command"/> that its own class builds (options declared there, read in its action).
+/// Bad usage is one line on stderr and exit 2; a run that fails is one line and exit 1.
+/// </summary>
 internal static class VerbRouter
 {
-    public static int Run(string[] args)
+    public const string ExecutableName = "LoopChoir.App";
+    public const int UsageExit = 2;
+    public const int FailedExit = 1;
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        var root = Build();
+        // No response files: an argument starting with @ is a name like any other.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var problem = parsed.Errors.Count > 0 ? parsed.Errors[0].Message : UsageRules.Check(parsed);
+        if (problem is not null)
+        {
+            error.WriteLine($"{Path(parsed)}: {OneLine(problem)} See '{Path(parsed)} --help'.");
+            return UsageExit;
+        }
         try
         {
-            if (args.Length == 0) return WindowVerb.Run();
-            if (args[0] == HeadlessVerb.Name) return HeadlessVerb.Run(args);
-            if (args[0] == ScreenshotVerb.Name) return ScreenshotVerb.Run(args);
-            if (args[0] == CastVerb.Name) return CastVerb.Run(args);
-            if (args[0] == ExportClipsVerb.Name) return ExportClipsVerb.Run(args);
-            if (args[0] == ExportMixVerb.Name) return ExportMixVerb.Run(args);
-            if (args[0] == StartupTimeVerb.Name) return StartupTimeVerb.Run(args);
-            if (args[0] == TourVerb.Name) return TourVerb.Run(args);
-            if (args[0] == StageVerb.Name) return StageVerb.Run(args);
-            Console.Error.WriteLine($"Unknown command: {string.Join(' ', args)}");
-            return 2;
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, Output = output, Error = error });
+        }
+        catch (VerbException e)
+        {
+            error.WriteLine($"{Path(parsed)}: {OneLine(e.Message)}");
+            return e.ExitCode;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine(e);
-            return 1;
+            // A player gets the reason, not a stack trace.
+            error.WriteLine($"{Path(parsed)}: {OneLine(Innermost(e).Message)}");
+            return FailedExit;
         }
+    }
+
+    /// <summary>The whole command tree; a new verb is one more line here.</summary>
+    public static Command Build()
+    {
+        var game = new GameOptions();
+        var root = new Command(ExecutableName, "LoopChoir, a music-making game. With no command it opens the game in a window.");
+        root.Options.Add(new HelpOption());
+        root.Options.Add(new VersionOption());
+        WindowVerb.Configure(root, game);
+        root.Subcommands.Add(HeadlessVerb.Command(game));
+        root.Subcommands.Add(ScreenshotVerb.Command(game));
+        root.Subcommands.Add(StageVerb.Command());
+        root.Subcommands.Add(TourVerb.Command(game));
+        root.Subcommands.Add(ExportMixVerb.Command());
+        root.Subcommands.Add(ExportClipsVerb.Command());
+        root.Subcommands.Add(CastVerb.Command());
+        root.Subcommands.Add(StartupTimeVerb.Command(game));
+        root.Subcommands.Add(ProbeVerb.Command(game));
+        return root;
+    }
+
+    private static string Path(ParseResult parsed)
+    {
+        var names = new List<string>();
+        for (SymbolResult? r = parsed.CommandResult; r is not null; r = r.Parent)
+            if (r is CommandResult c) names.Add(c.Command.Name);
+        names.Reverse();
+        return string.Join(' ', names);
+    }
+
+    private static Exception Innermost(Exception e)
+    {
+        while (e is AggregateException or System.Reflection.TargetInvocationException && e.InnerException is not null)
+            e = e.InnerException!;
+        return e;
+    }
+
+    private static string OneLine(string text)
+    {
+        var line = text.ReplaceLineEndings("\n");
+        int cut = line.IndexOf('\n');
+        return (cut >= 0 ? line[..cut] : line).Trim();
     }
 }

@@ -1,14 +1,21 @@
+using System.CommandLine;
 using Engine.Hosts;
 
 namespace App;
 
-/// <summary>No arguments: the game in a window.</summary>
+/// <summary>No command: the game in a window.</summary>
 internal static class WindowVerb
 {
-    public static int Run()
+    public static void Configure(Command root, GameOptions game)
+    {
+        game.AddTo(root);
+        root.SetAction(r => Run(game.Read(r)));
+    }
+
+    public static int Run(GameLaunch launch)
     {
         using var host = new DesktopHost();
-        GameBootstrap.Configure(host);
+        GameBootstrap.Configure(host, launch);
         return host.Run();
     }
 }

@@ -10,6 +10,7 @@ public static class ChildProcessEntry
     {
         ["save-writer", var dir] => SaveWriter.Run(dir),
         ["click-window", var stop] => ClickWindow.Run(stop),
+        ["hold-instance", var dir] => App.InstanceHolder.Run(dir),
         _ => 2,
     };
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Content.Ads;
 using Content.Layout;
 using Content.Popups;
+using Content.Residency;
 using Content.Screens;
 using Content.Stage;
 using Content.Themes;
@@ -28,12 +30,14 @@ public static class HomeFlow
 
         var screens = home.LayerOf(EUILayer.Screen);
         var popups = home.LayerOf(EUILayer.Popup);
-        home.AddScreen(ThumbSelectScreenBuilder.Build(screens, art));
+        var select = ThumbSelectScreenBuilder.Build(screens, art);
+        home.AddScreen(select);
         home.AddPopup(SettingsPopupBuilder.Build(popups, art));
         home.AddPopup(TutorialPopupBuilder.Build(popups, art));
         home.AddPopup(BreakAdsPopupBuilder.Build(popups, art));
         DressStage(home.Stage, assets.Stage.Themes, art);
         RegisterBlueprints(art);
+        ScreenArt.Attach(assets.Art, select, home.Stage);
 
         // The UI waits one frame for the managers' start, so the first music finds its clip.
         home.Canvas.gameObject.SetActive(false);
@@ -44,6 +48,8 @@ public static class HomeFlow
     private static void DressStage(ScreenInGame stage, ThemeArtLibrary themes, PopupArt art)
     {
         var t = stage.transform;
+        if (stage._goNative is { } native)
+            NativeBlockBuilder.Build(native.transform, StageLayout.NativeSize, art, stage.GetComponent<CanvasGroup>());
         var changer = stage.gameObject.AddComponent<ImageChanger>();
         changer._imgBtnHome = stage._btnHome?.GetComponent<Image>();
         changer._imgBtnTutorial = stage._btnTutorial?.GetComponent<Image>();

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Content.Ads;
 using Content.Layout;
 using Content.Popups;
+using Content.Services;
 using Engine.Core;
 using Engine.UI;
 
@@ -20,7 +22,7 @@ public static class LoadingSceneBuilder
     };
 
     /// <summary>Builds the scene's objects; <paramref name="loadingDuration"/> is the bar's run and the extra wait after loading.</summary>
-    public static LoadingControl Build(LoadingArt art, float loadingDuration)
+    public static LoadingControl Build(LoadingArt art, float loadingDuration, bool adsDebug = true)
     {
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();
@@ -45,6 +47,7 @@ public static class LoadingSceneBuilder
         var percent = UiNodes.Label("Percent", ui, "Loading 0%", 48, Color.white, new Vector2(0.5f, 0.25f), new Vector2(600, 80), new Vector2(0, -100));
 
         var managers = new GameObject("Loading");
+        managers.AddComponent<Residency.ReleaseOnDestroy>()._set = art.Set;
         var control = managers.AddComponent<LoadingControl>();
         control._loadingDuration = loadingDuration;
         control._targetScene = SceneNames.Home;
@@ -52,7 +55,8 @@ public static class LoadingSceneBuilder
         control._loadingFillImage = fill;
         managers.AddComponent<LitmitFps>().targetFrameRate = 60;
 
-        new GameObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
+        ServiceObjects.Build();
+        AdObjects.Build(adsDebug);
         return control;
     }
 }

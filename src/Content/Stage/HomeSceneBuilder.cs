@@ -1,4 +1,6 @@
 using System.Numerics;
+using Content.Ads;
+using Content.Services;
 using Engine.Core;
 using Engine.UI;
 using Framework;
@@ -32,8 +34,8 @@ public static class HomeSceneBuilder
         audio._musicClipList = assets.Music.ToList();
         managers.AddComponent<VibrationManager>();
 
-        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
-        ads.isDebug = adsDebug;
+        ServiceObjects.Build();
+        AdObjects.Build(adsDebug);
 
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();

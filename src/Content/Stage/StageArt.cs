@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Content.Painting.PathBuilderExtensions;
 using static Content.Stage.StagePaint;
 
 namespace Content.Stage;
@@ -9,6 +10,7 @@ public static class StageArt
     public const int RingSize = 220, IconFrameSize = 150;
     /// <summary>The tray is painted at the size it is laid out, so its round ends stay round.</summary>
     public const int TrayWidth = 1760, TrayHeight = 172;
+    public const int NativeWidth = 420, NativeHeight = 124;
 
     public static StageSprites Paint()
     {
@@ -21,7 +23,7 @@ public static class StageArt
             () => Picture("tray", TrayWidth, TrayHeight, PaintTray),
             () => Picture("icon_frame", IconFrameSize, IconFrameSize, PaintIconFrame),
             () => Picture("unlock", IconFrameSize, IconFrameSize, PaintUnlock),
-            () => Picture("native_frame", 420, 150, PaintNativeFrame),
+            () => Picture("native_frame", NativeWidth, NativeHeight, PaintNativeFrame),
             () => Picture("clear", 4, 4, _ => { }),
         };
         var s = new Engine.Graphics.Sprite[jobs.Length];
@@ -74,7 +76,7 @@ public static class StageArt
         stem.StrokeCap = SKStrokeCap.Butt;
         c.DrawLine(m - 10, m + 16, m - 10, m - 24, stem);
         c.DrawLine(m + 28, m + 10, m + 28, m - 30, stem);
-        using var beam = new SKPath();
+        using var beam = new SKPathBuilder();
         beam.MoveTo(m - 13, m - 30);
         beam.LineTo(m + 31, m - 36);
         beam.LineTo(m + 31, m - 24);
@@ -121,7 +123,7 @@ public static class StageArt
         var pill = new SKRect(s - 60, s - 50, s - 12, s - 14);
         using (var bg = Fill(Hex(0x43A047))) c.DrawRoundRect(pill, 16, 16, bg);
         using (var ink2 = Stroke(Ink, 3)) c.DrawRoundRect(pill, 16, 16, ink2);
-        using var play = new SKPath();
+        using var play = new SKPathBuilder();
         play.MoveTo(pill.MidX - 7, pill.MidY - 10);
         play.LineTo(pill.MidX + 11, pill.MidY);
         play.LineTo(pill.MidX - 7, pill.MidY + 10);
@@ -132,7 +134,7 @@ public static class StageArt
 
     private static void PaintNativeFrame(SKCanvas c)
     {
-        var r = new SKRect(6, 6, 414, 144);
+        var r = new SKRect(6, 6, NativeWidth - 6, NativeHeight - 6);
         using (var bg = Fill(new SKColor(0x1A, 0x12, 0x2B, 110))) c.DrawRoundRect(r, 22, 22, bg);
         using var dash = Stroke(new SKColor(255, 255, 255, 120), 4);
         dash.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 12f }, 0);

@@ -23,6 +23,8 @@ internal static class StageLayout
     /// <summary>The slots are drawn larger than laid out, so the cast fills the stage.</summary>
     public const float SlotScale = 1.2f;
     public const float SlotBottomY = -205f;
+    /// <summary>The native-ad block between the home button and the left loudspeaker.</summary>
+    public static readonly Vector2 NativeSize = new(StageArt.NativeWidth, StageArt.NativeHeight);
 
     public static ScreenInGame Build(RectTransform parent, StageAssets assets)
     {
@@ -46,7 +48,7 @@ internal static class StageLayout
 
         // Top band: home and the native-ad area on the left, the ring between the speakers, three buttons on the right.
         stage._btnHome = Button(t, "BtnHome", skin.Skin.BtnHome, TopLeft, new Vector2(112f, 112f), new Vector2(80f, -78f));
-        var native = Picture(t, "NativeAd", art.NativeFrame, TopLeft, new Vector2(364f, 130f), new Vector2(340f, -80f));
+        var native = Picture(t, "NativeAd", art.NativeFrame, TopLeft, NativeSize, new Vector2(172f + NativeSize.X / 2f, -80f));
         stage._goNative = native.gameObject;
 
         var ring = Node(t, "Cycle", Top, new Vector2(164f, 164f), new Vector2(0f, -92f));

@@ -3,6 +3,9 @@ namespace Engine.Audio;
 /// <summary>One change for the mixer, sent from the main thread. A plain struct so queueing allocates nothing.</summary>
 internal struct AudioCommand
 {
+    /// <summary>For <see cref="At"/>: as soon as the mixer takes the command.</summary>
+    public const long Asap = -1;
+
     public AudioCommandKind Kind;
     /// <summary>Voice index, or group index for group commands.</summary>
     public int Target;
@@ -12,5 +15,8 @@ internal struct AudioCommand
     public float Gain;
     public bool Loop;
     public int Group;
-    public long DelayFrames;
+    /// <summary>Mixer frame at which a play starts or a stop begins, or <see cref="Asap"/>.</summary>
+    public long At;
+    /// <summary>A play on the musical grid: if it arrives late it starts part-way in, still on its grid.</summary>
+    public bool OnGrid;
 }

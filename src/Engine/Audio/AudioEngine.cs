@@ -1,17 +1,20 @@
+using System.Diagnostics;
+using Engine.Audio.Pulse;
 using Engine.Core;
 
 namespace Engine.Audio;
 
 /// <summary>
-/// The world's audio service: hands voices to sources, collects the frame's commands and sends
-/// them to the mixer as one batch at the end of the frame (so every source started in a frame
-/// starts on the same sample), and runs the output.
+/// The world's audio service: hands voices to sources, sends their commands to the mixer, runs the
+/// output and keeps the <see cref="MusicClock"/>.
 ///
-/// Two clocks. While an output runs, the mixer belongs to its thread and a source's isPlaying and
-/// time come from what the mixer reports back. With no output (tests, headless runs, export) they
-/// follow the world's real-time clock from the moment Play was called, so stepped-clock timing is
-/// exact, and the mixer is pulled only by an <see cref="OfflineRenderer"/> on the main thread, or
-/// not at all; queued commands are then applied at once so nothing piles up.
+/// While an output runs, the mixer belongs to its thread, commands go to it at once (a click is
+/// not held back to the end of the frame) and the music clock follows what the output reports.
+/// With no output (tests, headless runs, export) the mixer belongs to the main thread: commands
+/// are applied at the end of the frame, and at the start of each frame the mixer's clock is moved
+/// on to the world's real time (by an <see cref="OfflineRenderer"/> rendering it, or by letting
+/// the time pass unheard), so stepped-clock timing is exact. Either way a source's state is what
+/// the mixer reports back.
 /// </summary>
 public sealed class AudioEngine : IFrameSystem, IDisposable
 {
@@ -34,15 +37,21 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     private IAudioOutput? _output;
     private bool _faultLogged;
     private float _masterVolume = 1f;
+    // Frames between the mixer's clock and the world's real time while no output runs.
+    private long _idleOffset;
 
     private AudioEngine(World world)
     {
         _world = world;
         Mixer = new Mixer(_queue, MaxSources);
+        Clock = new MusicClock();
         // Handed out lowest first, so voices are reused in a predictable order.
         for (int i = 0; i < MaxSources; i++) _freeVoices[i] = MaxSources - 1 - i;
         _freeCount = MaxSources;
+        world.AddSystem(FramePhase.Clock, new ClockLatch(this));
         world.AddSystem(FramePhase.EndOfFrame, this);
+        _idleOffset = -IdleTarget();
+        Latch();
     }
 
     /// <summary>The world's engine, made on first use with no output running.</summary>
@@ -58,11 +67,17 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
 
     public Mixer Mixer { get; }
 
+    /// <summary>The mixer's clock as the game reads it; see <see cref="MusicClock"/>.</summary>
+    public MusicClock Clock { get; }
+
+    /// <summary>The music clock of the running world, made with its audio engine on first use.</summary>
+    public static MusicClock MusicClockOf(World world) => For(world).Clock;
+
     internal Logging.Log Log => _world.Log;
 
     public IAudioOutput? Output => _output;
 
-    /// <summary>True while an output thread owns the mixer: source state then comes from the mixer.</summary>
+    /// <summary>True while an output thread owns the mixer.</summary>
     public bool UsesMixerClock => _output is not null;
 
     public bool IsDisposed { get; private set; }
@@ -81,8 +96,9 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Starts pulling the mixer in real time: the sound card when asked and present, else the null
-    /// output (with one warning). Safe to call again; the running output is kept.
+    /// Starts pulling the mixer in real time: when asked for the sound card, the sound server with
+    /// a short buffer, else raylib's device, else the null output (with one warning). Safe to call
+    /// again; the running output is kept.
     /// </summary>
     public IAudioOutput StartOutput(bool preferSoundCard = true)
     {
@@ -92,11 +108,22 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         IAudioOutput? output = null;
         if (preferSoundCard)
         {
-            output = RaylibAudioOutput.TryStart(Mixer, out var reason);
-            if (output is null) _world.Log.Warning($"No sound card is ready ({reason}); sound goes to the null output.");
+            var pulse = PulseAudioOutput.TryStart(Mixer, "LoopChoir", out var noServer);
+            if (pulse is not null)
+            {
+                output = pulse;
+                _world.Log.Info("Audio thread at " + RealtimePriority.Raise(pulse.ThreadId) + ".");
+            }
+            else
+            {
+                _world.Log.Info($"Sound goes through raylib's device ({noServer}).");
+                output = RaylibAudioOutput.TryStart(Mixer, out var reason);
+                if (output is null) _world.Log.Warning($"No sound card is ready ({reason}); sound goes to the null output.");
+            }
         }
         output ??= new NullAudioOutput(Mixer);
         _output = output;
+        Clock.SeeOutputAhead(output.LatencyFrames);
         _world.Log.Info($"Audio output: {output.Name}, {SampleRate} Hz stereo.");
         return output;
     }
@@ -108,12 +135,15 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         if (output is null) return;
         _output = null;
         output.Dispose();
+        // The mixer's clock carries on from where the output left it, at the world's pace.
+        _idleOffset = Mixer.RenderedFrames - IdleTarget();
+        Clock.ResetOutput();
     }
 
     // ---- used by sources (main thread) ----
 
-    /// <summary>The world's real time: the clock sources follow when no output runs.</summary>
-    internal double Now => _world.RealTimePrecise;
+    /// <summary>The mixer frame heard now, as this frame sees it.</summary>
+    internal long Now => Clock.Now;
 
     internal int AcquireVoice()
     {
@@ -136,6 +166,8 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     internal void Stage(in AudioCommand command)
     {
         if (IsDisposed) return;
+        // A running mixer takes it now; order is kept by queueing behind anything still waiting.
+        if (_output is not null && _stagedCount == 0 && _queue.TryEnqueue(in command)) return;
         if (_stagedCount == StageCapacity)
         {
             _dropped++;
@@ -171,6 +203,43 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
 
     void IFrameSystem.Tick(World world) => Flush();
 
+    private long IdleTarget() => (long)Math.Round(_world.RealTimePrecise * SampleRate);
+
+    /// <summary>With no output: the mixer frame the clock will stand at when the world's real time is <paramref name="realTime"/>.</summary>
+    internal long IdleFrameAt(double realTime) => (long)Math.Round(realTime * SampleRate) + _idleOffset;
+
+    /// <summary>Start of a frame: the music clock takes the frame's time.</summary>
+    private void Latch()
+    {
+        if (IsDisposed) return;
+        long now;
+        if (_output is { } output)
+        {
+            long rendered = Mixer.RenderedFrames;
+            long ticks = Stopwatch.GetTimestamp();
+            now = output.Clock.TryEstimate(ticks, out var heard)
+                ? Clock.Smooth(heard - Mixer.LatencyFrames, ticks, Stopwatch.Frequency)
+                : Clock.Now;
+            now = Math.Min(now, rendered);
+            Clock.SeeOutputAhead(rendered - now);
+        }
+        else
+        {
+            // What was asked between frames is applied first, then the mixer keeps up with the world.
+            Flush();
+            Mixer.Advance(IdleTarget() + _idleOffset - Mixer.RenderedFrames);
+            now = Mixer.RenderedFrames;
+        }
+        Clock.Latch(now, _world.Clock.TimeScale);
+    }
+
+    private sealed class ClockLatch : IFrameSystem
+    {
+        private readonly AudioEngine _engine;
+        public ClockLatch(AudioEngine engine) => _engine = engine;
+        public void Tick(World world) => _engine.Latch();
+    }
+
     /// <summary>Sends what was staged since the last flush as one batch. Runs at the end of every frame.</summary>
     public void Flush()
     {
@@ -194,7 +263,13 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             _world.Log.Warning($"{_dropped} audio commands were dropped: the mixer is not keeping up.");
             _dropped = 0;
         }
-        if (_output is null) Mixer.ApplyCommands();
+        if (_output is null) Mixer.Advance(0);
+        else if (!_output.IsRunning)
+        {
+            _world.Log.Warning($"The {_output.Name} output stopped; sound goes to the null output.");
+            StopOutput();
+            StartOutput(preferSoundCard: false);
+        }
         if (!_faultLogged && Mixer.Fault is { } fault)
         {
             _faultLogged = true;

@@ -8,8 +8,6 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private const double EndEpsilon = 1e-6;
-
     private AudioClip? _clip;
     private bool _loop;
     private bool _mute;
@@ -35,23 +33,9 @@ public sealed class AudioSource : Component
         set
         {
             if (_loop == value) return;
-            var s = _state;
-            if (s.Playing && s.Clip is not null && !value && s.Engine is { UsesMixerClock: false })
-            {
-                // Keep the predicted position: the current pass plays to its end.
-                double e = s.Engine.Now - s.StartedAt - s.Delay;
-                double len = s.Clip.length;
-                if (e > 0 && len > 0)
-                {
-                    s.StartedAt = s.Engine.Now - e % len;
-                    s.Delay = 0;
-                }
-            }
-            else if (s.Playing && s.Clip is not null && value && !_loop && s.Engine is { UsesMixerClock: false } && !PredictedPlaying(s))
-            {
-                s.Playing = false; // it had already ended; looping does not bring it back
-            }
             _loop = value;
+            // Turning looping off lets the pass under way play to its end.
+            var s = _state;
             if (s.Playing && s.Voice >= 0)
                 s.Engine!.Stage(new AudioCommand { Kind = AudioCommandKind.SetLoop, Target = s.Voice, Loop = value });
         }
@@ -96,63 +80,125 @@ public sealed class AudioSource : Component
 
     public void Play() => PlayDelayed(0f);
 
-    /// <summary>Starts the clip from its beginning after <paramref name="delay"/> seconds, restarting it if it plays.</summary>
+    /// <summary>
+    /// Starts the clip from its beginning after <paramref name="delay"/> seconds, restarting it if
+    /// it plays. Inside a cue of the music clock the delay counts from the cue's frame.
+    /// </summary>
     public void PlayDelayed(float delay)
+    {
+        var engine = EngineForPlay();
+        if (engine is null) return;
+        var clock = engine.Clock;
+        double d = float.IsFinite(delay) && delay > 0f ? delay : 0.0;
+        if (clock.Cue is long cue) Start(engine, cue + MusicClock.Frames(d), onGrid: true);
+        else if (d > 0) Start(engine, clock.Now + MusicClock.Frames(d), onGrid: false);
+        else Start(engine, AudioCommand.Asap, onGrid: false);
+    }
+
+    /// <summary>
+    /// Starts the clip at mixer frame <paramref name="frame"/> of the music clock, to the sample.
+    /// The sound playing until then carries on up to that frame. Asked too late, it starts at once
+    /// part-way in, where it would be had it started on time.
+    /// </summary>
+    public void PlayAt(long frame)
+    {
+        var engine = EngineForPlay();
+        if (engine is null) return;
+        Start(engine, Math.Max(0, frame), onGrid: true);
+    }
+
+    /// <summary>Mixer frame the last play starts (or started) on: as asked, then as the mixer settled it.</summary>
+    public long StartFrame
+    {
+        get
+        {
+            var s = _state;
+            if (s.Voice < 0 || s.Engine is null) return s.StartFrame;
+            var mixer = s.Engine.Mixer;
+            return VoiceFeedback.Gen(mixer.ReadFeedback(s.Voice)) == s.Gen ? mixer.ReadStart(s.Voice) : s.StartFrame;
+        }
+    }
+
+    /// <summary>Ends the clip at once, or inside a cue of the music clock at the cue's frame.</summary>
+    public void Stop()
+    {
+        var s = _state;
+        if (!s.Playing) return;
+        if (s.Engine?.Clock.Cue is long cue) StopAt(cue);
+        else StopNow();
+    }
+
+    /// <summary>
+    /// Ends the playing clip at mixer frame <paramref name="frame"/> (a short fade from there), or at
+    /// once when that has passed. It counts as playing until then; an earlier stop already asked wins.
+    /// </summary>
+    public void StopAt(long frame)
+    {
+        var s = _state;
+        if (!s.Playing || s.Voice < 0 || s.Engine is not { } e) return;
+        if (frame <= e.Now) StopNow();
+        else e.Stage(new AudioCommand { Kind = AudioCommandKind.Stop, Target = s.Voice, Gen = s.Gen, At = frame });
+    }
+
+    private void StopNow()
+    {
+        var s = _state;
+        s.Playing = false;
+        s.Clip = null;
+        if (s.Voice >= 0 && s.Engine is { } e)
+        {
+            s.Gen = e.NextGen(s.Voice);
+            e.Stage(new AudioCommand { Kind = AudioCommandKind.Stop, Target = s.Voice, Gen = s.Gen, At = AudioCommand.Asap });
+        }
+    }
+
+    private AudioEngine? EngineForPlay()
     {
         if (!isActiveAndEnabled)
         {
             world.Log.Warning("Can not play a disabled audio source");
-            return;
+            return null;
         }
-        var clip = _clip;
-        if (clip is null)
+        if (_clip is null)
         {
             Stop();
-            return;
+            return null;
         }
         var s = _state;
         var engine = s.Engine ?? AudioEngine.For(world);
-        if (engine.IsDisposed) return;
+        if (engine.IsDisposed) return null;
         if (s.Voice < 0)
         {
             s.Voice = engine.AcquireVoice();
             if (s.Voice < 0)
             {
                 world.Log.Warning($"Too many audio sources; '{name}' stays silent.");
-                return;
+                return null;
             }
             s.Engine = engine;
         }
-        double d = float.IsFinite(delay) && delay > 0f ? delay : 0.0;
+        return engine;
+    }
+
+    private void Start(AudioEngine engine, long at, bool onGrid)
+    {
+        var s = _state;
         s.Gen = engine.NextGen(s.Voice);
         s.Playing = true;
-        s.Clip = clip;
-        s.StartedAt = engine.Now;
-        s.Delay = d;
+        s.Clip = _clip;
+        s.StartFrame = at >= 0 ? at : engine.Now;
         engine.Stage(new AudioCommand
         {
             Kind = AudioCommandKind.Play,
             Target = s.Voice,
             Gen = s.Gen,
-            Clip = clip,
+            Clip = _clip,
             Gain = Gain,
             Loop = _loop,
             Group = engine.GroupIndexOf(_group),
-            DelayFrames = (long)Math.Round(d * AudioEngine.SampleRate),
+            At = at,
+            OnGrid = onGrid,
         });
-    }
-
-    public void Stop()
-    {
-        var s = _state;
-        if (!s.Playing) return;
-        s.Playing = false;
-        s.Clip = null;
-        if (s.Voice >= 0 && s.Engine is { } e)
-        {
-            s.Gen = e.NextGen(s.Voice);
-            e.Stage(new AudioCommand { Kind = AudioCommandKind.Stop, Target = s.Voice, Gen = s.Gen });
-        }
     }
 
     /// <summary>True from Play until Stop or, for a clip that does not loop, its end (a delayed start counts as playing).</summary>
@@ -162,13 +208,10 @@ public sealed class AudioSource : Component
         {
             var s = _state;
             if (s.Voice < 0 || s.Engine is null) return false;
-            if (s.Engine.UsesMixerClock)
-            {
-                long fb = s.Engine.ReadFeedback(s.Voice);
-                if (VoiceFeedback.Gen(fb) != s.Gen) return s.Playing;
-                return VoiceFeedback.State(fb) != VoiceState.Idle;
-            }
-            return PredictedPlaying(s);
+            long fb = s.Engine.ReadFeedback(s.Voice);
+            // Not yet taken by the mixer: what was last asked.
+            if (VoiceFeedback.Gen(fb) != s.Gen) return s.Playing;
+            return VoiceFeedback.State(fb) != VoiceState.Idle;
         }
     }
 
@@ -179,28 +222,13 @@ public sealed class AudioSource : Component
         {
             var s = _state;
             if (s.Voice < 0 || s.Engine is null || s.Clip is null) return 0f;
-            if (s.Engine.UsesMixerClock)
-            {
-                long fb = s.Engine.ReadFeedback(s.Voice);
-                if (VoiceFeedback.Gen(fb) != s.Gen || VoiceFeedback.State(fb) != VoiceState.Playing) return 0f;
-                return (float)((double)VoiceFeedback.Frame(fb) / s.Clip.frequency);
-            }
-            if (!PredictedPlaying(s)) return 0f;
-            double e = s.Engine.Now - s.StartedAt - s.Delay;
-            if (e <= 0) return 0f;
-            return (float)(_loop ? e % s.Clip.length : e);
+            long fb = s.Engine.ReadFeedback(s.Voice);
+            if (VoiceFeedback.Gen(fb) != s.Gen || VoiceFeedback.State(fb) != VoiceState.Playing) return 0f;
+            return (float)((double)VoiceFeedback.Frame(fb) / s.Clip.frequency);
         }
     }
 
     private float Gain => _mute ? 0f : _volume;
-
-    private bool PredictedPlaying(AudioSourceState s)
-    {
-        if (!s.Playing || s.Clip is null) return false;
-        if (_loop) return true;
-        double e = s.Engine!.Now - s.StartedAt - s.Delay;
-        return e < s.Clip.length - EndEpsilon;
-    }
 
     private void SendGain()
     {

@@ -14,9 +14,8 @@ internal sealed class AudioSourceState : IInstantiateCopy
     /// <summary>Play was the last request (not Stop), whether or not the clip has ended since.</summary>
     public bool Playing;
     public AudioClip? Clip;
-    /// <summary>World real time of the Play call.</summary>
-    public double StartedAt;
-    public double Delay;
+    /// <summary>Mixer frame the last play starts on.</summary>
+    public long StartFrame;
 
     public object CopyForInstance(Func<object?, object?> remap) => new AudioSourceState();
 }

@@ -1,14 +1,12 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-
 namespace Engine.Audio;
 
 /// <summary>
 /// The software mixer: voices sum into their group's bus, groups into the master bus, and the
-/// master goes through the limiter. <see cref="Render"/> belongs to one thread at a time (the
-/// running output's, or the main thread when nothing runs). It applies the commands queued so far
-/// at the start of the buffer, so everything sent in one frame lands on the same sample. Nothing
-/// here allocates, locks or logs; a fault is kept for the main thread to report.
+/// master goes through the limiter. Its clock is the count of frames rendered: a play or stop may
+/// name the frame it lands on, and lands there exactly wherever the buffer edges fall.
+/// <see cref="Render"/> belongs to one thread at a time (the running output's, or the main thread
+/// when nothing runs). Nothing here allocates, locks or logs; a fault is kept for the main thread
+/// to report.
 /// </summary>
 public sealed class Mixer
 {
@@ -21,11 +19,14 @@ public sealed class Mixer
     internal const int TailVoices = 64;
     internal const long OneStep = 1L << 32;
     private const int LookAheadFrames = 96;
+    /// <summary>Keeps a block's cost bounded however many commands arrive; the rest wait a block.</summary>
+    internal const int MaxCommandsPerRender = 1024;
 
     private readonly SpscQueue<AudioCommand> _commands;
     private readonly MixerVoice[] _voices;
     private readonly int _sourceVoices;
     private readonly long[] _feedback;
+    private readonly long[] _starts;
     private readonly bool[] _dirty;
     private readonly float[][] _bus;
     private readonly bool[] _busUsed;
@@ -34,6 +35,7 @@ public sealed class Mixer
     private readonly float[] _master;
     private readonly MasterLimiter _limiter;
     private long _renderedFrames;
+    private long _lateStarts;
     private Exception? _fault;
 
     internal Mixer(SpscQueue<AudioCommand> commands, int sourceVoices)
@@ -42,6 +44,7 @@ public sealed class Mixer
         _sourceVoices = sourceVoices;
         _voices = new MixerVoice[sourceVoices + TailVoices];
         _feedback = new long[sourceVoices];
+        _starts = new long[sourceVoices];
         _dirty = new bool[sourceVoices];
         _bus = new float[MaxGroups][];
         for (int g = 0; g < MaxGroups; g++) _bus[g] = new float[MaxBlockFrames * Channels];
@@ -58,6 +61,9 @@ public sealed class Mixer
     /// <summary>Frames rendered so far; written by the rendering thread.</summary>
     public long RenderedFrames => Volatile.Read(ref _renderedFrames);
 
+    /// <summary>Plays on the grid that arrived after their frame had been rendered and started part-way in.</summary>
+    public long LateStarts => Volatile.Read(ref _lateStarts);
+
     /// <summary>Gain reduction the limiter applies right now (1 = none).</summary>
     public float LimiterGain => _limiter.Gain;
 
@@ -67,6 +73,9 @@ public sealed class Mixer
 
     internal long ReadFeedback(int voice) => Volatile.Read(ref _feedback[voice]);
 
+    /// <summary>Frame the voice's last play starts on, as the mixer settled it (read after its feedback).</summary>
+    internal long ReadStart(int voice) => Volatile.Read(ref _starts[voice]);
+
     /// <summary>Fills an interleaved stereo buffer with the next frames of the mix.</summary>
     public void Render(Span<float> interleaved)
     {
@@ -74,16 +83,17 @@ public sealed class Mixer
         {
             ApplyCommands();
             int frames = interleaved.Length / Channels;
+            long at = _renderedFrames;
             int done = 0;
             while (done < frames)
             {
                 int n = Math.Min(MaxBlockFrames, frames - done);
-                RenderBlock(interleaved.Slice(done * Channels, n * Channels), n);
+                RenderBlock(interleaved.Slice(done * Channels, n * Channels), n, at + done);
                 done += n;
             }
             interleaved.Slice(frames * Channels).Clear();
+            Volatile.Write(ref _renderedFrames, at + frames);
             PublishFeedback();
-            Volatile.Write(ref _renderedFrames, _renderedFrames + frames);
         }
         catch (Exception e)
         {
@@ -93,34 +103,85 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Takes every queued command. Only the rendering side calls this.</summary>
-    internal void ApplyCommands()
+    /// <summary>
+    /// Lets <paramref name="frames"/> of time pass unheard: voices move on, start and end as they
+    /// would have, and the limiter forgets what it held. The main thread's stand-in for an output
+    /// when nothing pulls the mixer, so its clock keeps up with the world's.
+    /// </summary>
+    internal void Advance(long frames)
     {
-        while (_commands.TryDequeue(out var c)) Apply(in c);
+        ApplyCommands(int.MaxValue);
+        if (frames <= 0)
+        {
+            PublishFeedback();
+            return;
+        }
+        long at = _renderedFrames;
+        var voices = _voices;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (!v.Active) continue;
+            long done = 0;
+            // In block-sized steps, so starts, stops and fades happen exactly as in a render.
+            while (done < frames && v.Active)
+            {
+                int n = (int)Math.Min(MaxBlockFrames, frames - done);
+                MixVoice(ref v, null, n, at + done);
+                done += n;
+            }
+            if (!v.Active && i < _sourceVoices) _dirty[i] = true;
+        }
+        for (int g = 0; g < MaxGroups; g++) _groupGain[g].Skip((int)Math.Min(frames, int.MaxValue));
+        _masterGain.Skip((int)Math.Min(frames, int.MaxValue));
+        _limiter.Forget();
+        Volatile.Write(ref _renderedFrames, at + frames);
+        PublishFeedback();
+    }
+
+    /// <summary>Takes the queued commands, all of them or up to a block's worth. Only the rendering side calls this.</summary>
+    internal void ApplyCommands(int most = MaxCommandsPerRender)
+    {
+        for (int i = 0; i < most && _commands.TryDequeue(out var c); i++) Apply(in c);
     }
 
     private void Apply(in AudioCommand c)
     {
+        long now = _renderedFrames;
         switch (c.Kind)
         {
             case AudioCommandKind.Play:
             {
                 if ((uint)c.Target >= (uint)_sourceVoices) return;
                 ref var v = ref _voices[c.Target];
-                Release(ref v);
+                long start = c.At < 0 ? now : c.At;
+                // On the grid the sound playing now carries on up to the new one; otherwise it stops now.
+                Release(ref v, c.OnGrid ? Math.Max(start, now) : now, now);
                 var clip = c.Clip;
                 v.Clip = clip;
                 v.Pos = 0;
                 v.Step = clip is null || clip.frequency == SampleRate
                     ? OneStep
                     : (long)Math.Round((double)clip.frequency / SampleRate * OneStep);
-                v.Delay = Math.Max(0, c.DelayFrames);
+                v.Start = start;
+                v.End = long.MaxValue;
                 v.Loop = c.Loop;
                 v.Group = (uint)c.Group < MaxGroups ? c.Group : 0;
                 v.Gain = GainRamp.At(c.Gain);
                 v.Gen = c.Gen;
-                v.IsTail = false;
+                v.Fading = false;
                 v.Active = clip is not null && clip.samples > 0 && v.Step > 0;
+                // On the grid a late start keeps its frame; otherwise it starts now.
+                Volatile.Write(ref _starts[c.Target], start >= now || c.OnGrid ? start : now);
+                if (v.Active && start < now)
+                {
+                    if (c.OnGrid)
+                    {
+                        ClipMix.SkipInto(ref v, now - start);
+                        _lateStarts++;
+                    }
+                    v.Start = now;
+                }
                 _dirty[c.Target] = true;
                 break;
             }
@@ -128,7 +189,13 @@ public sealed class Mixer
             {
                 if ((uint)c.Target >= (uint)_sourceVoices) return;
                 ref var v = ref _voices[c.Target];
-                Release(ref v);
+                // A stop ahead of time waits for its frame; one before the start means it never sounds.
+                if (c.At > now && v.Active && c.At > v.Start)
+                {
+                    if (c.At < v.End) v.End = c.At;
+                    break;
+                }
+                Release(ref v, now, now);
                 v.Gen = c.Gen;
                 _dirty[c.Target] = true;
                 break;
@@ -154,26 +221,38 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Ends a voice; if it is sounding, its sound moves to a spare slot and fades out there.</summary>
-    private void Release(ref MixerVoice v)
+    /// <summary>
+    /// Frees a voice's slot. What it plays moves to a spare slot and fades out there from frame
+    /// <paramref name="at"/> on (at once when that is now); what has not started by then is dropped.
+    /// </summary>
+    private void Release(ref MixerVoice v, long at, long now)
     {
         if (!v.Active) return;
         v.Active = false;
-        if (v.Delay > 0 || (v.Gain.IsSteady && v.Gain.Current == 0f)) return;
+        if (v.Start >= at) return;
+        bool fadeNow = at <= now || v.End <= now;
+        if (fadeNow && v.Gain.IsSteady && v.Gain.Current == 0f) return;
         for (int t = _sourceVoices; t < _voices.Length; t++)
         {
             ref var tail = ref _voices[t];
             if (tail.Active) continue;
             tail = v;
             tail.Active = true;
-            tail.IsTail = true;
-            tail.Gain.SetTarget(0f, RampFrames);
+            if (fadeNow) BeginFade(ref tail);
+            else tail.End = Math.Min(v.End, at);
             return;
         }
         // No spare slot: the sound is cut. Sixty-four fades at once do not happen in play.
     }
 
-    private void RenderBlock(Span<float> output, int n)
+    private static void BeginFade(ref MixerVoice v)
+    {
+        v.Fading = true;
+        v.End = long.MaxValue;
+        v.Gain.SetTarget(0f, RampFrames);
+    }
+
+    private void RenderBlock(Span<float> output, int n, long at)
     {
         int len = n * Channels;
         var voices = _voices;
@@ -188,7 +267,7 @@ public sealed class Mixer
                 Array.Clear(bus, 0, len);
                 _busUsed[g] = true;
             }
-            MixVoice(ref v, bus, n);
+            MixVoice(ref v, bus, n, at);
             if (!v.Active && i < _sourceVoices) _dirty[i] = true;
         }
 
@@ -210,124 +289,31 @@ public sealed class Mixer
         _limiter.Process(master, output, n);
     }
 
-    private static void MixVoice(ref MixerVoice v, float[] bus, int n)
+    /// <summary>One block of one voice, from mixer frame <paramref name="at"/>: waits for its start, fades at its stop.</summary>
+    private static void MixVoice(ref MixerVoice v, float[]? bus, int n, long at)
     {
         int i = 0;
-        if (v.Delay > 0)
+        if (v.Start > at)
         {
-            if (v.Delay >= n)
+            long wait = v.Start - at;
+            if (wait >= n)
             {
-                v.Delay -= n;
                 v.Gain.Skip(n);
                 return;
             }
-            i = (int)v.Delay;
-            v.Delay = 0;
+            i = (int)wait;
             v.Gain.Skip(i);
         }
-        var clip = v.Clip!;
-        long total = clip.samples;
-        float[] s = clip.Samples;
-        bool stereo = clip.channels == 2;
-        while (i < n)
+        if (v.End < at + n)
         {
-            long frame = v.Pos >> 32;
-            if (frame >= total)
-            {
-                if (v.Loop)
-                {
-                    v.Pos -= total << 32;
-                    continue;
-                }
-                v.Active = false;
-                return;
-            }
-            int run;
-            if (v.Step == OneStep)
-            {
-                run = (int)Math.Min(n - i, total - frame);
-                MixRun(ref v.Gain, s, (int)frame, stereo, bus, i, run);
-                v.Pos += (long)run << 32;
-            }
-            else
-            {
-                long left = ((total << 32) - v.Pos + v.Step - 1) / v.Step;
-                run = (int)Math.Min(n - i, left);
-                MixResampled(ref v, s, total, stereo, bus, i, run);
-            }
-            i += run;
+            int stop = (int)Math.Max(i, v.End - at);
+            ClipMix.Run(ref v, bus, i, stop);
+            if (!v.Active) return;
+            BeginFade(ref v);
+            i = stop;
         }
-        if (v.IsTail && v.Gain.IsSteady && v.Gain.Current == 0f) v.Active = false;
-    }
-
-    private static void MixRun(ref GainRamp gain, float[] s, int frame, bool stereo, float[] bus, int at, int run)
-    {
-        int k = 0;
-        if (!gain.IsSteady)
-        {
-            int ramp = Math.Min(run, gain.Left);
-            for (; k < ramp; k++)
-            {
-                float g = gain.Next();
-                int d = (at + k) * 2;
-                if (stereo)
-                {
-                    int src = (frame + k) * 2;
-                    bus[d] += s[src] * g;
-                    bus[d + 1] += s[src + 1] * g;
-                }
-                else
-                {
-                    float x = s[frame + k] * g;
-                    bus[d] += x;
-                    bus[d + 1] += x;
-                }
-            }
-        }
-        float gs = gain.Current;
-        if (gs == 0f || k == run) return;
-        int rest = run - k;
-        if (stereo)
-        {
-            MultiplyAdd(new Span<float>(bus, (at + k) * 2, rest * 2), new ReadOnlySpan<float>(s, (frame + k) * 2, rest * 2), gs);
-        }
-        else
-        {
-            int d = (at + k) * 2;
-            int src = frame + k;
-            for (int j = 0; j < rest; j++, d += 2)
-            {
-                float x = s[src + j] * gs;
-                bus[d] += x;
-                bus[d + 1] += x;
-            }
-        }
-    }
-
-    private static void MixResampled(ref MixerVoice v, float[] s, long total, bool stereo, float[] bus, int at, int run)
-    {
-        long last = total - 1;
-        for (int k = 0; k < run; k++)
-        {
-            long frame = v.Pos >> 32;
-            float t = (uint)v.Pos * (1f / 4294967296f);
-            long next = frame < last ? frame + 1 : last;
-            float g = v.Gain.Next();
-            int d = (at + k) * 2;
-            if (stereo)
-            {
-                int a = (int)frame * 2, b = (int)next * 2;
-                bus[d] += (s[a] + (s[b] - s[a]) * t) * g;
-                bus[d + 1] += (s[a + 1] + (s[b + 1] - s[a + 1]) * t) * g;
-            }
-            else
-            {
-                float x = (s[frame] + (s[next] - s[frame]) * t) * g;
-                bus[d] += x;
-                bus[d + 1] += x;
-            }
-            v.Pos += v.Step;
-        }
+        ClipMix.Run(ref v, bus, i, n);
+        if (v.Fading && v.Gain.IsSteady && v.Gain.Current == 0f) v.Active = false;
     }
 
     private static void AddScaled(Span<float> dst, ReadOnlySpan<float> src, ref GainRamp gain, int frames)
@@ -345,7 +331,7 @@ public sealed class Mixer
         }
         float gs = gain.Current;
         if (gs == 0f || f == frames) return;
-        MultiplyAdd(dst.Slice(f * 2), src.Slice(f * 2), gs);
+        ClipMix.MultiplyAdd(dst.Slice(f * 2), src.Slice(f * 2), gs);
     }
 
     private static void Scale(Span<float> buf, ref GainRamp gain, int frames)
@@ -358,36 +344,16 @@ public sealed class Mixer
         }
     }
 
-    private static void MultiplyAdd(Span<float> dst, ReadOnlySpan<float> src, float g)
-    {
-        int i = 0;
-        if (Vector.IsHardwareAccelerated && dst.Length >= Vector<float>.Count)
-        {
-            var vg = new Vector<float>(g);
-            var d = MemoryMarshal.Cast<float, Vector<float>>(dst);
-            var s = MemoryMarshal.Cast<float, Vector<float>>(src.Slice(0, dst.Length));
-            for (int j = 0; j < d.Length; j++) d[j] += s[j] * vg;
-            i = d.Length * Vector<float>.Count;
-        }
-        if (g == 1f)
-        {
-            for (; i < dst.Length; i++) dst[i] += src[i];
-        }
-        else
-        {
-            for (; i < dst.Length; i++) dst[i] += src[i] * g;
-        }
-    }
-
     private void PublishFeedback()
     {
         var voices = _voices;
+        long now = _renderedFrames;
         for (int i = 0; i < _sourceVoices; i++)
         {
             ref var v = ref voices[i];
             if (!v.Active && !_dirty[i]) continue;
             _dirty[i] = false;
-            var state = !v.Active ? VoiceState.Idle : v.Delay > 0 ? VoiceState.Scheduled : VoiceState.Playing;
+            var state = !v.Active ? VoiceState.Idle : v.Start > now ? VoiceState.Scheduled : VoiceState.Playing;
             Volatile.Write(ref _feedback[i], VoiceFeedback.Pack(v.Gen, state, v.Active ? v.Pos >> 32 : 0));
         }
     }

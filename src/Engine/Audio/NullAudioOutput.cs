@@ -24,12 +24,19 @@ public sealed class NullAudioOutput : IAudioOutput
 
     public string Name => "null";
 
+    public OutputClock Clock { get; } = new();
+
+    /// <summary>A block is rendered just before it is due, so it is heard at once.</summary>
+    public int LatencyFrames => BlockFrames;
+
     private void Run()
     {
         long ticksPerBlock = Stopwatch.Frequency * BlockFrames / Mixer.SampleRate;
         long next = Stopwatch.GetTimestamp();
         while (_running)
         {
+            // The block rendered now plays from now on.
+            Clock.Publish(_mixer.RenderedFrames, Stopwatch.GetTimestamp());
             _mixer.Render(_buffer);
             next += ticksPerBlock;
             long now = Stopwatch.GetTimestamp();

@@ -43,18 +43,45 @@ public sealed class OfflineRenderer
     /// </summary>
     public static float[] Capture(HeadlessHost host, double seconds)
     {
-        var renderer = new OfflineRenderer(AudioEngine.For(host.World));
+        var engine = AudioEngine.For(host.World);
         int steps = (int)Math.Ceiling(seconds / host.FrameTime - 1e-6);
-        long total = (long)Math.Round(steps * (double)host.FrameTime * Mixer.SampleRate);
-        var buffer = new float[total * Mixer.Channels];
-        long done = 0;
-        for (int k = 1; k <= steps; k++)
+        // The same sums the world makes, so the last share ends exactly where the clock will stand.
+        double real = host.World.RealTimePrecise;
+        for (int k = 0; k < steps; k++) real += host.FrameTime;
+        long first = engine.Mixer.RenderedFrames;
+        return Capture(host, first, engine.IdleFrameAt(real));
+    }
+
+    /// <summary>
+    /// Runs frames and the mix in lockstep, as an output would pull it, until the mixer has rendered
+    /// frame <paramref name="to"/>, and returns frames [<paramref name="from"/>, <paramref name="to"/>)
+    /// of its output (the limiter's look-ahead included). Each frame lasts what
+    /// <paramref name="nextFrame"/> says (the host's step when null); with <paramref name="draw"/>
+    /// false the frames are not drawn, for runs that only want the sound.
+    /// </summary>
+    public static float[] Capture(HeadlessHost host, long from, long to, Func<float>? nextFrame = null, bool draw = true)
+    {
+        var engine = AudioEngine.For(host.World);
+        var renderer = new OfflineRenderer(engine);
+        var result = new float[Math.Max(0, to - from) * Mixer.Channels];
+        var share = Array.Empty<float>();
+        double real = host.World.RealTimePrecise;
+        while (engine.Mixer.RenderedFrames < to)
         {
-            long end = Math.Min(total, (long)Math.Round(k * (double)host.FrameTime * Mixer.SampleRate));
-            renderer.Render(buffer.AsSpan((int)(done * Mixer.Channels), (int)((end - done) * Mixer.Channels)));
-            done = end;
-            host.Step();
+            float step = nextFrame?.Invoke() ?? host.FrameTime;
+            real += step;
+            long start = engine.Mixer.RenderedFrames;
+            long end = Math.Min(to, engine.IdleFrameAt(real));
+            int n = (int)Math.Max(0, end - start);
+            if (share.Length < n * Mixer.Channels) share = new float[n * Mixer.Channels * 2];
+            renderer.Render(share.AsSpan(0, n * Mixer.Channels));
+            long lo = Math.Max(start, from), hi = Math.Min(end, to);
+            if (hi > lo)
+                share.AsSpan((int)(lo - start) * Mixer.Channels, (int)(hi - lo) * Mixer.Channels)
+                    .CopyTo(result.AsSpan((int)(lo - from) * Mixer.Channels));
+            if (draw) host.StepBy(step);
+            else host.World.Step(step);
         }
-        return buffer;
+        return result;
     }
 }

@@ -13,8 +13,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>10 ms per stream buffer.</summary>
     public const int BufferFrames = 480;
 
-    // raylib's stream callback carries no user pointer, so the one running mixer sits here.
+    /// <summary>raylib's device keeps about two of its 900-frame periods queued past the one being filled.</summary>
+    private const int DeviceQueueFrames = 1800;
+
+    // raylib's stream callback carries no user pointer, so the one running mixer and its clock sit here.
     private static Mixer? s_mixer;
+    private static OutputClock? s_clock;
 
     private AudioStream _stream;
     private bool _open;
@@ -26,6 +30,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     public string Name => "sound card";
+
+    public OutputClock Clock { get; } = new();
+
+    public int LatencyFrames => DeviceQueueFrames;
 
     /// <summary>Opens the device and starts the stream; null (with the reason) when there is no usable device.</summary>
     public static RaylibAudioOutput? TryStart(Mixer mixer, out string reason)
@@ -51,11 +59,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
                 reason = "the audio stream could not be opened";
                 return null;
             }
+            var output = new RaylibAudioOutput(stream);
+            s_clock = output.Clock;
             s_mixer = mixer;
             Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
             reason = "";
-            return new RaylibAudioOutput(stream);
+            return output;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -70,8 +80,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         var span = new Span<float>(buffer, (int)frames * Mixer.Channels);
         var mixer = s_mixer;
-        if (mixer is null) span.Clear();
-        else mixer.Render(span);
+        if (mixer is null)
+        {
+            span.Clear();
+            return;
+        }
+        // The stopwatch reads the CPU's clock without entering the kernel.
+        s_clock?.Publish(mixer.RenderedFrames - DeviceQueueFrames, System.Diagnostics.Stopwatch.GetTimestamp());
+        mixer.Render(span);
     }
 
     public void Dispose()
@@ -83,5 +99,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         s_mixer = null;
+        s_clock = null;
     }
 }

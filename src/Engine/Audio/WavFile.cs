@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Engine.Platform;
 
 namespace Engine.Audio;
 
@@ -34,15 +35,7 @@ public static class WavFile
             BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], (short)q);
         }
         // A crash mid-export leaves the previous file, never half of a new one.
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteAllBytes(path, bytes, privateToUser: false);
     }
 
     /// <summary>Reads 16-bit PCM or 32-bit float WAV; other formats are refused.</summary>

@@ -3,6 +3,8 @@ namespace Engine.Core;
 /// <summary>Where in the frame a system runs.</summary>
 public enum FramePhase
 {
+    /// <summary>First, right after the clocks move: systems that take the frame's time (the music clock).</summary>
+    Clock,
     /// <summary>Before component updates: input and pointer events.</summary>
     Input,
     /// <summary>After routines: tweens and delayed calls.</summary>

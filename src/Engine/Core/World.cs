@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Logging;
 using Engine.Routines;
@@ -23,7 +24,10 @@ public sealed class World : IDisposable
     private readonly List<GameObject> _roots = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<(EngineObject obj, double at)> _destroyQueue = new();
-    private readonly Dictionary<Type, object> _services = new();
+    // Read from other threads too (an SDK thread finding the dispatcher), so lookups must be safe there.
+    private readonly ConcurrentDictionary<Type, object> _services = new();
+    // Pause, quit and dispose reach the services in the order they were installed.
+    private readonly List<Type> _serviceOrder = new();
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private int _deferAwake;
     private bool _behavioursDirty;
@@ -35,6 +39,8 @@ public sealed class World : IDisposable
     public Log Log { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
+    /// <summary>Work handed to this world's main thread from any thread; runs in the dispatch phase.</summary>
+    public MainThreadQueue MainThread { get; } = new();
     /// <summary>Objects marked to outlive scene switches live here.</summary>
     public Scene PersistentScene { get; }
     /// <summary>Inactive holder of templates; never destroyed by scene switches.</summary>
@@ -56,6 +62,7 @@ public sealed class World : IDisposable
         _loaded.Add(initial);
         Scenes.SetActive(initial);
         foreach (FramePhase p in Enum.GetValues<FramePhase>()) _systems[p] = new List<IFrameSystem>();
+        AddSystem(FramePhase.Dispatch, MainThread);
         TemplateRoot = new GameObject(this, "Templates");
         TemplateRoot.SetActive(false);
         MoveToScene(TemplateRoot, PersistentScene);
@@ -63,7 +70,37 @@ public sealed class World : IDisposable
 
     // ---- services ----
 
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        lock (_serviceOrder)
+        {
+            if (!_services.ContainsKey(typeof(T))) _serviceOrder.Add(typeof(T));
+            _services[typeof(T)] = service;
+        }
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> the first time; safe from any thread.</summary>
+    public T GetOrAddService<T>(Func<World, T> make) where T : class
+    {
+        if (TryGetService<T>(out var existing)) return existing;
+        lock (_serviceOrder)
+        {
+            if (TryGetService<T>(out existing)) return existing;
+            var made = make(this);
+            SetService(made);
+            return made;
+        }
+    }
+
+    private object[] ServicesInOrder()
+    {
+        lock (_serviceOrder)
+        {
+            var list = new List<object>(_serviceOrder.Count);
+            foreach (var t in _serviceOrder) if (_services.TryGetValue(t, out var s)) list.Add(s);
+            return list.ToArray();
+        }
+    }
     public T GetService<T>() where T : class =>
         TryGetService<T>(out var s) ? s : throw new InvalidOperationException($"No {typeof(T).Name} service in this world.");
     public bool TryGetService<T>(out T service) where T : class
@@ -95,6 +132,7 @@ public sealed class World : IDisposable
             Clock.Advance(frameDelta, realDelta);
             _gameTime += Clock.DeltaTime;
             _realTime += Clock.UnscaledDeltaTime;
+            RunSystems(FramePhase.Clock);
             RunSystems(FramePhase.Input);
             RunStarts();
             RunUpdates(late: false);
@@ -455,7 +493,7 @@ public sealed class World : IDisposable
 
     private void NotifyServices(Action<IAppLifecycleService> call)
     {
-        foreach (var s in _services.Values.ToArray())
+        foreach (var s in ServicesInOrder())
         {
             if (s is not IAppLifecycleService l) continue;
             try { call(l); }
@@ -472,8 +510,12 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         if (!HasQuit) Quit();
-        foreach (var s in _services.Values) if (s is IDisposable d) d.Dispose();
-        _services.Clear();
+        foreach (var s in ServicesInOrder()) if (s is IDisposable d) d.Dispose();
+        lock (_serviceOrder)
+        {
+            _services.Clear();
+            _serviceOrder.Clear();
+        }
         if (Current == this) Current = null;
     }
 }

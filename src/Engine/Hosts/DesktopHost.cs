@@ -36,15 +36,20 @@ public sealed class DesktopHost : IDisposable
     private bool _stopRequested;
     private bool _shotFailed;
 
+    /// <summary>Throws <see cref="NoDisplayException"/> when there is no display, before anything else is set up.</summary>
     public DesktopHost(DesktopHostOptions? options = null)
     {
+        if (DisplayProbe.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
         _options = options ?? new DesktopHostOptions();
+        // Before the window and the painting start allocating.
+        ProcessMemory.ReturnLargeBlocksWhenFreed();
         World = new World(new Log(new ConsoleLogSink()));
         World.Current = World;
         Platform = _options.Platform ?? PlatformSetup.FromEnvironment(World.Log);
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
         Ui.Screen.SetSize(_options.Width, _options.Height);
+        Ui.Gpu.HostDraws = true;
         _renderer = new SceneRenderer(World);
     }
 
@@ -56,8 +61,16 @@ public sealed class DesktopHost : IDisposable
     public Action<World>? OnStarted { get; set; }
     /// <summary>After each frame's update, before it is drawn.</summary>
     public Action<World>? OnFrame { get; set; }
+    /// <summary>After each frame has been shown on screen.</summary>
+    public Action<World>? OnPresented { get; set; }
     /// <summary>Before the app quits and the window closes.</summary>
     public Action<World>? OnStopping { get; set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList Drawn => _renderer.List;
+
+    /// <summary>Bytes of the textures now on the GPU.</summary>
+    public long GpuTextureBytes => _executor?.UploadedBytes ?? 0;
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, without stopping.</summary>
     public void RequestScreenshot(string path) => _shotRequest = path;
@@ -117,10 +130,11 @@ public sealed class DesktopHost : IDisposable
             SyncScreen();
             Pace();
             WatchFocus();
+            RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
             _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
 
-            float real = first ? 1f / _fps : (float)(now - last);
+            float real = first ? 1f / (_fps > 0 ? _fps : DefaultFrameRate) : (float)(now - last);
             last = now;
             first = false;
             try
@@ -137,7 +151,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));
-            _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text);
+            _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text, Ui.Gpu);
             if (_options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds)
             {
                 bool saved = SaveScreenshot(path);
@@ -150,6 +164,7 @@ public sealed class DesktopHost : IDisposable
                 if (!SaveScreenshot(requested)) _shotFailed = true;
             }
             Raylib.EndDrawing();
+            Guard(OnPresented);
         }
         return _shotFailed ? 1 : 0;
     }
@@ -204,10 +219,17 @@ public sealed class DesktopHost : IDisposable
 
     private void Pace()
     {
-        int target = World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
+        int target = _options.Uncapped ? 0 : World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
         if (target == _fps) return;
         _fps = target;
         Raylib.SetTargetFPS(target);
+    }
+
+    private void RaiseWhenAsked()
+    {
+        if (!WindowFocusRequest.Of(World).Take()) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     private void WatchFocus()
@@ -247,11 +269,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var temp = full + ".tmp";
-                File.WriteAllBytes(temp, new ReadOnlySpan<byte>(data, size).ToArray());
-                File.Move(temp, full, overwrite: true);
+                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size), privateToUser: false);
                 World.Log.Info($"Screenshot saved to {full}");
                 return true;
             }

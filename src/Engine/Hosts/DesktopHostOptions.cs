@@ -17,6 +17,8 @@ public sealed class DesktopHostOptions
     /// <summary>When set, the frame after <see cref="ScreenshotAfterSeconds"/> is saved here as PNG and the host stops.</summary>
     public string? ScreenshotPath { get; set; }
     public float ScreenshotAfterSeconds { get; set; } = 1f;
+    /// <summary>Frames as fast as the machine allows, whatever rate the game asks for (for measuring).</summary>
+    public bool Uncapped { get; set; }
     /// <summary>Data folder and device facts; taken from the environment when not given.</summary>
     public PlatformSetup? Platform { get; set; }
 }

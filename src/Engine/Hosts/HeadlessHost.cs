@@ -40,10 +40,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The pretend window's size in pixels (1080 x 1920 unless set).</summary>
     public void SetScreenSize(int width, int height) => Ui.Screen.SetSize(width, height);
 
+    /// <summary>Sets the world's local date and time; it then runs on with the stepped clock.</summary>
+    public void SetLocalTime(DateTime localNow) => LocalClock.Of(World).Set(localNow);
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
         World.Step(FrameTime);
+        Renderer.Render();
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> instead of the fixed step, as a frame that came early or late.</summary>
+    public void StepBy(float seconds)
+    {
+        World.Step(seconds);
         Renderer.Render();
     }
 

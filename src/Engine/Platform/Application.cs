@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Logging;
 
 namespace Engine.Platform;
@@ -24,6 +25,12 @@ public static partial class Application
             return;
         }
         device.UrlOpener.Open(safe);
+    }
+
+    /// <summary>Brings the game's window to the front at the next frame.</summary>
+    public static void RequestWindowFocus()
+    {
+        if (World.Current is { } w) WindowFocusRequest.Of(w).Request();
     }
 
     /// <summary>A short message over the game, like a phone's toast.</summary>

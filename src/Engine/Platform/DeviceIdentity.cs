@@ -39,9 +39,10 @@ public static class DeviceIdentity
         return Convert.ToHexStringLower(mac.AsSpan(0, 16));
     }
 
+    // An identifier is a line of hex; anything bigger than this is not one.
     private static string? ReadTrimmed(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllText(path).Trim() : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var read = BoundedFile.Read(path, 4096);
+        return read.Ok && TextCodec.TryUtf8String(read.Bytes, out var text) ? text.Trim() : null;
     }
 }

@@ -13,6 +13,7 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store?.DeleteKey(key);
     public static void DeleteAll() => Store?.DeleteAll();
     public static bool MoveKey(string from, string to) => Store?.MoveKey(from, to) ?? false;
+    public static IReadOnlyList<string> Keys => Store?.Keys ?? [];
     /// <summary>Writes the store to disk now.</summary>
     public static void Save() => Store?.Save();
 }

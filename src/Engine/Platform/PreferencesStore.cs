@@ -7,19 +7,21 @@ namespace Engine.Platform;
 
 /// <summary>
 /// Ints and strings by key, kept in memory and written to one JSON file on <see cref="Save"/>, when
-/// the app pauses and when it quits. The file is read on first use; a damaged one is set aside and
-/// the store starts empty rather than failing.
+/// the app pauses and when it quits. The file is read on first use. Entries that cannot be read
+/// are dropped and the file as it was is kept aside; every readable entry stays.
 /// </summary>
 public sealed class PreferencesStore : IAppLifecycleService, IDisposable
 {
     public const string FileName = "prefs.json";
-    public const string DamagedSuffix = ".damaged";
+    /// <summary>Far above what the game keeps (a few kilobytes); a file beyond it is set aside unread.</summary>
+    public const int MaxFileBytes = 4 << 20;
 
     private readonly object _gate = new();
     private readonly OrderedDictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
     private bool _loaded;
     private bool _dirty;
+    private bool _writable = true;
 
     public PreferencesStore(string dataDir, Log? log = null)
     {
@@ -114,7 +116,7 @@ public sealed class PreferencesStore : IAppLifecycleService, IDisposable
         byte[] bytes;
         lock (_gate)
         {
-            if (!_loaded || !_dirty) return;
+            if (!_loaded || !_dirty || !_writable) return;
             bytes = Encoding.UTF8.GetBytes(Serialize());
             try
             {
@@ -160,59 +162,100 @@ public sealed class PreferencesStore : IAppLifecycleService, IDisposable
         if (_loaded) return;
         _loaded = true;
         AtomicFile.DeleteStaleTemporaries(FilePath);
-        byte[] bytes;
+        var read = BoundedFile.Read(FilePath, MaxFileBytes);
+        if (read.Status == BoundedReadStatus.Missing) return;
+        if (!read.Ok)
+        {
+            SetAsideWhole(read.Problem);
+            return;
+        }
+        var problems = Parse(read.Bytes);
+        if (problems.Count == 0) return;
+        if (_values.Count == 0)
+        {
+            SetAsideWhole(problems[0]);
+            return;
+        }
+        // Whatever could be read stays; the file as it was is kept beside it, and the store
+        // rewrites the file at once without the entries it could not read.
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            var aside = AtomicFile.KeepAside(FilePath, read.Bytes);
+            Error($"{FileName} is damaged ({string.Join("; ", problems)}); the file as it was is kept as {Path.GetFileName(aside)} and every other entry is kept.");
+            _dirty = true;
+            Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Error($"Could not read {FilePath}: {e.Message}");
-            return;
+            // Without a copy, rewriting would lose what could not be read: leave the file alone.
+            _writable = false;
+            Error($"{FileName} is damaged ({string.Join("; ", problems)}) and no copy could be kept ({e.Message}); the readable entries are used but not saved.");
         }
-        var problem = Parse(bytes);
-        if (problem is null) return;
+    }
+
+    private void SetAsideWhole(string problem)
+    {
         _values.Clear();
         try
         {
-            var aside = AtomicFile.SetAside(FilePath, DamagedSuffix);
+            var aside = AtomicFile.SetAside(FilePath);
             Error($"{FileName} is damaged ({problem}); it was kept as {Path.GetFileName(aside)} and the preferences start empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Error($"{FileName} is damaged ({problem}) and could not be set aside: {e.Message}. The preferences start empty.");
+            // Saving would replace what could not be read, so this run keeps its preferences in memory.
+            _writable = false;
+            Error($"{FileName} is damaged ({problem}) and could not be set aside: {e.Message}. The preferences start empty and are not saved.");
         }
     }
 
-    /// <summary>Fills the values from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills the values with every entry that reads as an int or a string, up to where the text
+    /// breaks off if it does; returns what could not be read.
+    /// </summary>
+    private List<string> Parse(byte[] bytes)
     {
-        if (!TextCodec.TryUtf8String(bytes, out _)) return "not UTF-8 text";
+        var problems = new List<string>();
+        var text = bytes.AsSpan();
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 8 });
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            foreach (var p in doc.RootElement.EnumerateObject())
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                switch (p.Value.ValueKind)
+                problems.Add(text.IsEmpty ? "empty" : "not a JSON object");
+                return problems;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                reader.Read();
+                switch (reader.TokenType)
                 {
-                    case JsonValueKind.String:
-                        _values[p.Name] = p.Value.GetString()!;
+                    case JsonTokenType.String:
+                        _values[name] = reader.GetString()!;
                         break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                        _values[p.Name] = i;
+                    case JsonTokenType.Number when reader.TryGetInt32(out var i):
+                        _values[name] = i;
                         break;
                     default:
-                        return $"the value of \"{p.Name}\" is neither an int nor a string";
+                        problems.Add($"the value of \"{name}\" is neither an int nor a string");
+                        reader.Skip();
+                        break;
                 }
             }
-            return null;
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) problems.Add("text after the object");
         }
         catch (JsonException e)
         {
-            return e.Message;
+            problems.Add(e.Message);
         }
+        catch (InvalidOperationException e)
+        {
+            // What GetString says of text that is not UTF-8.
+            problems.Add(e.Message);
+        }
+        return problems;
     }
 
     private void Error(string message) => (_log ?? World.Current?.Log)?.Error(message);

@@ -14,33 +14,16 @@ public class AdsManager : Component
     internal bool isDebug = true;
 
     /// <summary>The live gate of the running game.</summary>
-    public static AdsManager? instance
-    {
-        get
-        {
-            var current = SingletonRegistry.Of(World.Current)?.Get<AdsManager>();
-            return current.IsAlive() ? current : null;
-        }
-        private set => SingletonRegistry.Of(World.Current)?.Set(value);
-    }
+    public static AdsManager? instance => SingletonRegistry.Live<AdsManager>();
 
     protected override void Awake()
     {
-        if (instance is { } existing && existing != this)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!SingletonRegistry.Claim(this)) return;
         // No ad network exists on this platform yet, so the gate always runs with ads off.
         if (!isDebug) Debug.LogWarning("Ad networks are not available; ads stay off.");
     }
 
-    protected override void OnDestroy()
-    {
-        if (SingletonRegistry.Of(World.Current)?.Get<AdsManager>() == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonRegistry.Release(this);
 
     /// <summary>An interstitial may be requested now and one is loaded; never while ads are off.</summary>
     public virtual bool CanShowInter => false;

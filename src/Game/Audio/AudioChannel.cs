@@ -62,7 +62,10 @@ public class AudioChannel<T>
         if (isSetTimeStop)
         {
             // Silences the source only: the channel stays busy, and with its holder, until Stop.
+            // The mixer cuts the sound on its sample; the timer then marks it stopped.
             _autoStopFrees = false;
+            float after = stopAfter > 0f && float.IsFinite(stopAfter) ? stopAfter : 0f;
+            Source.StopAt(Source.StartFrame + MusicClock.Frames(after));
             _autoStopTween.Start(stopAfter + delay);
         }
         else if (!isLoop)

@@ -1,26 +1,28 @@
+using Engine.Audio;
 using Engine.Core;
 
 namespace Framework;
 
 /// <summary>
 /// A channel's own reusable real-time timer: armed again at each playback instead of a new
-/// delayed call, so playing a sound allocates nothing. Counts from the frame after it is armed and
-/// ignores the time scale; a destroyed source ends it without firing.
+/// delayed call, so playing a sound allocates nothing. It counts on the music clock, from the
+/// playback's cue when there is one, so it fires on the first frame that hears the sound's end;
+/// it ignores the time scale, never fires in the frame that armed it, and a destroyed source ends
+/// it without firing.
 /// </summary>
 internal sealed class ChannelTimer
 {
-    private const double Epsilon = 1e-6;
-
     private readonly Component _owner;
     private readonly Action _fire;
-    private float _duration;
-    private double _elapsed;
+    private readonly MusicClock _clock;
+    private long _due;
     private int _armedFrame;
 
     public ChannelTimer(Component owner, Action fire)
     {
         _owner = owner;
         _fire = fire;
+        _clock = AudioEngine.MusicClockOf(owner.gameObject.World);
         // Listed for good, armed or not, so arming in play never grows a list.
         ChannelTimerRunner.Of(owner.gameObject.World).Add(this);
     }
@@ -32,8 +34,8 @@ internal sealed class ChannelTimer
 
     public void Start(float seconds)
     {
-        _duration = seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
-        _elapsed = 0;
+        double duration = seconds > 0f && float.IsFinite(seconds) ? seconds : 0.0;
+        _due = (_clock.Cue ?? _clock.Now) + MusicClock.Frames(duration);
         _armedFrame = _owner.gameObject.World.Clock.FrameCount;
         IsArmed = true;
     }
@@ -41,7 +43,7 @@ internal sealed class ChannelTimer
     /// <summary>Disarms without firing.</summary>
     public void Cancel() => IsArmed = false;
 
-    internal void Advance(World world, int frame, double realDelta)
+    internal void Advance(World world, int frame)
     {
         if (!IsArmed || frame == _armedFrame) return;
         if (!_owner.IsAlive)
@@ -49,8 +51,7 @@ internal sealed class ChannelTimer
             IsArmed = false;
             return;
         }
-        _elapsed += realDelta;
-        if (_elapsed < _duration - Epsilon) return;
+        if (_clock.Now < _due) return;
         IsArmed = false;
         try { _fire(); }
         catch (Exception e) { world.Log.Error(e.ToString()); }

@@ -26,9 +26,8 @@ internal sealed class ChannelTimerRunner : IFrameSystem
     public void Tick(World world)
     {
         int frame = world.Clock.FrameCount;
-        double real = world.Clock.UnscaledDeltaTime;
         // A timer armed by a firing callback waits for the next frame.
-        for (int i = 0; i < _timers.Count; i++) _timers[i].Advance(world, frame, real);
+        for (int i = 0; i < _timers.Count; i++) _timers[i].Advance(world, frame);
         int keep = 0;
         for (int i = 0; i < _timers.Count; i++)
             if (_timers[i].IsLive) _timers[keep++] = _timers[i];

@@ -7,7 +7,8 @@ using Engine.Platform;
 /// </summary>
 public class DataManager : MonoSingleton<DataManager>
 {
-    public const string DamagedSuffix = ".damaged";
+    /// <summary>Far above any record the game keeps; a larger file is set aside unread.</summary>
+    public const int MaxRecordBytes = 1 << 20;
 
     internal ESaveType SaveType = ESaveType.KeyValueStore;
     internal List<GameConfig> GameConfigsList = new();
@@ -175,16 +176,10 @@ public class DataManager : MonoSingleton<DataManager>
     {
         var path = FilePathOf(key);
         AtomicFile.DeleteStaleTemporaries(path);
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Damaged<T>(key, e.Message);
-        }
+        var read = BoundedFile.Read(path, MaxRecordBytes);
+        if (read.Status == BoundedReadStatus.Missing) return null;
+        if (!read.Ok) return Damaged<T>(key, read.Problem);
+        var bytes = read.Bytes;
         if (bytes.Length == 0) return Damaged<T>(key, "empty file");
         SimpleEncrypt(bytes);
         return Parse<T>(key, bytes);
@@ -205,15 +200,18 @@ public class DataManager : MonoSingleton<DataManager>
         return payload ?? Damaged<T>(key, "no payload in the text");
     }
 
-    /// <summary>Keeps the unreadable data aside under a suffixed name so the record can start anew.</summary>
+    /// <summary>
+    /// Keeps the unreadable data aside as KEY.damaged-TIME so the record can start anew; a later
+    /// damage gets its own copy, and only the newest few are kept.
+    /// </summary>
     private T? Damaged<T>(string key, string reason) where T : class
     {
-        var aside = key + DamagedSuffix;
+        string aside;
         if (SaveType == ESaveType.File)
         {
             try
             {
-                AtomicFile.SetAside(FilePathOf(key), DamagedSuffix);
+                aside = Path.GetFileName(AtomicFile.SetAside(FilePathOf(key)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -224,7 +222,9 @@ public class DataManager : MonoSingleton<DataManager>
         }
         else
         {
+            aside = AtomicFile.AsideName(key, DateTime.UtcNow, PlayerPrefs.Keys);
             PlayerPrefs.MoveKey(key, aside);
+            foreach (var old in AtomicFile.SurplusAside(key, PlayerPrefs.Keys)) PlayerPrefs.DeleteKey(old);
             PlayerPrefs.Save();
         }
         Debug.LogError($"{key}: the saved data could not be read ({reason}); it was kept as {aside} and {key} starts anew.");
@@ -248,7 +248,7 @@ public class DataManager : MonoSingleton<DataManager>
         if (Directory.Exists(path)) return;
         try
         {
-            Directory.CreateDirectory(path);
+            AtomicFile.CreatePrivateFolder(path);
             Debug.Log("save path : " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -124,14 +124,6 @@ public class SkeletonGraphicTests
         var view = View(ui, Figure());
         view.AnimationState.SetAnimation(0, "Lift", true);
         ui.Host.Step(10);
-        // one clean window of frames is the proof (see the pose evaluation test)
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            ui.Host.Step(120);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.During(120, _ => ui.Host.Step()));
     }
 }

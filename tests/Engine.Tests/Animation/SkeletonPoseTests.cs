@@ -126,16 +126,7 @@ public class SkeletonPoseTests
             for (int s = 0; s < asset.Slots.Count; s++) pose.TryGetQuad(s, quad, out _);
         }
         Frame();
-        // The runtime may allocate once on this thread when it recompiles a hot method; a
-        // frame that allocates would show in every window, so one clean window is the proof.
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++) Frame();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.During(200, _ => Frame()));
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)

@@ -50,6 +50,20 @@ public class AudioEngineTests
     }
 
     [Fact]
+    public void With_an_output_running_a_play_reaches_the_mixer_at_once_not_at_the_end_of_the_frame()
+    {
+        using var host = new HeadlessHost();
+        var engine = AudioEngine.For(host.World);
+        engine.StartOutput(preferSoundCard: false);
+        var s = new GameObject("click").AddComponent<AudioSource>();
+        s.clip = TestClips.Constant(0.1f, 5.0);
+        s.Play();
+        // No frame is stepped: the output's own thread takes the command and plays it.
+        Assert.True(SpinWait.SpinUntil(() => s.time > 0f, TimeSpan.FromSeconds(10)));
+        engine.StopOutput();
+    }
+
+    [Fact]
     public void With_the_null_output_running_sources_report_what_the_mixer_plays()
     {
         using var host = new HeadlessHost();
@@ -108,9 +122,7 @@ public class AudioEngineTests
             renderer.Render(buffer);
         }
         for (int k = 0; k < 200; k++) Frame(k);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 600; k++) Frame(k);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(600, Frame));
     }
 
     [Fact]

@@ -63,20 +63,18 @@ public class PreferencesStoreTests
         Assert.False(Open(dir).store.HasKey("a"));
     }
 
-    public static TheoryData<byte[]> DamagedFiles => new()
+    public static TheoryData<byte[]> UnreadableFiles => new()
     {
-        Encoding.UTF8.GetBytes("{\"a\":1,"),
         Encoding.UTF8.GetBytes("[1,2]"),
         Encoding.UTF8.GetBytes("{\"a\":1.5}"),
-        Encoding.UTF8.GetBytes("{\"a\":true}"),
-        Encoding.UTF8.GetBytes("{\"a\":99999999999}"),
+        Encoding.UTF8.GetBytes("{\"a\""),
         new byte[] { 0x7b, 0xff, 0xfe, 0x7d },
         Array.Empty<byte>(),
     };
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_and_the_store_starts_empty(byte[] content)
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_with_nothing_readable_is_kept_aside_and_the_store_starts_empty(byte[] content)
     {
         using var dir = new TempDir();
         File.WriteAllBytes(dir.File("prefs.json"), content);
@@ -84,13 +82,86 @@ public class PreferencesStoreTests
 
         Assert.False(store.HasKey("a"));
         Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("prefs.json is damaged"));
-        Assert.Equal(content, File.ReadAllBytes(dir.File("prefs.json.damaged")));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Aside(dir))));
+        Assert.False(File.Exists(dir.File("prefs.json")));
 
         store.SetInt("b", 2);
         store.Save();
         Assert.Equal(2, Open(dir).store.GetInt("b"));
-        Assert.Equal(content, File.ReadAllBytes(dir.File("prefs.json.damaged")));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Aside(dir))));
     }
+
+    [Theory]
+    [InlineData("{\"Rating\":1.5,\"UserData\":\"eyJ9\",\"IsSoundOn\":1}", "Rating")]
+    [InlineData("{\"UserData\":\"eyJ9\",\"Rating\":true,\"IsSoundOn\":1}", "Rating")]
+    [InlineData("{\"UserData\":\"eyJ9\",\"IsSoundOn\":1,\"Rating\":99999999999}", "Rating")]
+    [InlineData("{\"UserData\":\"eyJ9\",\"Rating\":{\"x\":[1]},\"IsSoundOn\":1}", "Rating")]
+    [InlineData("{\"UserData\":\"eyJ9\",\"IsSoundOn\":1,\"Rat", null)]
+    public void One_bad_value_costs_only_itself_and_the_file_as_it_was_is_kept_aside(string content, string? bad)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), content);
+        var (store, sink) = Open(dir);
+
+        Assert.Equal("eyJ9", store.GetString("UserData"));
+        Assert.Equal(1, store.GetInt("IsSoundOn"));
+        var error = Assert.Single(sink.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.StartsWith("prefs.json is damaged", error);
+        if (bad is not null) Assert.Contains($"\"{bad}\"", error);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Aside(dir))));
+        // The file is rewritten at once with what was readable.
+        Assert.Equal("{\"UserData\":\"eyJ9\",\"IsSoundOn\":1}", File.ReadAllText(dir.File("prefs.json")));
+    }
+
+    [Fact]
+    public void A_second_damage_keeps_the_first_copy_and_only_the_newest_copies_are_kept()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "first");
+        Open(dir).store.HasKey("a");
+        File.WriteAllText(dir.File("prefs.json"), "second");
+        Open(dir).store.HasKey("a");
+        Assert.Equal(new[] { "first", "second" }, Aside(dir).Select(File.ReadAllText));
+
+        // Copies made over the coming week: the five newest stay.
+        var start = DateTime.UtcNow.AddDays(1);
+        for (int day = 0; day < 7; day++)
+        {
+            File.WriteAllText(dir.File("prefs.json"), $"day {day}");
+            AtomicFile.SetAside(dir.File("prefs.json"), start.AddDays(day));
+        }
+        var kept = Aside(dir).Select(File.ReadAllText).ToList();
+        Assert.Equal(AtomicFile.KeptAside, kept.Count);
+        Assert.Equal(new[] { "day 2", "day 3", "day 4", "day 5", "day 6" }, kept);
+    }
+
+    [Fact]
+    public void What_is_no_plain_file_or_is_too_large_is_set_aside_unread()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+
+        // A FIFO would wait for a writer for ever; a link to /dev/zero would never end.
+        using (var mkfifo = Process.Start("mkfifo", path)) Assert.True(mkfifo.WaitForExit(5000) && mkfifo.ExitCode == 0);
+        AssertSetAsideUnread("not a regular file");
+        File.CreateSymbolicLink(path, "/dev/zero");
+        AssertSetAsideUnread("not a regular file");
+        using (var big = File.Create(path)) big.SetLength(PreferencesStore.MaxFileBytes + 1L);
+        AssertSetAsideUnread("larger than 4 MiB");
+        Assert.True(File.Exists("/dev/zero"));
+
+        void AssertSetAsideUnread(string why)
+        {
+            var (store, sink) = Open(dir);
+            Assert.False(store.HasKey("a"));
+            Assert.Contains(sink.Entries, e => e.Message.StartsWith($"prefs.json is damaged ({why})"));
+            Assert.False(Path.Exists(path));
+            foreach (var f in Aside(dir)) File.Delete(f);
+        }
+    }
+
+    private static List<string> Aside(TempDir dir) =>
+        Directory.GetFiles(dir.Path, "prefs.json.damaged-*").Order(StringComparer.Ordinal).ToList();
 
     [Fact]
     public void A_failed_write_is_logged_keeps_the_values_and_succeeds_later()
@@ -177,7 +248,7 @@ public class PreferencesStoreTests
             Assert.True(counter >= acknowledged, $"counter {counter} went back behind {acknowledged}");
             Assert.Equal(PrefsWriter.PayloadFor(counter), store.GetString("payload"));
             Assert.Empty(sink.Entries);
-            Assert.False(File.Exists(dir.File("prefs.json.damaged")));
+            Assert.Empty(Aside(dir));
             Assert.Empty(Directory.EnumerateFiles(dir.Path, "prefs.json.*.tmp"));
         }
         // Whether a kill hit a write in progress is up to the scheduler, so it is reported, not asserted.

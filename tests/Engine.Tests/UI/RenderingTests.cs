@@ -162,7 +162,7 @@ public class RenderingTests
         Assert.Equal(1, cache.Count);
         var batch = ui.Host.Renderer.List.Batches[0];
         var tex = batch.Texture!;
-        Assert.Contains(tex.Pixels, b => b > 200); // something was painted
+        Assert.Contains(tex.CopyPixels(), b => b > 200); // something was painted
         Assert.InRange(tex.Height, 40, 60);
 
         label.color = new Color(1, 0, 0, 1); // colour is a tint, not a repaint
@@ -234,12 +234,10 @@ public class RenderingTests
         ui.Host.Pointer.Move(UiFixture.Centre + new Vector2(50, 0));
         ui.Host.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.During(100, i =>
         {
             ui.Host.Pointer.Move(UiFixture.Centre + new Vector2(50 + (i % 2), 0));
             ui.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }

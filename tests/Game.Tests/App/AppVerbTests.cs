@@ -57,19 +57,21 @@ public class AppVerbTests
         }
     }
 
-    // The game on its theme screen, moved to the right edge of a 1280 x 1024 screen, then a tap
-    // on the first theme turns it to landscape; the geometry before and after is printed.
+    // The game moved to the right edge of a 1280 x 1024 screen, then taps on the first theme
+    // (repeated until the theme screen is up and the tap turns the window to landscape); the
+    // geometry after the turn is printed.
     private const string TurnScript = """
         "$1" "$2" &
         app=$!
         wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
-        sleep 3
-        xdotool windowmove "$wid" 1000 300
+        xdotool windowmove --sync "$wid" 1000 300
+        for i in $(seq 60); do
+          eval "$(xdotool getwindowgeometry --shell "$wid")"
+          [ "$WIDTH" -gt "$HEIGHT" ] && break
+          xdotool mousemove --window "$wid" $((WIDTH * 26 / 100)) $((HEIGHT * 38 / 100)) click 1
+          sleep 0.5
+        done
         sleep 0.5
-        eval "$(xdotool getwindowgeometry --shell "$wid")"
-        echo "before $X $Y $WIDTH $HEIGHT"
-        xdotool mousemove --window "$wid" $((WIDTH * 27 / 100)) $((HEIGHT * 41 / 100)) click 1
-        sleep 1.5
         eval "$(xdotool getwindowgeometry --shell "$wid")"
         echo "after $X $Y $WIDTH $HEIGHT"
         kill -TERM "$app"
@@ -97,17 +99,122 @@ public class AppVerbTests
         Assert.Contains("Ran 30 frames", stdout);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_first_start_keeps_the_players_data_where_only_the_player_can_read_it()
+    {
+        using var dir = new TempDir();
+        var data = Path.Combine(dir.Path, "share", "LoopChoir");
+        var (code, _, err) = AppProcess.Run(underXvfb: false, data, TimeSpan.FromSeconds(60), "headless", "--seconds", "1.5");
+        Assert.True(code == 0, err);
+
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(data)!));
+        var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories);
+        Assert.Contains(files, f => Path.GetFileName(f) == "prefs.json");
+        Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == owner, $"{f} is {File.GetUnixFileMode(f)}"));
+        Assert.All(Directory.GetDirectories(data, "*", SearchOption.AllDirectories),
+            d => Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(d)));
+    }
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--headless", "--seconds", "soon")]
     [InlineData("--headless", "--seconds", "-1")]
     [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "1e40")]
+    [InlineData("--headless", "--seconds", "1", "--seconds", "2")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--after", "1")]
     [InlineData("--screenshot", "shot.png", "--after", "later")]
+    [InlineData("--screenshot", "/tmp")]
     [InlineData("--fly")]
-    public void Malformed_arguments_are_refused_without_opening_anything(params string[] args)
+    [InlineData("--version", "stage")]
+    [InlineData("stage", "--theme", "5")]
+    [InlineData("stage", "--sound", "--sound")]
+    [InlineData("stage", "--after", "2")]
+    [InlineData("stage", "--screenshot", "--after", "2")]
+    [InlineData("tour")]
+    [InlineData("tour", "--out", "")]
+    [InlineData("cast", "--theme", "1")]
+    [InlineData("cast", "--theme", "1", "--out", "a.png", "--window")]
+    [InlineData("cast", "--theme", "1", "--out", "a.png", "--strip", "x")]
+    [InlineData("cast", "--theme", "1", "--window", "--strip", "2")]
+    [InlineData("export-clips")]
+    [InlineData("export-clips", "a", "b")]
+    [InlineData("export-mix", "--theme", "1")]
+    [InlineData("startup-time", "--now")]
+    [InlineData("headless", "--seconds", "1", "@args.txt")]
+    [InlineData("headless", "--seconds", "1", "--outcomes", "lucky")]
+    [InlineData("tour", "--out", "x", "--outcomes", "/nonexistent/outcomes.json")]
+    public void Malformed_arguments_are_refused_in_one_line_without_opening_anything(params string[] args)
     {
-        Assert.Equal(2, global::App.VerbRouter.Run(args));
+        var (code, output, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(Lines(error));
+        Assert.StartsWith("LoopChoir.App", line);
+        Assert.Contains("--help", line);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("export-mix", "--help")]
+    public void Help_lists_the_verbs_and_options_and_exits_cleanly(params string[] args)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var expected = args[0] == "export-mix" ? new[] { "--theme", "--sounds", "--seconds", "--out" } : new[] { "headless", "screenshot", "stage", "tour", "export-mix", "export-clips", "cast", "startup-time", "--version" };
+        foreach (var word in expected) Assert.Contains(word, output);
+    }
+
+    [Fact]
+    public void Version_is_one_line()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Assert.Single(Lines(output)));
+    }
+
+    [Fact]
+    public void A_run_that_cannot_write_its_output_fails_in_one_line()
+    {
+        // /proc takes no new folders, whoever runs the test.
+        var (code, output, error) = Run("export-clips", "/proc/loopchoir-clips");
+        Assert.Equal(1, code);
+        var line = Assert.Single(Lines(error));
+        Assert.StartsWith("LoopChoir.App export-clips: ", line);
+        Assert.DoesNotContain(" at ", line);
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":9871", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_touches_nothing(string? display, string? wayland)
+    {
+        using var dir = new TempDir();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var (code, output, error) = AppProcess.Run(underXvfb: false, dir.Path, TimeSpan.FromSeconds(60), environment);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Matches("^LoopChoir.App: No (X11 )?display: ", Assert.Single(Lines(error)));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    private static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = global::App.VerbRouter.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -84,13 +84,20 @@ public class SlotTests
     }
 
     [Fact]
-    public void Releasing_an_empty_slot_falls_and_rises_and_frees_index_zero()
+    public void Releasing_an_empty_slot_falls_and_rises_and_frees_no_icon()
     {
         using var f = new CastFixture();
         f[1].ReleaseCharacter(0.1f);
         Assert.Equal(-1, f[1].GetIndex());
         f.Seconds(1.2f);
-        Assert.Equal(new[] { 0 }, f.Stage.Freed);
+        Assert.False(f[1].IsReleasing);
+        // Not even that of the sound it held before: that one may be on another slot by now.
+        f[1].AddCharacter(CastFixture.Pink);
+        f[1]._btnRemove!.onClick.Invoke();
+        f.Seconds(1.2f);
+        f[1].ReleaseCharacter(0f);
+        f.Seconds(1.2f);
+        Assert.Equal(new[] { CastFixture.Pink.Index }, f.Stage.Freed);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public class DataManagerTests
         var stranger = SaveFixture.Boot(ESaveType.File, typeof(UserData)).GetData<UserData>()!;
         Assert.True(stranger.HasSound());
         Assert.Contains(other.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("UserData: the saved data could not be read"));
-        Assert.Equal(bytes, File.ReadAllBytes(file + ".damaged"));
+        Assert.Equal(Encoding.Latin1.GetString(bytes), Assert.Single(SaveFixture.Aside(ESaveType.File, dir.Path, "UserData")));
         Assert.False(File.Exists(file));
     }
 
@@ -245,30 +245,72 @@ public class DataManagerTests
             dm.SaveAllData();
         }
         var damaged = Encoding.UTF8.GetBytes("{\"IsNoAd\":\"perhaps\"");
-        using (var broken = SaveFixture.Host(dir.Path))
+        Damage(type, dir, damaged);
+
+        using (var host = SaveFixture.Host(dir.Path))
         {
-            if (type == ESaveType.File) File.WriteAllBytes(Path.Combine(dir.Path, "Save", "UserData"), damaged);
-            else PlayerPrefs.SetString("UserData", "%%" + Convert.ToBase64String(damaged));
+            var again = SaveFixture.Boot(type, records);
+            Assert.Equal(2, again.GetData<LevelData>()!.CurrentLevelId);
+            Assert.True(again.GetData<UserData>()!.HasMusic());
+            Assert.Equal("kept", again.GetData<NoteData>()!.Note!.Text);
+            Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+            Assert.StartsWith("UserData: the saved data could not be read", host.LogSink.Entries.Single(e => e.Level == LogLevel.Error).Message);
+            Assert.False(again.HasData("UserData"));
+            Assert.Equal(new[] { Stored(type, damaged) }, SaveFixture.Aside(type, dir.Path, "UserData"));
+
+            // The fresh record saves normally and the set-aside copy stays.
+            again.GetData<UserData>()!.SetSound(false);
+            Assert.True(again.HasData("UserData"));
+            Assert.Single(SaveFixture.Aside(type, dir.Path, "UserData"));
+            again.SaveAllData();
         }
 
-        using var host = SaveFixture.Host(dir.Path);
-        var again = SaveFixture.Boot(type, records);
-        Assert.Equal(2, again.GetData<LevelData>()!.CurrentLevelId);
-        Assert.True(again.GetData<UserData>()!.HasMusic());
-        Assert.Equal("kept", again.GetData<NoteData>()!.Note!.Text);
-        Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Error);
-        Assert.StartsWith("UserData: the saved data could not be read", host.LogSink.Entries.Single(e => e.Level == LogLevel.Error).Message);
-        Assert.False(again.HasData("UserData"));
-        if (type == ESaveType.File)
-            Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(dir.Path, "Save", "UserData.damaged")));
-        else
-            Assert.Equal("%%" + Convert.ToBase64String(damaged), PlayerPrefs.GetString("UserData.damaged"));
-
-        // The fresh record saves normally and the set-aside copy stays.
-        again.GetData<UserData>()!.SetSound(false);
-        Assert.True(again.HasData("UserData"));
-        Assert.True(type == ESaveType.File ? File.Exists(Path.Combine(dir.Path, "Save", "UserData.damaged")) : PlayerPrefs.HasKey("UserData.damaged"));
+        // A second damage gets a copy of its own, and the first one stays.
+        var second = Encoding.UTF8.GetBytes("{\"IsNoAd\":");
+        Damage(type, dir, second);
+        using (SaveFixture.Host(dir.Path))
+        {
+            SaveFixture.Boot(type, records);
+            Assert.Equal(new[] { Stored(type, damaged), Stored(type, second) }, SaveFixture.Aside(type, dir.Path, "UserData"));
+        }
     }
+
+    [Theory]
+    [InlineData(ESaveType.KeyValueStore)]
+    [InlineData(ESaveType.File)]
+    public void Only_the_newest_set_aside_copies_of_a_record_are_kept(ESaveType type)
+    {
+        using var dir = new TempDir();
+        for (int i = 0; i < AtomicFile.KeptAside + 2; i++)
+        {
+            Damage(type, dir, Encoding.UTF8.GetBytes($"damage {i}"));
+            using var host = SaveFixture.Host(dir.Path);
+            SaveFixture.Boot(type, typeof(UserData));
+        }
+        using (SaveFixture.Host(dir.Path))
+        {
+            var kept = SaveFixture.Aside(type, dir.Path, "UserData");
+            Assert.Equal(Enumerable.Range(2, AtomicFile.KeptAside).Select(i => Stored(type, Encoding.UTF8.GetBytes($"damage {i}"))), kept);
+        }
+    }
+
+    private static void Damage(ESaveType type, TempDir dir, byte[] bytes)
+    {
+        using var broken = SaveFixture.Host(dir.Path);
+        if (type == ESaveType.File)
+        {
+            Directory.CreateDirectory(Path.Combine(dir.Path, "Save"));
+            File.WriteAllBytes(Path.Combine(dir.Path, "Save", "UserData"), bytes);
+        }
+        else
+        {
+            PlayerPrefs.SetString("UserData", Stored(type, bytes));
+            PlayerPrefs.Save();
+        }
+    }
+
+    private static string Stored(ESaveType type, byte[] bytes) =>
+        type == ESaveType.File ? Encoding.Latin1.GetString(bytes) : "%%" + Convert.ToBase64String(bytes);
 
     [Fact]
     public void A_record_that_throws_while_loading_does_not_stop_the_ones_after_it()
@@ -318,7 +360,7 @@ public class DataManagerTests
             var unlocked = user.UserSaveData.UnlockedThumbSoundList.Single().UnlockedSound;
             Assert.True(unlocked.Count > acknowledged, $"{unlocked.Count} sounds stored, {acknowledged} was acknowledged");
             Assert.Equal(Enumerable.Range(0, unlocked.Count), unlocked);
-            Assert.False(File.Exists(file + ".damaged"));
+            Assert.Empty(SaveFixture.Aside(ESaveType.File, dir.Path, "UserData"));
             Assert.Empty(Directory.EnumerateFiles(Path.GetDirectoryName(file)!, "UserData.*.tmp"));
             host.World.Quit();
         }

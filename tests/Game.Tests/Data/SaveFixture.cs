@@ -25,6 +25,16 @@ internal static class SaveFixture
         return dm;
     }
 
+    /// <summary>What was set aside of <paramref name="key"/>, oldest first: file contents, or stored texts.</summary>
+    public static List<string> Aside(ESaveType type, string dataDir, string key)
+    {
+        if (type == ESaveType.File)
+            return Directory.GetFiles(Path.Combine(dataDir, "Save"), key + ".damaged-*").Order(StringComparer.Ordinal)
+                .Select(f => System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(f))).ToList();
+        return PlayerPrefs.Keys.Where(k => AtomicFile.IsAsideName(key, k)).Order(StringComparer.Ordinal)
+            .Select(k => PlayerPrefs.GetString(k)).ToList();
+    }
+
     public static string StoredJson(string key)
     {
         Assert.True(TextCodec.TryFromBase64(PlayerPrefs.GetString(key), out var bytes));

@@ -1,7 +1,9 @@
 using App;
 using Content.Catalogue;
 using Content.Music;
+using Content.Stage;
 using Engine.Audio;
+using Engine.Audio.Metering;
 using TestSupport;
 
 namespace Game.Tests.Music;
@@ -9,8 +11,13 @@ namespace Game.Tests.Music;
 public class StageMixTests : IClassFixture<ClipLibraryFixture>
 {
     private readonly ClipLibrary _library;
+    private readonly StageAssets _assets;
 
-    public StageMixTests(ClipLibraryFixture fixture) => _library = fixture.Library;
+    public StageMixTests(ClipLibraryFixture fixture)
+    {
+        _library = fixture.Library;
+        _assets = Game.Tests.Stage.StageFixture.Assets.WithClips(_library.Sounds, _library.Music);
+    }
 
     [Fact]
     public void A_lone_character_repeats_its_verses_exactly_on_the_beat()
@@ -18,7 +25,7 @@ public class StageMixTests : IClassFixture<ClipLibraryFixture>
         var catalogue = CatalogueBuilder.BuildCharacters();
         var pink = catalogue.GetData(7)!;
         const float cycle = 4.8f;
-        var mix = StageMixRenderer.Render(_library, new[] { pink }, cycle, 3 * cycle);
+        var mix = StageRecorder.Record(_assets, ThemeEnum.Theme1, new[] { pink }, 3 * cycle);
         var one = _library.Get(ESound.Pink1)!.Samples;
         var two = _library.Get(ESound.Pink2)!.Samples;
         var c = (int)Math.Round(cycle * 48000) * 2;
@@ -34,9 +41,12 @@ public class StageMixTests : IClassFixture<ClipLibraryFixture>
         var catalogue = CatalogueBuilder.BuildCharacters();
         foreach (var thumb in CatalogueBuilder.BuildThumbs().Thumbs)
         {
-            var cast = catalogue.GetAllDataTheme(thumb.Theme).Take(StageMixRenderer.MaxCharacters).ToList();
-            var mix = StageMixRenderer.Render(_library, cast, thumb.CycleTime, 2 * thumb.CycleTime);
+            var cast = catalogue.GetAllDataTheme(thumb.Theme).Take(StageRecorder.MaxCharacters).ToList();
+            var mix = StageRecorder.Record(_assets, thumb.Theme, cast, 2 * thumb.CycleTime);
             Assert.True(mix.Max(Math.Abs) <= 0.8913f + 1e-3f, $"{thumb.Theme} peaks at {mix.Max(Math.Abs)}");
+            // Between the samples too: what a converter makes of it stays under -1 dBTP.
+            var truePeak = TruePeak.Measure(mix);
+            Assert.True(truePeak <= -1.0, $"{thumb.Theme} reaches {truePeak:0.00} dBTP");
             const int window = 48000; // half a second of stereo
             for (var w = 0; w + window <= mix.Length; w += window)
             {
@@ -45,6 +55,24 @@ public class StageMixTests : IClassFixture<ClipLibraryFixture>
                 Assert.True(Math.Sqrt(sum / window) > 0.03, $"{thumb.Theme} goes quiet at {w / 96000.0:0.0} s");
             }
         }
+    }
+
+    [Fact]
+    public void A_run_with_uneven_frames_plays_sample_for_sample_what_the_export_writes()
+    {
+        var cast = CatalogueBuilder.BuildCharacters().GetAllDataTheme(ThemeEnum.Theme3).Take(StageRecorder.MaxCharacters).ToList();
+        var cycle = CatalogueBuilder.BuildThumbs().Thumbs.First(t => t.Theme == ThemeEnum.Theme3).CycleTime;
+        double seconds = 2 * cycle + 0.5;
+        var export = StageRecorder.Record(_assets, ThemeEnum.Theme3, cast, seconds);
+        // 59.94 frames a second on average, none of them the same length.
+        var jitter = new Random(5994);
+        var live = StageRecorder.Record(_assets, ThemeEnum.Theme3, cast, seconds, () => (0.3f + 1.4f * (float)jitter.NextDouble()) / 59.94f);
+        Assert.Equal(export.Length, live.Length);
+        // The limiter sums its window per block, so blocks cut elsewhere may differ in the last bit.
+        float worst = 0;
+        for (int i = 0; i < export.Length; i++) worst = Math.Max(worst, Math.Abs(export[i] - live[i]));
+        Assert.True(worst < 1e-5f, $"differs by {worst}");
+        Assert.True(export.Max(Math.Abs) > 0.3f);
     }
 
     [Theory]

@@ -19,28 +19,21 @@ internal sealed class StageFixture : IDisposable
     private static readonly Lazy<StageAssets> s_assets = new(() =>
     {
         var painted = StageAssets.Create(withClips: false);
-        return new StageAssets
-        {
-            Stage = painted.Stage,
-            Themes = painted.Themes,
-            Characters = painted.Characters,
-            Thumbs = painted.Thumbs,
-            Cast = painted.Cast,
-            SlotArt = painted.SlotArt,
-            // A long click stays on its channel, so tests can count the clicks of the last half minute.
-            Sounds = Enum.GetValues<ESound>().Where(s => s != ESound.None)
+        // A long click stays on its channel, so tests can count the clicks of the last half minute.
+        return painted.WithClips(
+            Enum.GetValues<ESound>().Where(s => s != ESound.None)
                 .Select(s => s == ESound.click ? Silent("click", 30f) : Silent(s.ToString())).ToArray(),
-            Music = Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray(),
-        };
+            Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray());
     });
 
     public static StageAssets Assets => s_assets.Value;
 
-    public readonly HeadlessHost Host = new(Frame);
+    public readonly HeadlessHost Host;
     public HomeScene Home { get; private set; } = null!;
 
-    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920)
+    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920, float frameTime = Frame)
     {
+        Host = new HeadlessHost(frameTime);
         Host.SetScreenSize(screenWidth, screenHeight);
         Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, Assets));
         Host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
@@ -70,6 +63,8 @@ internal sealed class StageFixture : IDisposable
     public Vector2 PointerFor(int slot) => ScreenOf(SlotCentre(slot) - new Vector2(1.5f, -0.3f));
 
     public string? SpeakerAnimation => Stage._speaker1?.CurrentAnimationName;
+
+    public MusicClock Clock => AudioEngine.MusicClockOf(World);
 
     public static AudioClip Silent(string name, float seconds = 0.1f) => new(name, new float[2 * (int)(48000 * seconds)]);
 

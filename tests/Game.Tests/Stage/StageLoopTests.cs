@@ -10,63 +10,86 @@ public class StageLoopTests
     private static ESound[] Playing() =>
         AudioManager.Instance!.SoundChannels.Where(c => c.IsPlay && c.AudioKey != ESound.click).Select(c => c.AudioKey).ToArray();
 
+    // Theme 1 at 60 frames a second: a verse is 230400 samples, a frame 800, the lead 2880.
+    private const long C = 230_400;
+    private const long Lead = Engine.Audio.MusicClock.DefaultLeadFrames;
+
+    private static Engine.Audio.AudioSource? Verse(StageFixture f, int slot) =>
+        f.Slots[slot]._characterController!._sound!._cachedChannel?.Source;
+
     [Fact]
-    public void A_drop_starts_the_loop_on_the_verse_timeline()
+    public void A_drop_starts_the_loop_on_the_verse_grid()
     {
         using var f = new StageFixture();
         // Icon 1 is the blue bass: blue1 in verse 1, blue2 in verse 2.
         f.Drop(1, 0);
+        long t0 = f.Clock.GameNow + 48_000;
         Assert.True(f.Slots[0].HasMidi);
         Assert.True(f.Icon(1).IsUsing);
         Assert.Equal("Idle", f.SpeakerAnimation);
 
-        f.Host.Step(59);
-        Assert.Equal("Idle", f.SpeakerAnimation);
+        // Queued a little ahead, on its sample: one second after the drop.
+        f.Host.Step(56);
         Assert.Empty(Playing());
-
-        f.Host.Step(); // 1.0 s
-        Assert.Equal("Play", f.SpeakerAnimation);
+        f.Host.Step();
         Assert.Equal(new[] { ESound.blue1 }, Playing());
+        Assert.Equal(t0, Verse(f, 0)!.StartFrame);
+        Assert.Equal("Idle", f.SpeakerAnimation);
+        var figure = f.Slots[0]._characterController!._anim!._animCharacter!.AnimationState;
+        Assert.True(figure.GetCurrent(0)!.TrackTime < 0f);
+
+        f.Host.Step(3); // 1.0 s: what is seen turns over with what is heard
+        Assert.Equal("Play", f.SpeakerAnimation);
         Assert.Equal(0f, f.Stage._imgCycle!.fillAmount);
+        Assert.Equal(0f, figure.GetCurrent(0)!.TrackTime, 4);
 
         f.Host.Step(144); // half of verse 1: the ring is half full and has not turned
-        Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 3);
+        Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 4);
         Assert.Equal(0f, f.Stage._imgCycle.transform.localRotation);
 
-        f.Host.Step(144); // 5.8 s: verse 1 has run its length
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
-        Assert.Equal(1f, f.Stage._imgCycle.fillAmount, 3);
-
-        f.Host.Step(); // 5.8 s plus a frame
+        f.Host.Step(141); // verse 2 queued, verse 1 still heard
         Assert.Equal(new[] { ESound.blue2 }, Playing());
-        Assert.Equal(1f, f.Stage._imgCycle.fillAmount);
+        Assert.Equal(t0 + C, Verse(f, 0)!.StartFrame);
+        Assert.True(f.Stage._imgCycle.fillAmount < 1f);
 
+        f.Host.Step(3); // 5.8 s exactly, not a frame later
+        Assert.Equal(1f, f.Stage._imgCycle.fillAmount);
         f.Host.Step(144); // half of verse 2: half empty, half a turn clockwise
-        Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 3);
+        Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 4);
         Assert.Equal(-180f, f.Stage._imgCycle.transform.localRotation, 1);
 
-        f.Host.Step(143); // 10.6 s
+        f.Host.Step(140);
         Assert.Equal(0, f.Host.LogSink.Count(BreakCheck));
-        f.Host.Step(); // 10.6 s plus a frame: the pair is done
+        f.Host.Step(); // the pair is all but done: the break check, and with ads off verse 1 is queued on the grid
         Assert.Equal(1, f.Host.LogSink.Count(BreakCheck));
-        Assert.Equal(new[] { ESound.blue2 }, Playing());
-
-        f.Host.Step(); // no break with ads off: verse 1 again on the next frame
         Assert.Equal(new[] { ESound.blue1 }, Playing());
+        Assert.Equal(t0 + 2 * C, Verse(f, 0)!.StartFrame);
+        f.Host.Step(3); // 10.6 s
         Assert.Equal(0f, f.Stage._imgCycle.transform.localRotation);
+        Assert.Equal(0f, f.Stage._imgCycle.fillAmount);
     }
 
     [Fact]
-    public void Characters_dropped_while_playing_join_at_the_next_verse()
+    public void Characters_dropped_while_playing_join_at_the_next_verse_on_its_sample()
     {
         using var f = new StageFixture();
         f.Drop(1, 0);
+        long t0 = f.Clock.GameNow + 48_000;
         f.Host.Step(60 + 100); // inside verse 1
         f.Drop(3, 4); // the yellow voice
         f.Host.Step();
         Assert.Equal(new[] { ESound.blue1 }, Playing());
-        f.Host.Step(288 - 101 + 1); // 5.8 s plus a frame
+        f.Host.Step(345 - 161); // verse 2 queued
         Assert.Equal(new[] { ESound.blue2, ESound.Yellow2 }, Playing().OrderBy(s => s));
+        // Dropped after verse 2 was queued but before it is heard: it still sings it, with the others.
+        f.Drop(5, 2);
+        Assert.Equal(new[] { ESound.blue2, ESound.mint2, ESound.Yellow2 }, Playing().OrderBy(s => s));
+        Assert.All(new[] { 0, 2, 4 }, slot => Assert.Equal(t0 + C, Verse(f, slot)!.StartFrame));
+        // Dropped once it is heard: it waits for the next verse.
+        f.Host.Step(3);
+        f.Drop(6, 6);
+        f.Host.Step();
+        Assert.Null(Verse(f, 6));
     }
 
     [Fact]
@@ -74,7 +97,7 @@ public class StageLoopTests
     {
         using var f = new StageFixture();
         f.Drop(1, 2);
-        f.Host.Step(60 + 288 + 1 + 60); // one second into verse 2
+        f.Host.Step(60 + 288 + 60); // one second into verse 2
         Assert.Equal(new[] { ESound.blue2 }, Playing());
         f.Stage.SoloIndex = 2;
 
@@ -103,6 +126,7 @@ public class StageLoopTests
     {
         using var f = new StageFixture();
         f.Drop(1, 0);
+        long t0 = f.Clock.GameNow + 48_000;
         f.Host.Step(60 + 100);
         var fill = f.Stage._imgCycle!.fillAmount;
         Engine.Core.Time.timeScale = 0f;
@@ -110,10 +134,12 @@ public class StageLoopTests
         Assert.Equal(fill, f.Stage._imgCycle.fillAmount);
         Assert.Equal(new[] { ESound.blue1 }, Playing());
         Engine.Core.Time.timeScale = 1f;
-        f.Host.Step(288 - 100);
+        f.Host.Step(184);
         Assert.Equal(new[] { ESound.blue1 }, Playing());
         f.Host.Step();
         Assert.Equal(new[] { ESound.blue2 }, Playing());
+        // The grid moved on by exactly the frozen stretch.
+        Assert.Equal(t0 + C + 600 * 800, Verse(f, 0)!.StartFrame);
     }
 
     /// <summary>A gate that always has an interstitial ready, as it would with ads on.</summary>
@@ -136,9 +162,13 @@ public class StageLoopTests
         using var f = new StageFixture();
         UseReadyGate(f);
         f.Drop(1, 0);
-        f.Host.Step(60 + 288 + 1 + 287); // verse 2 has just run its length
+        f.Host.Step(633); // the pair is all but done: the break is due, and verse 2 plays to its end
+        Assert.Equal(1, f.Host.LogSink.Count(BreakCheck));
+        Assert.Equal(new[] { ESound.blue2 }, Playing());
+        f.Host.Step(2);
         Assert.True(f.Stage.IsPlaying);
-        f.Host.Step();
+        Assert.False(f.Home.UI.GetPopup<BreakAdsPopup>()!.IsShowing);
+        f.Host.Step(); // 10.6 s
         var popup = f.Home.UI.GetPopup<BreakAdsPopup>()!;
         Assert.True(popup.IsShowing);
         Assert.False(f.Stage.IsPlaying);
@@ -152,9 +182,12 @@ public class StageLoopTests
         f.Host.Step();
         Assert.False(popup.IsShowing);
         Assert.True(f.Stage._goNative.activeSelf);
+        long resumed = f.Clock.GameNow;
         f.Host.Step();
         Assert.True(f.Stage.IsPlaying);
         Assert.Equal(new[] { ESound.blue1 }, Playing());
+        // A fresh grid, as soon as a verse can be queued on its sample.
+        Assert.Equal(f.Clock.ToMixer(resumed + Lead), Verse(f, 0)!.StartFrame);
     }
 
     [Fact]
@@ -163,7 +196,7 @@ public class StageLoopTests
         using var f = new StageFixture();
         UseReadyGate(f);
         f.Drop(1, 0);
-        f.Host.Step(60 + 288 + 1);
+        f.Host.Step(60 + 288);
         Assert.Equal(0, f.Host.LogSink.Count(BreakCheck));
         Assert.False(f.Home.UI.GetPopup<BreakAdsPopup>()!.IsShowing);
 

@@ -1,5 +1,6 @@
 using Content.Cast.Looks;
 using Content.Cast.Painting;
+using Content.Painting;
 using SkiaSharp;
 
 namespace Content.Cast.Figures;
@@ -58,7 +59,7 @@ public static class FacePainter
                 case EyeState.Shut:
                 {
                     using var ink = PaintKit.Ink(look, 4.5f);
-                    using var p = new SKPath();
+                    using var p = new SKPathBuilder();
                     p.MoveTo(x - rx, y + 2);
                     p.QuadTo(x, y + ry * 0.75f, x + rx, y + 2);
                     c.DrawPath(p, ink);
@@ -67,7 +68,7 @@ public static class FacePainter
                 case EyeState.Happy:
                 {
                     using var ink = PaintKit.Ink(look, 5f);
-                    using var p = new SKPath();
+                    using var p = new SKPathBuilder();
                     p.MoveTo(x - rx, y + ry * 0.35f);
                     p.QuadTo(x, y - ry * 0.85f, x + rx, y + ry * 0.35f);
                     c.DrawPath(p, ink);
@@ -189,7 +190,7 @@ public static class FacePainter
                     break;
                 default:
                     using (var ink = PaintKit.Ink(look, 5f, core.Color))
-                    using (var p = new SKPath())
+                    using (var p = new SKPathBuilder())
                     {
                         p.MoveTo(x - 11, 5);
                         p.LineTo(x, -6);
@@ -212,7 +213,7 @@ public static class FacePainter
         if (open == 0)
         {
             using var ink = PaintKit.Ink(look, 4.5f);
-            using var p = new SKPath();
+            using var p = new SKPathBuilder();
             p.MoveTo(-16, -2);
             p.QuadTo(0, 14, 16, -2);
             c.DrawPath(p, ink);
@@ -220,7 +221,7 @@ public static class FacePainter
             return;
         }
         float w = open == 1 ? 15 : 30, h = open == 1 ? 17 : 27;
-        using var shape = new SKPath();
+        using var shape = new SKPathBuilder();
         if (open == 1) shape.AddOval(new SKRect(-w, -h * 0.7f, w, h));
         else
         {
@@ -251,7 +252,7 @@ public static class FacePainter
 
     private static void Fang(SKCanvas c, ThemeLook look, float x, float top, float size)
     {
-        using var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(x - size * 0.6f, top);
         p.LineTo(x + size * 0.6f, top);
         p.LineTo(x, top + size * 1.5f);

@@ -1,5 +1,6 @@
 using Content.Cast.Looks;
 using Content.Cast.Painting;
+using Content.Painting;
 using SkiaSharp;
 
 namespace Content.Cast.Figures;
@@ -40,7 +41,7 @@ public static class HeadPainter
                     new(0, ry), new(-rx * 0.80f, ry * 0.78f), new(-rx, -ry * 0.05f), new(-rx * 0.75f, -ry * 0.88f));
             case HeadShape.Ghost:
             {
-                var p = new SKPath();
+                using var p = new SKPathBuilder();
                 p.MoveTo(-rx, 0);
                 p.CubicTo(-rx, -ry * 1.25f, rx, -ry * 1.25f, rx, 0);
                 p.LineTo(rx * 1.02f, ry * 0.85f);
@@ -52,7 +53,7 @@ public static class HeadPainter
                     p.QuadTo(x0 - w * 0.5f, ry * (i % 2 == 0 ? 1.12f : 0.98f), x0 - w, ry * 0.85f);
                 }
                 p.Close();
-                return p;
+                return p.Detach();
             }
             default:
                 return PaintKit.Oval(0, 0, rx, ry);
@@ -117,7 +118,7 @@ public static class HeadPainter
         var (rx, ry) = Extent(d.Head);
         using var ink = PaintKit.Ink(d.Look, 3f);
         float x0 = rx * 0.35f, y0 = -ry * 0.62f;
-        using var seam = new SKPath();
+        using var seam = new SKPathBuilder();
         seam.MoveTo(x0, y0);
         seam.QuadTo(x0 + 22, y0 + 4, x0 + 40, y0 + 22);
         c.DrawPath(seam, ink);

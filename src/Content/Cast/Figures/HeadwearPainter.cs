@@ -1,4 +1,5 @@
 using Content.Cast.Painting;
+using Content.Painting;
 using SkiaSharp;
 
 namespace Content.Cast.Figures;
@@ -26,7 +27,7 @@ public static class HeadwearPainter
                 yield return Front(Box(-rx - 30, top - 6, rx + 12, top + ry * 0.75f), c =>
                 {
                     float y = top + ry * 0.42f;
-                    using var band = new SKPath();
+                    using var band = new SKPathBuilder();
                     band.MoveTo(-rx * 0.98f, y + 10);
                     band.QuadTo(0, y - 24, rx * 0.98f, y + 10);
                     band.LineTo(rx * 0.96f, y + 28);
@@ -34,7 +35,7 @@ public static class HeadwearPainter
                     band.Close();
                     PaintKit.Shaded(c, band, SKColors.White, look, gloss: 0.3f);
                     using var stripe = PaintKit.Ink(look, 6f, look.Accent);
-                    using var mid = new SKPath();
+                    using var mid = new SKPathBuilder();
                     mid.MoveTo(-rx * 0.9f, y + 16);
                     mid.QuadTo(0, y - 12, rx * 0.9f, y + 16);
                     c.DrawPath(mid, stripe);
@@ -49,7 +50,7 @@ public static class HeadwearPainter
                     var capColour = PaintKit.Hex(0xFF4D4D);
                     using var brim = PaintKit.Oval(rx * 0.92f, top + ry * 0.5f, rx * 0.55f, 13);
                     PaintKit.Shaded(c, brim, PaintKit.Darken(capColour, 0.15f), look, gloss: 0.2f);
-                    using var dome = new SKPath();
+                    using var dome = new SKPathBuilder();
                     dome.MoveTo(-rx * 0.9f, top + ry * 0.55f);
                     dome.CubicTo(-rx * 0.9f, top - 30, rx * 0.9f, top - 30, rx * 0.9f, top + ry * 0.55f);
                     dome.QuadTo(0, top + ry * 0.35f, -rx * 0.9f, top + ry * 0.55f);
@@ -144,7 +145,7 @@ public static class HeadwearPainter
                     {
                         float ang = MathF.PI * 2 * i / n - MathF.PI / 2;
                         float w = 0.2f;
-                        using var ray = new SKPath();
+                        using var ray = new SKPathBuilder();
                         ray.MoveTo(MathF.Cos(ang - w) * r0, MathF.Sin(ang - w) * r0 * 0.95f);
                         ray.LineTo(MathF.Cos(ang) * r1, MathF.Sin(ang) * r1 * 0.95f);
                         ray.LineTo(MathF.Cos(ang + w) * r0, MathF.Sin(ang + w) * r0 * 0.95f);
@@ -173,7 +174,7 @@ public static class HeadwearPainter
                 {
                     c.Save();
                     c.RotateDegrees(12, 0, top);
-                    using var cone = new SKPath();
+                    using var cone = new SKPathBuilder();
                     cone.MoveTo(-38, top + 10);
                     cone.LineTo(0, top - 78);
                     cone.LineTo(38, top + 10);
@@ -209,7 +210,7 @@ public static class HeadwearPainter
             case Headwear.SailorCap:
                 yield return Front(Box(-rx * 0.8f, top - 40, rx * 0.8f, top + 30), c =>
                 {
-                    using var bowl = new SKPath();
+                    using var bowl = new SKPathBuilder();
                     bowl.MoveTo(-rx * 0.62f, top + 14);
                     bowl.CubicTo(-rx * 0.62f, top - 36, rx * 0.62f, top - 36, rx * 0.62f, top + 14);
                     bowl.Close();
@@ -225,7 +226,7 @@ public static class HeadwearPainter
                 yield return Front(Box(-rx - 6, top - 46, rx + 6, top + ry * 0.62f), c =>
                 {
                     var col = PaintKit.Hex(0xE8A33D);
-                    using var cap = new SKPath();
+                    using var cap = new SKPathBuilder();
                     cap.MoveTo(-rx * 0.98f, top + ry * 0.5f);
                     cap.CubicTo(-rx * 1.0f, top - 34, rx * 1.0f, top - 34, rx * 0.98f, top + ry * 0.5f);
                     cap.Close();
@@ -247,13 +248,13 @@ public static class HeadwearPainter
                     foreach (int s in new[] { -1, 1 })
                     {
                         float bx = s * rx * 0.55f;
-                        using var ear = new SKPath();
+                        using var ear = new SKPathBuilder();
                         ear.MoveTo(bx - s * 34, top + 40);
                         ear.LineTo(bx + s * (wolf ? 26 : 16), top - (wolf ? 44 : 34));
                         ear.LineTo(bx + s * 40, top + 36);
                         ear.Close();
                         PaintKit.Shaded(c, ear, PaintKit.Darken(body, 0.1f), look);
-                        using var inner = new SKPath();
+                        using var inner = new SKPathBuilder();
                         inner.MoveTo(bx - s * 14, top + 34);
                         inner.LineTo(bx + s * (wolf ? 22 : 14), top - (wolf ? 22 : 14));
                         inner.LineTo(bx + s * 28, top + 32);
@@ -266,14 +267,15 @@ public static class HeadwearPainter
             case Headwear.CloudPuff:
                 yield return Front(Box(-rx - 4, top - 40, rx + 4, top + 40), c =>
                 {
-                    using var cloud = new SKPath();
+                    using var cloud = new SKPathBuilder();
                     for (int i = 0; i < 6; i++)
                     {
                         float x = -rx * 0.78f + i * rx * 0.31f;
                         float y = top + (i % 2 == 0 ? 6 : -6) - (i is 2 or 3 ? 12 : 0);
                         cloud.AddCircle(x, y, 26 + (i % 3) * 4);
                     }
-                    using var merged = cloud.Simplify() ?? new SKPath(cloud);
+                    using var circles = cloud.Detach();
+                    using var merged = circles.Simplify() ?? new SKPath(circles);
                     PaintKit.Shaded(c, merged, SKColors.White, look, gloss: 0.5f);
                 });
                 break;
@@ -281,13 +283,14 @@ public static class HeadwearPainter
             case Headwear.Foliage:
                 yield return Back(Box(-rx - 30, top - 60, rx + 30, top + ry * 0.6f), c =>
                 {
-                    using var bush = new SKPath();
+                    using var bush = new SKPathBuilder();
                     for (int i = 0; i < 7; i++)
                     {
                         float ang = MathF.PI * (1.05f + i * 0.15f);
                         bush.AddCircle(MathF.Cos(ang) * rx * 0.82f, top + 26 + MathF.Sin(ang) * 46, 34);
                     }
-                    using var merged = bush.Simplify() ?? new SKPath(bush);
+                    using var circles = bush.Detach();
+                    using var merged = circles.Simplify() ?? new SKPath(circles);
                     PaintKit.Shaded(c, merged, PaintKit.Hex(0x3FA34D), look);
                 });
                 yield return Front(Box(-rx * 0.8f, top - 30, rx * 0.8f, top + 40), c =>
@@ -306,7 +309,7 @@ public static class HeadwearPainter
                 yield return Front(Box(-rx - 16, top - 14, rx + 16, ry * 0.7f), c =>
                 {
                     var dark = PaintKit.Hex(0x2D3142);
-                    using var arc = new SKPath();
+                    using var arc = new SKPathBuilder();
                     arc.MoveTo(-rx - 2, 0);
                     arc.CubicTo(-rx - 2, top - 30, rx + 2, top - 30, rx + 2, 0);
                     using var thick = PaintKit.Ink(look, 16f);
@@ -320,7 +323,7 @@ public static class HeadwearPainter
                     }
                     using var boom = PaintKit.Ink(look, 7f);
                     using var boomFill = PaintKit.Ink(look, 3f, dark);
-                    using var b = new SKPath();
+                    using var b = new SKPathBuilder();
                     b.MoveTo(-rx - 2, 14);
                     b.QuadTo(-rx * 0.8f, ry * 0.55f, -rx * 0.3f, ry * 0.5f);
                     c.DrawPath(b, boom);
@@ -351,7 +354,7 @@ public static class HeadwearPainter
                 {
                     c.Save();
                     c.RotateDegrees(-8, 0, top);
-                    using var dome = new SKPath();
+                    using var dome = new SKPathBuilder();
                     dome.MoveTo(-26, top - 14);
                     dome.CubicTo(-26, top - 52, 26, top - 52, 26, top - 14);
                     dome.Close();
@@ -371,7 +374,7 @@ public static class HeadwearPainter
                     foreach (int s in new[] { -1, 1 })
                     {
                         float x = s * rx * 0.52f;
-                        using var horn = new SKPath();
+                        using var horn = new SKPathBuilder();
                         horn.MoveTo(x - s * 22, top + 30);
                         horn.QuadTo(x - s * 4, top - 22, x + s * 26, top - 44);
                         horn.QuadTo(x + s * 18, top - 6, x + s * 24, top + 30);
@@ -385,7 +388,7 @@ public static class HeadwearPainter
                 yield return Front(Box(-rx - 6, top - 12, rx + 6, top + ry * 0.8f), c =>
                 {
                     var col = PaintKit.Hex(0x17131F);
-                    using var hair = new SKPath();
+                    using var hair = new SKPathBuilder();
                     hair.MoveTo(-rx * 1.0f, top + ry * 0.75f);
                     hair.CubicTo(-rx * 1.08f, top - 18, rx * 1.08f, top - 18, rx * 1.0f, top + ry * 0.75f);
                     hair.QuadTo(rx * 0.55f, top + ry * 0.25f, 0, top + ry * 0.62f);
@@ -406,7 +409,7 @@ public static class HeadwearPainter
                 });
                 yield return Front(Box(-rx - 4, top - 10, rx + 4, top + ry * 0.45f), c =>
                 {
-                    using var fringe = new SKPath();
+                    using var fringe = new SKPathBuilder();
                     fringe.MoveTo(-rx, top + 30);
                     fringe.LineTo(-rx, top + 2);
                     fringe.QuadTo(0, top - 8, rx, top + 2);
@@ -451,7 +454,7 @@ public static class HeadwearPainter
                     foreach (int s in new[] { -1, 1 })
                     {
                         float x = s * rx * 0.45f;
-                        using var p = new SKPath();
+                        using var p = new SKPathBuilder();
                         p.MoveTo(x, top + 24);
                         p.QuadTo(x + s * 10, top - 20, x + s * 40, top - 56);
                         p.MoveTo(x + s * 12, top - 18);
@@ -487,7 +490,7 @@ public static class HeadwearPainter
                     var col = PaintKit.Hex(0x3D1F5C);
                     using var brim = PaintKit.Oval(0, top + 16, rx * 1.2f, 16);
                     PaintKit.Shaded(c, brim, PaintKit.Darken(col, 0.1f), look, gloss: 0.3f);
-                    using var cone = new SKPath();
+                    using var cone = new SKPathBuilder();
                     cone.MoveTo(-rx * 0.62f, top + 14);
                     cone.QuadTo(-rx * 0.3f, top - 60, rx * 0.35f, top - 112);
                     cone.QuadTo(rx * 0.12f, top - 50, rx * 0.62f, top + 14);
@@ -530,13 +533,13 @@ public static class HeadwearPainter
                 yield return Front(Box(-rx - 6, top - 30, rx + 6, top + ry * 0.62f), c =>
                 {
                     var col = PaintKit.Hex(0x1A237E);
-                    using var crown = new SKPath();
+                    using var crown = new SKPathBuilder();
                     crown.MoveTo(-rx * 0.9f, top + ry * 0.42f);
                     crown.QuadTo(-rx * 1.05f, top - 20, 0, top - 24);
                     crown.QuadTo(rx * 1.05f, top - 20, rx * 0.9f, top + ry * 0.42f);
                     crown.Close();
                     PaintKit.Shaded(c, crown, col, look, gloss: 0.6f);
-                    using var peak = new SKPath();
+                    using var peak = new SKPathBuilder();
                     peak.MoveTo(-rx * 0.85f, top + ry * 0.4f);
                     peak.QuadTo(0, top + ry * 0.72f, rx * 0.85f, top + ry * 0.4f);
                     peak.QuadTo(0, top + ry * 0.5f, -rx * 0.85f, top + ry * 0.4f);
@@ -560,7 +563,7 @@ public static class HeadwearPainter
                     }
                     PaintKit.Outline(c, glass, look, 4f);
                     using var shine = PaintKit.Ink(look, 7f, SKColors.White.WithAlpha(200));
-                    using var arc = new SKPath();
+                    using var arc = new SKPathBuilder();
                     arc.AddArc(new SKRect(-r * 0.8f, -r * 0.85f, r * 0.8f, r * 0.7f), 200, 50);
                     c.DrawPath(arc, shine);
                     using var collar = PaintKit.RoundRect(-r * 0.78f, ry + 2, r * 1.56f, 20, 10);
@@ -575,7 +578,7 @@ public static class HeadwearPainter
                     {
                         using var stalk = PaintKit.Ink(look, 7f);
                         using var stalkFill = PaintKit.Ink(look, 3f, PaintKit.Darken(body, 0.2f));
-                        using var p = new SKPath();
+                        using var p = new SKPathBuilder();
                         p.MoveTo(s * 20, top + 10);
                         p.QuadTo(s * 20, top - 30, s * 46, top - 44);
                         c.DrawPath(p, stalk);
@@ -598,7 +601,7 @@ public static class HeadwearPainter
                     {
                         using var stalk = PaintKit.Ink(look, 7f);
                         using var stalkFill = PaintKit.Ink(look, 3f, PaintKit.Darken(body, 0.15f));
-                        using var p = new SKPath();
+                        using var p = new SKPathBuilder();
                         p.MoveTo(s * 16, top + 8);
                         p.CubicTo(s * 10, top - 20, s * 48, top - 24, s * 36, top - 50);
                         c.DrawPath(p, stalk);
@@ -618,7 +621,7 @@ public static class HeadwearPainter
         c.RotateDegrees(-14);
         // Only the half behind (top) or in front (bottom) of the head.
         c.ClipRect(back ? new SKRect(-400, -400, 400, 0) : new SKRect(-400, 0, 400, 400));
-        using var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        using var ring = new SKPathBuilder { FillType = SKPathFillType.EvenOdd };
         ring.AddOval(new SKRect(-rx * 1.45f, -24, rx * 1.45f, 24));
         ring.AddOval(new SKRect(-rx * 1.12f, -12, rx * 1.12f, 12));
         PaintKit.Shaded(c, ring, PaintKit.Hex(0xFFCC80), d.Look, 4f, gloss: 0.4f);
@@ -629,7 +632,7 @@ public static class HeadwearPainter
     {
         c.Save();
         c.RotateDegrees(degrees, x, y);
-        using var leaf = new SKPath();
+        using var leaf = new SKPathBuilder();
         leaf.MoveTo(x - rx, y);
         leaf.QuadTo(x, y - ry * 1.6f, x + rx, y);
         leaf.QuadTo(x, y + ry * 1.6f, x - rx, y);
@@ -642,7 +645,7 @@ public static class HeadwearPainter
 
     public static SKPath Star(float cx, float cy, float outer, float inner, int points)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         for (int i = 0; i < points * 2; i++)
         {
             float r = i % 2 == 0 ? outer : inner;
@@ -651,7 +654,7 @@ public static class HeadwearPainter
             if (i == 0) p.MoveTo(pt); else p.LineTo(pt);
         }
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     private static SKColor Complement(SKColor c)

@@ -1,5 +1,6 @@
 using Content.Cast.Looks;
 using Content.Cast.Painting;
+using Content.Painting;
 using SkiaSharp;
 
 namespace Content.Cast.Figures;
@@ -35,7 +36,7 @@ public static class OutfitPainter
 
     private static SKPath TorsoShape(float topHalf, float bottomHalf, float top, float bottom)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(-topHalf, top + 14);
         p.QuadTo(-topHalf, top, -topHalf + 14, top);
         p.LineTo(topHalf - 14, top);
@@ -45,7 +46,7 @@ public static class OutfitPainter
         p.LineTo(-bottomHalf + 20, bottom);
         p.QuadTo(-bottomHalf - 2, bottom, -bottomHalf, bottom - 20);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     private static void Torso(SKCanvas c, FigureDesign d)
@@ -58,7 +59,7 @@ public static class OutfitPainter
             {
                 using var body = TorsoShape(44, 58, -52, 54);
                 PaintKit.Shaded(c, body, cloth, look, gloss: 0.4f);
-                using var pocket = new SKPath();
+                using var pocket = new SKPathBuilder();
                 pocket.MoveTo(-34, 40);
                 pocket.LineTo(-26, 10);
                 pocket.LineTo(26, 10);
@@ -75,7 +76,7 @@ public static class OutfitPainter
             }
             case OutfitStyle.Cloak:
             {
-                using var cloak = new SKPath();
+                using var cloak = new SKPathBuilder();
                 cloak.MoveTo(-40, -52);
                 cloak.LineTo(40, -52);
                 cloak.LineTo(64, 44);
@@ -88,7 +89,7 @@ public static class OutfitPainter
                 cloak.Close();
                 PaintKit.Shaded(c, cloak, cloth, look, gloss: 0.2f);
                 // the lining shows in the character's colour
-                using var lining = new SKPath();
+                using var lining = new SKPathBuilder();
                 lining.MoveTo(-12, -52);
                 lining.LineTo(12, -52);
                 lining.LineTo(6, 40);
@@ -97,7 +98,7 @@ public static class OutfitPainter
                 PaintKit.Flat(c, lining, PaintKit.Darken(d.Colour, 0.1f), look, 3f);
                 foreach (int s in new[] { -1, 1 })
                 {
-                    using var collar = new SKPath();
+                    using var collar = new SKPathBuilder();
                     collar.MoveTo(s * 14, -50);
                     collar.LineTo(s * 62, -62);
                     collar.LineTo(s * 44, -28);
@@ -171,15 +172,16 @@ public static class OutfitPainter
             }
             case OutfitStyle.Cloak:
             {
-                using var boot = new SKPath();
+                using var boot = new SKPathBuilder();
                 boot.MoveTo(-20, -16);
                 boot.LineTo(14, -16);
                 boot.QuadTo(22, 0, side * 34, -6);
                 boot.QuadTo(side * 30, 14, 0, 14);
                 boot.LineTo(-22, 14);
                 boot.Close();
-                if (side < 0) boot.Transform(SKMatrix.CreateScale(-1, 1));
-                PaintKit.Shaded(c, boot, PaintKit.Hex(0x1E1424), look, gloss: 0.5f);
+                using var shape = boot.Detach();
+                if (side < 0) shape.Transform(SKMatrix.CreateScale(-1, 1));
+                PaintKit.Shaded(c, shape, PaintKit.Hex(0x1E1424), look, gloss: 0.5f);
                 break;
             }
             case OutfitStyle.Suit:

@@ -1,4 +1,5 @@
 using Content.Cast.Painting;
+using Content.Painting;
 using SkiaSharp;
 
 namespace Content.Cast.Figures;
@@ -72,7 +73,7 @@ public static class PropPainter
             ThemeEnum.Theme4 => PaintKit.Hex(0x3949AB),
             _ => PaintKit.Hex(0xFF3D7F),
         };
-        using var body = new SKPath();
+        using var body = new SKPathBuilder();
         body.MoveTo(-60, -26);
         body.LineTo(-60, 26);
         body.ArcTo(new SKRect(-60, 12, 60, 40), 180, -180, false);
@@ -117,7 +118,7 @@ public static class PropPainter
         using var ball = PaintKit.Oval(0, 44, 18, 20);
         PaintKit.Shaded(c, ball, colour, d.Look);
         using var zig = PaintKit.Ink(d.Look, 3f, SKColors.White);
-        using var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(-14, 44);
         for (int i = 0; i < 5; i++) p.LineTo(-10 + i * 6, 44 + (i % 2 == 0 ? -6 : 6));
         c.DrawPath(p, zig);
@@ -177,7 +178,7 @@ public static class PropPainter
     private static void Mic(SKCanvas c, FigureDesign d)
     {
         var look = d.Look;
-        using var handle = new SKPath();
+        using var handle = new SKPathBuilder();
         handle.MoveTo(-9, -14);
         handle.LineTo(9, -14);
         handle.LineTo(5, 42);
@@ -206,7 +207,7 @@ public static class PropPainter
         var col = d.Theme == ThemeEnum.Theme1 ? PaintKit.Hex(0xFFFFFF) : PaintKit.Hex(0xFFD54F);
         using var handle = PaintKit.RoundRect(-14, 6, 12, 32, 5);
         PaintKit.Flat(c, handle, PaintKit.Hex(0x37474F), look, 3.5f);
-        using var cone = new SKPath();
+        using var cone = new SKPathBuilder();
         cone.MoveTo(-62, -10);
         cone.LineTo(48, -32);
         cone.LineTo(48, 32);
@@ -224,7 +225,7 @@ public static class PropPainter
         var look = d.Look;
         using var ink = PaintKit.Ink(look, 9f);
         using var steel = PaintKit.Ink(look, 4.5f, PaintKit.Hex(0x90A4AE));
-        using var legs = new SKPath();
+        using var legs = new SKPathBuilder();
         legs.MoveTo(-26, 4); legs.LineTo(0, -30); legs.LineTo(26, 4);
         legs.MoveTo(0, -30); legs.LineTo(0, -150);
         legs.MoveTo(0, -150); legs.LineTo(-36, -166);
@@ -257,7 +258,7 @@ public static class PropPainter
             using var valve = PaintKit.RoundRect(50 + i * 13, -22, 9, 20, 3);
             PaintKit.Flat(c, valve, PaintKit.Darken(brass, 0.05f), look, 3f);
         }
-        using var bell = new SKPath();
+        using var bell = new SKPathBuilder();
         bell.MoveTo(104, -6);
         bell.QuadTo(128, -8, 140, -28);
         bell.LineTo(140, 28);
@@ -319,13 +320,13 @@ public static class PropPainter
         var look = d.Look;
         using var ink = PaintKit.Ink(look, 8f);
         using var steel = PaintKit.Ink(look, 3.5f, PaintKit.Hex(0xB0BEC5));
-        using var legs = new SKPath();
+        using var legs = new SKPathBuilder();
         legs.MoveTo(-22, 4); legs.LineTo(0, -40); legs.LineTo(22, 4);
         legs.MoveTo(0, -40); legs.LineTo(0, -78);
         legs.MoveTo(26, -96); legs.LineTo(26, -164);
         c.DrawPath(legs, ink);
         c.DrawPath(legs, steel);
-        using var loop = new SKPath();
+        using var loop = new SKPathBuilder();
         loop.AddArc(new SKRect(-46, -118, -22, -88), 90, 300);
         c.DrawPath(loop, ink);
         c.DrawPath(loop, steel);
@@ -337,7 +338,7 @@ public static class PropPainter
         using var waves = PaintKit.Ink(look, 2.5f, PaintKit.Hex(0xA6FF6B, 200));
         for (int i = 0; i < 3; i++)
         {
-            using var w = new SKPath();
+            using var w = new SKPathBuilder();
             w.AddArc(new SKRect(30 - i * 8 - 14, -150 - 14 - i * 8, 30 + i * 8 + 14, -150 + 14 + i * 8), 200, 50);
             c.DrawPath(w, waves);
         }

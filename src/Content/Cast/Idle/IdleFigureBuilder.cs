@@ -1,6 +1,7 @@
 using Content.Cast.Figures;
 using Content.Cast.Looks;
 using Content.Cast.Painting;
+using Content.Painting;
 using Engine.Animation;
 using SkiaSharp;
 
@@ -39,7 +40,7 @@ public static class IdleFigureBuilder
                 using var blob = PaintKit.Smooth(new SKPoint(0, -62), new(46, -52), new(66, -4), new(56, 44), new(0, 62), new(-56, 44), new(-66, -4), new(-46, -52));
                 PaintKit.Shaded(c, blob, tint, look);
                 using var tuft = PaintKit.Ink(look, 5f);
-                using var p = new SKPath();
+                using var p = new SKPathBuilder();
                 p.MoveTo(-4, -60);
                 p.QuadTo(2, -78, 14, -74);
                 c.DrawPath(p, tuft);
@@ -60,7 +61,7 @@ public static class IdleFigureBuilder
                 using var ink = PaintKit.Ink(look, 4f);
                 foreach (int s in new[] { -1, 1 })
                 {
-                    using var p = new SKPath();
+                    using var p = new SKPathBuilder();
                     p.MoveTo(s * 20 - 12, 2);
                     p.QuadTo(s * 20, 12, s * 20 + 12, 2);
                     c.DrawPath(p, ink);
@@ -71,7 +72,7 @@ public static class IdleFigureBuilder
                 using var ink = PaintKit.Ink(look, 4.5f);
                 foreach (int s in new[] { -1, 1 })
                 {
-                    using var p = new SKPath();
+                    using var p = new SKPathBuilder();
                     p.MoveTo(s * 20 - 12, 6);
                     p.QuadTo(s * 20, -12, s * 20 + 12, 6);
                     c.DrawPath(p, ink);
@@ -90,7 +91,7 @@ public static class IdleFigureBuilder
             ["mouth"] = new("mouth", new SKRect(-24, -18, 24, 22), c =>
             {
                 using var ink = PaintKit.Ink(look, 4f);
-                using var p = new SKPath();
+                using var p = new SKPathBuilder();
                 p.MoveTo(-9, -2);
                 p.QuadTo(0, 7, 9, -2);
                 c.DrawPath(p, ink);

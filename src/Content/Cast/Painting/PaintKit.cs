@@ -1,3 +1,4 @@
+using Content.Painting;
 using SkiaSharp;
 
 namespace Content.Cast.Painting;
@@ -66,12 +67,30 @@ public static class PaintKit
         Outline(c, path, look, outline);
     }
 
+    public static void Shaded(SKCanvas c, SKPathBuilder shape, SKColor colour, Looks.ThemeLook look, float? outline = null, float gloss = 1f)
+    {
+        using var path = shape.Snapshot();
+        Shaded(c, path, colour, look, outline, gloss);
+    }
+
     /// <summary>Plain fill with the outline, for small parts where shading would be noise.</summary>
     public static void Flat(SKCanvas c, SKPath path, SKColor colour, Looks.ThemeLook look, float? outline = null)
     {
         using var fill = new SKPaint { IsAntialias = true, Color = colour };
         c.DrawPath(path, fill);
         Outline(c, path, look, outline);
+    }
+
+    public static void Flat(SKCanvas c, SKPathBuilder shape, SKColor colour, Looks.ThemeLook look, float? outline = null)
+    {
+        using var path = shape.Snapshot();
+        Flat(c, path, colour, look, outline);
+    }
+
+    public static void Outline(SKCanvas c, SKPathBuilder shape, Looks.ThemeLook look, float? width = null)
+    {
+        using var path = shape.Snapshot();
+        Outline(c, path, look, width);
     }
 
     public static void Outline(SKCanvas c, SKPath path, Looks.ThemeLook look, float? width = null)
@@ -119,22 +138,22 @@ public static class PaintKit
 
     public static SKPath Oval(float cx, float cy, float rx, float ry)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        return p;
+        return p.Detach();
     }
 
     public static SKPath RoundRect(float x, float y, float w, float h, float r)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r);
-        return p;
+        return p.Detach();
     }
 
     /// <summary>Closed smooth shape through the points (Catmull-Rom turned into cubic curves).</summary>
     public static SKPath Smooth(params SKPoint[] pts)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         int n = pts.Length;
         p.MoveTo(pts[0]);
         for (int i = 0; i < n; i++)
@@ -148,6 +167,6 @@ public static class PaintKit
             p.CubicTo(c1, c2, p2);
         }
         p.Close();
-        return p;
+        return p.Detach();
     }
 }

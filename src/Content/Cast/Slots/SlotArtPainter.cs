@@ -96,7 +96,7 @@ public static class SlotArtPainter
             {
                 beam.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 330),
                     new[] { glow.WithAlpha(0), glow.WithAlpha(120) }, SKShaderTileMode.Clamp);
-                using var cone = new SKPath();
+                using var cone = new SKPathBuilder();
                 cone.MoveTo(90, 0);
                 cone.LineTo(150, 0);
                 cone.LineTo(226, 320);

@@ -1,6 +1,7 @@
 using Content.Cast.Figures;
 using Content.Cast.Looks;
 using Content.Cast.Painting;
+using Content.Painting;
 using Engine.Animation;
 using SkiaSharp;
 
@@ -37,7 +38,7 @@ public static class SpeakerBuilder
                 using var ring = PaintKit.Ink(look, 5f, PaintKit.Hex(0xFFFFFF, 170));
                 foreach (float r in new[] { 76f, 96f })
                 {
-                    using var p = new SKPath();
+                    using var p = new SKPathBuilder();
                     p.AddArc(new SKRect(-r, -r, r, r), -40, 80);
                     p.AddArc(new SKRect(-r, -r, r, r), 140, 80);
                     c.DrawPath(p, ring);

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Graphics;
 using Engine.UI;
@@ -41,9 +42,18 @@ public class CharacterAnimController : Component
     }
 
     // The figure keeps game time while hidden, so a muted singer comes back in the right pose.
-    public void PlayVerse1Anim() => _animCharacter?.AnimationState.SetAnimation(0, Verse1Animation, false);
+    public void PlayVerse1Anim() => PlayVerseAnim(Verse1Animation);
 
-    public void PlayVerse2Anim() => _animCharacter?.AnimationState.SetAnimation(0, Verse2Animation, false);
+    public void PlayVerse2Anim() => PlayVerseAnim(Verse2Animation);
+
+    private void PlayVerseAnim(string animation)
+    {
+        if (_animCharacter is null) return;
+        var entry = _animCharacter.AnimationState.SetAnimation(0, animation, false);
+        // A verse queued ahead of its beat starts moving when it is heard, not when it was queued.
+        var clock = AudioEngine.MusicClockOf(world);
+        if (entry is not null && clock.Cue is long cue) entry.StartAfter((float)clock.SecondsUntil(cue));
+    }
 
     public void PlayIdleAnim() { }
 

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Graphics;
 using Engine.Logging;
@@ -14,7 +14,7 @@ using Framework;
 /// It owns the play loop (verse 1 and verse 2 in turn for every character, a break check after
 /// each pair), the stage-wide solo, the drop logic and the reset and home actions.
 /// </summary>
-public sealed class ScreenInGame : ScreenBase, IMidiStage
+public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 {
     public const int SlotCount = 7;
     private const string RatingKey = "Rating";
@@ -50,13 +50,6 @@ public sealed class ScreenInGame : ScreenBase, IMidiStage
     // Made once so the loop and the buttons allocate nothing while the game runs.
     private Action? _homeDone;
     private Action? _resetDone;
-    private bool _ringMoving;
-    private bool _ringTurning;
-    private float _ringFrom, _ringTo, _ringTurnFrom, _ringElapsed, _ringDuration;
-    private WaitForSeconds _waitNextFrame = new(0f);
-    private WaitForSeconds _waitStart = new(1f);
-    private WaitForSeconds? _waitCycle;
-    private float _waitCycleLength = float.NaN;
 
     public ThemeEnum CurrentTheme => _currentTheme;
     internal bool IsPlaying => _isPlaying;
@@ -160,155 +153,26 @@ public sealed class ScreenInGame : ScreenBase, IMidiStage
         var records = DataManager.Instance?.GetConfig<CharacterConfigSO>()?.GetAllDataTheme(_currentTheme);
         int count = records?.Count ?? 0;
         for (int i = 0; i < _soundUIItemList.Count; i++)
-            _soundUIItemList[i].SetData(i < count ? records![i] : null);
-    }
-
-    // ---- play loop ----
-
-    /// <summary>
-    /// The play loop. A pair of verses, then the break check; with no break the next pair follows.
-    /// Each hand-over waits one frame, as if a fresh loop were started with no delay, but the same
-    /// routine carries on so steady play allocates nothing.
-    /// </summary>
-    public IEnumerator IEPlayLoop(float delay)
-    {
-        yield return Wait(delay);
-        while (true)
         {
-            ActiveSpeaker(true);
-            if (_isPlayVerse1)
-            {
-                _isPlayVerse1 = false;
-                for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].PlayVerse2();
-                ResetCycle();
-                StartRing(1f, 0f, turn: true);
-            }
-            else
-            {
-                _isPlayVerse1 = true;
-                for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].PlayVerse1();
-                ResetCycle();
-                StartRing(0f, 1f, turn: false);
-            }
-            yield return Wait(_cycleTime);
-            if (!_isPlayVerse1 && EnterBreakIfDue()) yield break;
-            yield return _waitNextFrame;
+            var item = _soundUIItemList[i];
+            item.SetData(i < count ? records![i] : null);
+            // Back on the same theme, characters still falling from the last visit keep their icons until they are gone.
+            if (i < count && IsOnStage(item.Index)) item.SetUsing(true);
         }
     }
 
-    private WaitForSeconds Wait(float seconds)
+    private bool IsOnStage(int index)
     {
-        if (seconds <= 0f) return _waitNextFrame;
-        if (seconds == 1f) return _waitStart;
-        if (_waitCycle is null || _waitCycleLength != seconds)
-        {
-            _waitCycle = new WaitForSeconds(seconds);
-            _waitCycleLength = seconds;
-        }
-        return _waitCycle;
-    }
-
-    // ---- the ring: fills during verse 1, empties while turning once clockwise during verse 2 ----
-
-    private void StartRing(float from, float to, bool turn)
-    {
-        if (_imgCycle is null) return;
-        _imgCycle.fillAmount = from;
-        _ringFrom = from;
-        _ringTo = to;
-        _ringTurnFrom = _imgCycle.transform.localRotation;
-        _ringTurning = turn;
-        _ringElapsed = 0f;
-        _ringDuration = _cycleTime;
-        _ringMoving = true;
-    }
-
-    protected override void Update()
-    {
-        if (!_ringMoving || _imgCycle is null) return;
-        _ringElapsed += Time.deltaTime;
-        float t = _ringDuration > 0f ? Math.Min(1f, _ringElapsed / _ringDuration) : 1f;
-        _imgCycle.fillAmount = _ringFrom + (_ringTo - _ringFrom) * t;
-        if (_ringTurning) _imgCycle.transform.localRotation = _ringTurnFrom - 360f * t;
-        if (t >= 1f) _ringMoving = false;
-    }
-
-    /// <summary>Stops the ring where it is, without finishing the move, and turns it back upright.</summary>
-    public void ResetCycle()
-    {
-        _ringMoving = false;
-        if (_imgCycle is null) return;
-        _imgCycle.transform.localRotation = 0f;
-    }
-
-    public void CheckShowBreakAds()
-    {
-        if (EnterBreakIfDue()) return;
-        _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
-    }
-
-    private bool EnterBreakIfDue()
-    {
-        Debug.Log("Verse pair done, checking for a break");
-        var ads = AdsManager.instance;
-        if (ads is null || !ads.CanShowInter || AdsManager.IsShowingAnyPopup()) return false;
-        _isPlaying = false;
-        ShowNative(false);
-        ads.HideBanner();
-        Ui?.ShowPopup<BreakAdsPopup>();
-        return true;
-    }
-
-    public void BackFromBreakAds()
-    {
-        ShowNative(true);
-        AdsManager.instance?.ShowBanner();
-        if (HasAnyCharacter() && !_isPlaying)
-        {
-            _isPlaying = true;
-            StopCoroutine(_playSoundRoutine);
-            _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
-        }
-    }
-
-    public void UpdateListCharacter()
-    {
-        if (!HasAnyCharacter())
-        {
-            StopCoroutine(_playSoundRoutine);
-            _playSoundRoutine = null;
-            ActiveSpeaker(false);
-            ResetCycle();
-            if (_imgCycle is not null) _imgCycle.fillAmount = 0f;
-            _isPlaying = false;
-            SoloIndex = -1;
-            return;
-        }
-        if (_isPlaying) return;
-        _isPlaying = true;
-        StopCoroutine(_playSoundRoutine);
-        _playSoundRoutine = StartCoroutine(IEPlayLoop(1f));
-    }
-
-    public void ActiveSpeaker(bool active)
-    {
-        var current = _speaker1?.CurrentAnimationName;
-        if (active && current != SpeakerPlay) PlaySpeakers(SpeakerPlay);
-        else if (!active && current == SpeakerPlay) PlaySpeakers(SpeakerIdle);
-    }
-
-    private void PlaySpeakers(string animation)
-    {
-        _speaker1?.AnimationState.SetAnimation(0, animation, true);
-        _speaker2?.AnimationState.SetAnimation(0, animation, true);
+        for (int i = 0; i < _midiControllerList.Count; i++)
+            if (_midiControllerList[i].HasMidi && _midiControllerList[i].GetIndex() == index) return true;
+        return false;
     }
 
     // ---- slots and solo ----
 
     public void RemoveAllMidi()
     {
-        StopCoroutine(_playSoundRoutine);
-        _playSoundRoutine = null;
+        StopPlayLoop();
         for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].ReleaseCharacter(i * 0.1f);
         _isPlaying = false;
         ActiveSpeaker(false);
@@ -368,6 +232,7 @@ public sealed class ScreenInGame : ScreenBase, IMidiStage
             VibrationManager.Instance?.Haptic(VibrationManager.EHapticType.LightImpact);
             slot.AddCharacter(data);
             soundUIItem.SetUsing(true);
+            JoinPendingVerse(slot);
             UpdateListCharacter();
         }
     }
@@ -377,6 +242,8 @@ public sealed class ScreenInGame : ScreenBase, IMidiStage
 
     public void ReActiveSoundItem(int index)
     {
+        // The sound may be back on the stage by now, dropped from its freed icon earlier.
+        if (IsOnStage(index)) return;
         for (int i = 0; i < _soundUIItemList.Count; i++)
         {
             if (_soundUIItemList[i].Index != index) continue;
@@ -450,8 +317,10 @@ public sealed class ScreenInGame : ScreenBase, IMidiStage
     {
         _homeDone = HomeDone;
         _resetDone = ResetDone;
-        _waitNextFrame = new WaitForSeconds(0f);
-        _waitStart = new WaitForSeconds(1f);
-        _waitCycle = null;
+        _clock = null;
+        _verses = new VerseScheduler();
+        _ring = new CycleRing();
+        _waitQueue = new WaitForMusic(Clock);
+        _waitBeat = new WaitForMusic(Clock);
     }
 }

@@ -96,6 +96,7 @@ public class SettingsPopup : PopupBase
     public override void OnShow()
     {
         Refresh();
+        SecondaryAdsManager.instance?.DestroyBanner();
         var ads = AdsManager.instance;
         ads?.HideBanner();
         if (ScreenState.IsPortrait(Screen.orientation))
@@ -130,6 +131,7 @@ public class SettingsPopup : PopupBase
         var select = ui?.GetScreen<ThumbSelectScreen>();
         if (select is not null && select._isShowing)
         {
+            SecondaryAdsManager.instance?.LoadBannerAds();
             select.ShowNative(true);
             return;
         }

@@ -76,6 +76,7 @@ public class ThumbSelectScreen : ScreenBase
     {
         base.OnShow();
         AdsManager.instance?.HideBanner();
+        SecondaryAdsManager.instance?.LoadBannerAds();
         ShowNative(true);
         AudioManager.Instance?.PlayMusic(EMusic.bgm, 1f);
         StopCoroutine(_scaleRoutine);
@@ -97,6 +98,7 @@ public class ThumbSelectScreen : ScreenBase
     public void ClickSetting()
     {
         PlayClick();
+        SecondaryAdsManager.instance?.DestroyBanner();
         ShowNative(false);
         Ui?.ShowPopup<SettingsPopup>();
     }
@@ -112,6 +114,7 @@ public class ThumbSelectScreen : ScreenBase
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         AudioManager.Instance?.StopMusic(EMusic.bgm);
         stage.OnShow();
+        SecondaryAdsManager.instance?.DestroyBanner();
         AdsManager.instance?.ShowBanner();
         ShowNative(false);
         OnHide();

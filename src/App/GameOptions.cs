@@ -1,0 +1,75 @@
+using System.CommandLine;
+using Sdks.Ads;
+using Sdks.Outcomes;
+
+namespace App;
+
+/// <summary>
+/// Options of every verb that runs the whole game (the window, headless, screenshot, tour,
+/// startup-time). To add one: declare it here, list it in <see cref="AddTo"/>, read it into
+/// <see cref="GameLaunch"/> in <see cref="Read"/>; <see cref="GameBootstrap"/> applies it.
+/// </summary>
+internal sealed class GameOptions
+{
+    private readonly Option<OutcomeProfile?> _outcomes = OutcomesOption();
+    private readonly Option<string?> _ads = AdsOption();
+    private readonly Option<string?> _adSettings = new("--ad-settings")
+    {
+        Description = $"The ad accounts' settings file (default: {AdSettingsFile.FileName} in the data folder, else the one beside the program)",
+        HelpName = "FILE",
+    };
+
+    public void AddTo(Command command)
+    {
+        command.Options.Add(_outcomes);
+        command.Options.Add(_ads);
+        command.Options.Add(_adSettings);
+    }
+
+    public GameLaunch Read(ParseResult result) =>
+        new(result.GetValue(_outcomes), result.GetValue(_ads) switch { "on" => true, "off" => false, _ => null }, result.GetValue(_adSettings));
+
+    private static Option<string?> AdsOption()
+    {
+        var option = new Option<string?>("--ads")
+        {
+            Description = $"Test ads from the simulated networks: on, or off (the ad gate's debug switch; default: {(GameLaunch.DefaultAdsOn ? "on" : "off")})",
+            HelpName = "on|off",
+        };
+        option.AcceptOnlyFromAmong("on", "off");
+        return option;
+    }
+
+    /// <summary>A preset's name or a profile file, read and checked while the command line is parsed.</summary>
+    private static Option<OutcomeProfile?> OutcomesOption()
+    {
+        var option = new Option<OutcomeProfile?>("--outcomes")
+        {
+            Description = $"What the simulated services do: a preset ({string.Join(", ", OutcomeProfile.PresetNames)}) or a profile file (default: {OutcomeProfile.FileName} in the data folder)",
+            HelpName = "PRESET|FILE",
+        };
+        option.CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+            try { return OutcomeProfile.FromOption(text); }
+            catch (ProfileException e)
+            {
+                r.AddError($"--outcomes: {e.Message}");
+                return null;
+            }
+        };
+        return option;
+    }
+}
+
+/// <summary>What the command line asked of one run of the game.</summary>
+/// <param name="Outcomes">The simulated services' outcomes; none means the data folder's profile or a player's defaults.</param>
+/// <param name="AdsOn">Whether the test-ad networks run (off sets the ad gate's debug switch); none means <see cref="DefaultAdsOn"/>.</param>
+/// <param name="AdSettings">The ad settings file given; none means the data folder's or the shipped one.</param>
+internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null)
+{
+    /// <summary>Whether a run that does not say has test ads.</summary>
+    public const bool DefaultAdsOn = false;
+
+    public bool AdsEnabled => AdsOn ?? DefaultAdsOn;
+}

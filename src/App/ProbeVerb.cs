@@ -1,0 +1,216 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace App;
+
+/// <summary>
+/// `probe theme-screen|stage|themes …`: the game in its window as a player starts it, reporting what the
+/// benchmarks measure as lines "probe name value unit" on standard output.
+/// theme-screen [--settle S]: seconds from process start to the first shown frame of the theme
+/// selection screen (default loading wait), then, S seconds later, resident and managed memory.
+/// stage [--seconds S] [--every E] [--uncapped]: chooses the first theme, fills the stage as far
+/// as the free sounds go, plays for S seconds and samples resident memory every E seconds;
+/// uncapped, it also reports the mean frame and what a frame draws.
+/// themes [--seconds S]: visits every theme's stage in turn from the theme screen (S seconds each,
+/// a full stage), timing each switch from the tap to the first shown frame of the stage, and
+/// reports resident memory after each and back on the theme screen. Each theme is chosen by a
+/// tap on its picture (down, a tenth of a second, up); a switch is timed from the button's release.
+/// </summary>
+internal static class ProbeVerb
+{
+    public const string Name = "probe";
+    private const double GiveUpSeconds = 60;
+
+    public static Command Command(GameOptions game)
+    {
+        var command = new Command(Name, "Runs the game in its window and reports what the benchmarks measure.");
+        var settle = VerbOptions.Seconds("--settle", "Seconds on the theme screen before memory is read", byDefault: 3f, max: 600f);
+        var screen = new Command("theme-screen", "Time to the theme screen, then memory there.") { settle };
+        screen.SetAction(r => Run(game.Read(r), false, host => ThemeScreen(host, r.GetValue(settle)), r.GetValue(settle)));
+        command.Subcommands.Add(screen);
+
+        var seconds = VerbOptions.Seconds("--seconds", "Seconds of play", byDefault: 30f, max: 24 * 3600f);
+        var every = VerbOptions.Seconds("--every", "Seconds between memory samples", byDefault: 1f, min: 0.1f, max: 3600f);
+        var uncapped = new Option<bool>("--uncapped") { Description = "Frames as fast as the machine allows; reports the mean frame" };
+        var stage = new Command("stage", "A full stage of the first theme, memory sampled while it plays.") { seconds, every, uncapped };
+        stage.SetAction(r => Run(game.Read(r), r.GetValue(uncapped), host => Stage(host, r.GetValue(seconds), r.GetValue(every), r.GetValue(uncapped)), r.GetValue(seconds)));
+        command.Subcommands.Add(stage);
+
+        var each = VerbOptions.Seconds("--seconds", "Seconds on each theme's stage", byDefault: 3f, max: 3600f);
+        var uncappedThemes = new Option<bool>("--uncapped") { Description = "Frames as fast as the machine allows" };
+        var themes = new Command("themes", "Every theme's stage in turn, timing each switch.") { each, uncappedThemes };
+        themes.SetAction(r => Run(game.Read(r), r.GetValue(uncappedThemes), host => Themes(host, r.GetValue(each)), 4 * (r.GetValue(each) + 3)));
+        command.Subcommands.Add(themes);
+        return command;
+    }
+
+    private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions { Uncapped = uncapped });
+        GameBootstrap.Configure(host, launch);
+        var run = script(host);
+        var clock = Stopwatch.StartNew();
+        bool done = false;
+        host.OnPresented = _ =>
+        {
+            if (!run.MoveNext()) { done = true; host.Stop(); }
+            else if (clock.Elapsed.TotalSeconds > GiveUpSeconds + seconds) host.Stop();
+        };
+        int exit = host.Run();
+        if (!done) throw VerbException.Failed("The probe did not finish.");
+        return exit;
+    }
+
+    private static IEnumerator<bool> ThemeScreen(DesktopHost host, float settle)
+    {
+        while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
+        Report("theme_screen_visible_s", SinceProcessStart(), "s");
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed.TotalSeconds < settle) yield return true;
+        ReportMemory(host, "theme_screen");
+    }
+
+    private static IEnumerator<bool> Stage(DesktopHost host, float seconds, float every, bool uncapped)
+    {
+        while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
+        var select = Find<ThumbSelectScreen>()!;
+        var first = select._thumbSelectUIItemList[0].GoThumb1!.GetComponent<ThumbSelectUIItem>()!;
+        first.ClickThumb();
+        var wait = Stopwatch.StartNew();
+        ScreenInGame? stage;
+        while ((stage = Find<ScreenInGame>()) is not { _isShowing: true } || wait.Elapsed.TotalSeconds < 1) yield return true;
+        TourStage.DropSingers(stage, ScreenInGame.SlotCount);
+        int singers = 0;
+        foreach (var slot in stage.Slots) if (slot.HasMidi) singers++;
+        Report("singers", singers, "");
+
+        var clock = Stopwatch.StartNew();
+        double next = 0;
+        long frames = 0;
+        double frameStart = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            double t = clock.Elapsed.TotalSeconds;
+            if (t >= next)
+            {
+                Console.WriteLine(FormattableString.Invariant($"probe rss_sample {t:0.###} {ResidentMb():0.0}"));
+                next += every;
+            }
+            // The first seconds warm the code and fill every cache; frames are counted after them.
+            if (uncapped && t >= Math.Min(3, seconds / 2))
+            {
+                if (frames == 0) frameStart = t;
+                frames++;
+            }
+            yield return true;
+        }
+        if (uncapped && frames > 1)
+        {
+            Report("frame_ms", (clock.Elapsed.TotalSeconds - frameStart) * 1000 / (frames - 1), "ms");
+            ReportDrawn(host.Drawn);
+            Report("window_width", Engine.UI.Screen.width, "px");
+            Report("window_height", Engine.UI.Screen.height, "px");
+        }
+        ReportMemory(host, "stage");
+    }
+
+    private static IEnumerator<bool> Themes(DesktopHost host, float seconds)
+    {
+        while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
+        var select = Find<ThumbSelectScreen>()!;
+        var pictures = new List<ThumbSelectUIItem>();
+        foreach (var row in select._thumbSelectUIItemList)
+            foreach (var go in new[] { row.GoThumb1, row.GoThumb2 })
+                if (go is { activeSelf: true } && go.GetComponent<ThumbSelectUIItem>() is { } item) pictures.Add(item);
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed.TotalSeconds < 2) yield return true;
+        double worst = 0, sum = 0;
+        foreach (var picture in pictures)
+        {
+            var theme = picture.Data!.Theme;
+            // A player's tap: the button goes down on the picture and comes up a tenth of a second later.
+            Press(host, picture.transform, InputEventKind.PointerDown);
+            wait.Restart();
+            while (wait.Elapsed.TotalSeconds < 0.1) yield return true;
+            Press(host, picture.transform, InputEventKind.PointerUp);
+            var tap = Stopwatch.StartNew();
+            ScreenInGame? stage;
+            // This hook runs after a frame is shown: the first frame after the tap with the stage up is the one seen.
+            do yield return true;
+            while ((stage = Find<ScreenInGame>()) is not { _isShowing: true });
+            double ms = tap.Elapsed.TotalMilliseconds;
+            Report($"theme_switch_{theme}_ms", ms, "ms");
+            worst = Math.Max(worst, ms);
+            sum += ms;
+            yield return true;
+            TourStage.DropSingers(stage, ScreenInGame.SlotCount);
+            wait.Restart();
+            while (wait.Elapsed.TotalSeconds < seconds) yield return true;
+            ReportMemory(host, $"stage_{theme}");
+            stage.ClickHome();
+            while (!select.IsShowing) yield return true;
+            wait.Restart();
+            while (wait.Elapsed.TotalSeconds < 1) yield return true;
+        }
+        Report("theme_switch_worst_ms", worst, "ms");
+        Report("theme_switch_mean_ms", sum / Math.Max(1, pictures.Count), "ms");
+        ReportMemory(host, "back_home");
+    }
+
+    private static void Press(DesktopHost host, RectTransform target, InputEventKind kind)
+    {
+        var ui = host.Ui;
+        var screen = ui.MainCamera.WorldToScreen(target.TransformPoint(target.rect.center));
+        ui.Pointer.Events.Enqueue(new InputEvent(kind, InputEvent.MouseId, screen, Engine.Core.Time.realtimeSinceStartup));
+    }
+
+    /// <summary>How much a frame draws, so a plain window can be asked to draw as much.</summary>
+    private static void ReportDrawn(DrawList list)
+    {
+        var textures = new HashSet<Engine.Graphics.Texture2D>(ReferenceEqualityComparer.Instance);
+        double area = 0;
+        var v = list.Vertices;
+        foreach (ref readonly var b in list.Batches)
+        {
+            if (b.Texture is not null) textures.Add(b.Texture);
+            int per = b.Kind == PrimitiveKind.Quads ? 4 : 3;
+            for (int i = b.FirstVertex; i + per <= b.FirstVertex + b.VertexCount; i += per)
+            {
+                area += Math.Abs(Cross(v[i], v[i + 1], v[i + 2]));
+                if (per == 4) area += Math.Abs(Cross(v[i], v[i + 2], v[i + 3]));
+            }
+        }
+        Report("sprites", list.VertexCount / 4, "");
+        Report("textures", textures.Count, "");
+        Report("covered_px", area, "px");
+    }
+
+    private static double Cross(in DrawVertex a, in DrawVertex b, in DrawVertex c) =>
+        ((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2.0;
+
+    /// <summary>Resident memory and where it goes: the managed heap, pictures in memory and on the GPU.</summary>
+    private static void ReportMemory(DesktopHost host, string where)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        Report($"rss_{where}_mb", ResidentMb(), "MB");
+        Report($"gc_heap_{where}_mb", gc.HeapSizeBytes / 1048576.0, "MB");
+        Report($"gc_committed_{where}_mb", gc.TotalCommittedBytes / 1048576.0, "MB");
+        Report($"gpu_textures_{where}_mb", host.GpuTextureBytes / 1048576.0, "MB");
+        if (Find<Content.Residency.ScreenArt>() is { _sets: { } sets })
+            Report($"cpu_textures_{where}_mb", sets.All.SelectMany(s => s.Textures).Distinct().Where(t => t.HasPixels).Sum(t => (long)t.ByteCount) / 1048576.0, "MB");
+    }
+
+    private static double ResidentMb() => Engine.Platform.ProcessMemory.ResidentMb();
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    private static void Report(string name, double value, string unit) =>
+        Console.WriteLine(FormattableString.Invariant($"probe {name} {value:0.####} {unit}"));
+
+    private static T? Find<T>() where T : class => GameObject.FindObjectOfType<T>();
+}

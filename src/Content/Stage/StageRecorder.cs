@@ -1,0 +1,46 @@
+using Engine.Audio;
+using Engine.Hosts;
+
+namespace Content.Stage;
+
+/// <summary>
+/// Records what a stage plays: the main scene on the headless host, the characters dropped on its
+/// slots as a player would drop them, the play loop left to run, and the mixer rendered in
+/// lockstep with the frames. It is the window's stage, audio manager, loop and mixer, only pulled
+/// by the offline renderer instead of a sound card, so a recording of the game equals it.
+/// </summary>
+public static class StageRecorder
+{
+    public const int MaxCharacters = ScreenInGame.SlotCount;
+    private const float FrameTime = 1f / 60f;
+
+    /// <summary>
+    /// <paramref name="seconds"/> of the stage of <paramref name="theme"/> with the given characters
+    /// (catalogue records of that theme, one slot each in order), from the first sample of the first
+    /// verse, as interleaved 48 kHz stereo. <paramref name="frameTime"/> gives each frame's length,
+    /// so a run can have the uneven frames of a real window.
+    /// </summary>
+    public static float[] Record(StageAssets assets, ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, Func<float>? frameTime = null)
+    {
+        if (cast.Count > MaxCharacters) throw new ArgumentException($"A stage holds at most {MaxCharacters} characters.", nameof(cast));
+        using var host = new HeadlessHost(FrameTime);
+        HomeScene? home = null;
+        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeSceneBuilder.Build(scene, assets));
+        host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
+        home!.OpenStage(theme, assets.Thumbs);
+        host.Step();
+
+        var stage = home.Stage;
+        for (int slot = 0; slot < cast.Count; slot++)
+        {
+            int icon = stage._soundUIItemList.FindIndex(i => i.Index == cast[slot].Index);
+            if (icon < 0) throw new ArgumentException($"Sound {cast[slot].Index} is not in the tray of {theme}.", nameof(cast));
+            home.DropSound(icon, slot);
+        }
+
+        var engine = AudioEngine.For(host.World);
+        // The drop started the loop's grid; the recording begins where its first verse is heard.
+        long first = engine.Clock.ToMixer(stage.Verses.T0) + engine.Mixer.LatencyFrames;
+        return OfflineRenderer.Capture(host, first, first + MusicClock.Frames(seconds), frameTime, draw: false);
+    }
+}

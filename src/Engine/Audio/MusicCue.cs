@@ -1,0 +1,18 @@
+namespace Engine.Audio;
+
+/// <summary>An open cue of the <see cref="MusicClock"/>; disposing it closes it (use with <c>using</c>).</summary>
+public readonly struct MusicCue : IDisposable
+{
+    private readonly MusicClock? _clock;
+    private readonly bool _wasCued;
+    private readonly long _previous;
+
+    internal MusicCue(MusicClock clock, bool wasCued, long previous)
+    {
+        _clock = clock;
+        _wasCued = wasCued;
+        _previous = previous;
+    }
+
+    public void Dispose() => _clock?.EndCue(_wasCued, _previous);
+}

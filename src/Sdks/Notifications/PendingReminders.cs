@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Logging;
+using Engine.Platform;
+
+namespace Sdks.Notifications;
+
+/// <summary>
+/// The reminders waiting for their time, kept in "reminders.json" in the data folder. Every
+/// write replaces the whole file atomically; a damaged file is set aside and the list starts
+/// empty; the file is capped in size and in entries.
+/// </summary>
+internal static class PendingReminders
+{
+    public const string FileName = "reminders.json";
+    public const int MaxBytes = 256 * 1024;
+    public const int MaxReminders = 400;
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff";
+
+    /// <summary>The reminders in the file; <paramref name="damaged"/> when it had to be set aside.</summary>
+    public static List<LocalNotification> Load(string path, Log log, out bool damaged)
+    {
+        damaged = false;
+        AtomicFile.DeleteStaleTemporaries(path);
+        var read = BoundedFile.Read(path, MaxBytes);
+        switch (read.Status)
+        {
+            case BoundedReadStatus.Missing:
+                return new();
+            case BoundedReadStatus.Failed:
+                log.Error($"{FileName} cannot be read ({read.Problem}); no reminders are pending.");
+                return new();
+            case BoundedReadStatus.TooLarge or BoundedReadStatus.NotRegular:
+                return SetAside(path, log, read.Problem, out damaged);
+        }
+        try
+        {
+            return Parse(read.Bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        {
+            return SetAside(path, log, e.Message, out damaged);
+        }
+    }
+
+    private static List<LocalNotification> Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+        var list = new List<LocalNotification>();
+        foreach (var e in doc.RootElement.GetProperty("reminders").EnumerateArray())
+        {
+            if (list.Count == MaxReminders) throw new FormatException($"more than {MaxReminders} reminders");
+            list.Add(new LocalNotification
+            {
+                Title = Text(e, "title"),
+                Body = Text(e, "body"),
+                Group = Text(e, "group"),
+                DeliveryTime = DateTime.ParseExact(Text(e, "due"), TimeFormat, CultureInfo.InvariantCulture),
+                SmallIcon = Text(e, "small_icon"),
+                LargeIcon = Text(e, "large_icon"),
+                BadgeNumber = e.TryGetProperty("badge", out var b) && b.ValueKind == JsonValueKind.Number ? b.GetInt32() : null,
+            });
+        }
+        return list;
+    }
+
+    private static string Text(JsonElement e, string name)
+    {
+        var v = e.GetProperty(name);
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException($"\"{name}\" is not text");
+        var s = v.GetString()!;
+        if (s.Length > 1000) throw new FormatException($"\"{name}\" is too long");
+        return s;
+    }
+
+    private static List<LocalNotification> SetAside(string path, Log log, string problem, out bool damaged)
+    {
+        damaged = true;
+        try
+        {
+            var aside = AtomicFile.SetAside(path);
+            log.Error($"{FileName} is damaged ({problem}); it was kept as {Path.GetFileName(aside)} and the reminders are scheduled anew.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{FileName} is damaged ({problem}) and could not be set aside: {e.Message}. The reminders are scheduled anew.");
+        }
+        return new();
+    }
+
+    public static void Save(string path, IReadOnlyList<LocalNotification> reminders)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartArray("reminders");
+            foreach (var r in reminders)
+            {
+                w.WriteStartObject();
+                w.WriteString("due", r.DeliveryTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
+                w.WriteString("title", r.Title);
+                w.WriteString("body", r.Body);
+                w.WriteString("group", r.Group);
+                w.WriteString("small_icon", r.SmallIcon);
+                w.WriteString("large_icon", r.LargeIcon);
+                if (r.BadgeNumber is { } badge) w.WriteNumber("badge", badge);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        AtomicFile.WriteAllBytes(path, buffer.ToArray());
+    }
+}

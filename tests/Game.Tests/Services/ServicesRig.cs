@@ -1,0 +1,61 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Logging;
+using Engine.Platform;
+using Sdks.Outcomes;
+using Sdks.Services;
+
+namespace Game.Tests.Services;
+
+/// <summary>
+/// The services bootstrap and the remote values on the headless host, with the outcomes a test
+/// chooses, the local time fixed, and a data folder a second run can share.
+/// </summary>
+internal sealed class ServicesRig : IDisposable
+{
+    public static readonly DateTimeOffset Start = new(2025, 9, 10, 9, 30, 0, TimeSpan.FromHours(2));
+
+    public readonly HeadlessHost Host;
+    public readonly RemoteConfigControl Config;
+    public readonly ServicesManager Services;
+
+    public ServicesRig(string dataDir, Action<OutcomeProfile>? choose = null)
+    {
+        Host = new HeadlessHost(platform: PlatformSetup.Isolated(dataDir));
+        var profile = OutcomeProfile.Default();
+        choose?.Invoke(profile);
+        profile.Install(Host.World);
+        LocalClock.Of(Host.World).Set(Start);
+        RemoteConfigService.Of(Host.World).UseShippedDocument("""{"ads_interval_android": 40}"""u8.ToArray());
+        Host.World.BeginDeferredAwake();
+        Config = new GameObject("RemoteConfigControl").AddComponent<RemoteConfigControl>();
+        Services = new GameObject("ServicesManager").AddComponent<ServicesManager>();
+        Host.World.EndDeferredAwake();
+    }
+
+    public RemoteConfigService Remote => RemoteConfigService.Of(Host.World);
+
+    /// <summary>The first frame runs the bootstrap; then the fetch it started is let home.</summary>
+    public void Settle()
+    {
+        Host.Step();
+        FinishFetch();
+    }
+
+    /// <summary>Waits for the fetch running off the main thread, then runs the frame that takes its result.</summary>
+    public void FinishFetch()
+    {
+        var fetch = Remote.LastFetch;
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted && Host.World.MainThread.PendingCount > 0, TimeSpan.FromSeconds(20)),
+            "the fetch did not come home");
+        Host.Step();
+    }
+
+    public string[] Lines => Host.LogSink.Entries.Select(e => e.Message).ToArray();
+    public string[] Errors => Host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+
+    public (int interval, bool inter, bool mrec, int appOpen) Values =>
+        (Config.ads_interval_android, Config.ads_inter_on_off, Config.show_mrec, Config.appOpenAds);
+
+    public void Dispose() => Host.Dispose();
+}
