@@ -146,6 +146,8 @@ public class AppVerbTests
     [InlineData("export-mix", "--theme", "1")]
     [InlineData("startup-time", "--now")]
     [InlineData("headless", "--seconds", "1", "@args.txt")]
+    [InlineData("headless", "--seconds", "1", "--ads", "maybe")]
+    [InlineData("probe", "nonsense")]
     [InlineData("headless", "--seconds", "1", "--outcomes", "lucky")]
     [InlineData("tour", "--out", "x", "--outcomes", "/nonexistent/outcomes.json")]
     public void Malformed_arguments_are_refused_in_one_line_without_opening_anything(params string[] args)
