@@ -12,7 +12,7 @@ namespace App;
 internal sealed class GameOptions
 {
     private readonly Option<OutcomeProfile?> _outcomes = OutcomesOption();
-    private readonly Option<string> _ads = AdsOption();
+    private readonly Option<string?> _ads = AdsOption();
     private readonly Option<string?> _adSettings = new("--ad-settings")
     {
         Description = $"The ad accounts' settings file (default: {AdSettingsFile.FileName} in the data folder, else the one beside the program)",
@@ -27,15 +27,14 @@ internal sealed class GameOptions
     }
 
     public GameLaunch Read(ParseResult result) =>
-        new(result.GetValue(_outcomes), result.GetValue(_ads) == "on", result.GetValue(_adSettings));
+        new(result.GetValue(_outcomes), result.GetValue(_ads) switch { "on" => true, "off" => false, _ => null }, result.GetValue(_adSettings));
 
-    private static Option<string> AdsOption()
+    private static Option<string?> AdsOption()
     {
-        var option = new Option<string>("--ads")
+        var option = new Option<string?>("--ads")
         {
-            Description = "Test ads from the simulated networks: on, or off (the ad gate's debug switch)",
+            Description = $"Test ads from the simulated networks: on, or off (the ad gate's debug switch; default: {(GameLaunch.DefaultAdsOn ? "on" : "off")})",
             HelpName = "on|off",
-            DefaultValueFactory = _ => "off",
         };
         option.AcceptOnlyFromAmong("on", "off");
         return option;
@@ -65,6 +64,12 @@ internal sealed class GameOptions
 
 /// <summary>What the command line asked of one run of the game.</summary>
 /// <param name="Outcomes">The simulated services' outcomes; none means the data folder's profile or a player's defaults.</param>
-/// <param name="AdsOn">Whether the test-ad networks run; off sets the ad gate's debug switch.</param>
+/// <param name="AdsOn">Whether the test-ad networks run (off sets the ad gate's debug switch); none means <see cref="DefaultAdsOn"/>.</param>
 /// <param name="AdSettings">The ad settings file given; none means the data folder's or the shipped one.</param>
-internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool AdsOn = false, string? AdSettings = null);
+internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null)
+{
+    /// <summary>Whether a run that does not say has test ads.</summary>
+    public const bool DefaultAdsOn = false;
+
+    public bool AdsEnabled => AdsOn ?? DefaultAdsOn;
+}

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.UI;
+using Sdks.Ads.Sandbox;
 
 namespace App;
 
@@ -20,10 +21,13 @@ internal sealed class TourScript
     private double _conditionSince;
     private int _shots;
 
-    public TourScript(DesktopHost host, string dir)
+    private readonly bool _ads;
+
+    public TourScript(DesktopHost host, string dir, bool ads)
     {
         _host = host;
         _dir = dir;
+        _ads = ads;
         _steps = Steps();
     }
 
@@ -82,11 +86,28 @@ internal sealed class TourScript
         yield return Seconds(0.7);
         yield return Shot("loading");
 
+        var overlay = AdSandbox.Of(_host.World)?.Overlay;
+        if (_ads && overlay is not null)
+        {
+            // The app-open ad shows as loading ends, and the main scene comes in behind it.
+            yield return Until(() => overlay.FullScreenShowing);
+            yield return Seconds(0.5);
+            yield return Shot("app_open");
+            overlay.CloseFullScreen();
+        }
+
         yield return Until(() => Find<ThumbSelectScreen>() is { IsShowing: true });
         var select = Find<ThumbSelectScreen>()!;
         var ui = UIManager.Instance!;
-        yield return Seconds(1.4);
-        yield return Shot("theme_selection");
+        yield return Seconds(1.6);
+        if (_ads && overlay is not null)
+        {
+            yield return Shot("theme_selection_banner_expanded");
+            overlay.CollapseBanners();
+            yield return Seconds(0.4);
+            yield return Shot("theme_selection_banner_collapsed_native");
+        }
+        else yield return Shot("theme_selection");
 
         select.ClickSetting();
         yield return Seconds(0.8);
@@ -107,7 +128,7 @@ internal sealed class TourScript
             var stage = ui.GetScreen<ScreenInGame>()!;
             TourStage.DropSingers(stage, 4 + k % 2);
             yield return Seconds(2.2);
-            yield return Shot($"stage_{theme}");
+            yield return Shot(_ads && k == 0 ? $"stage_{theme}_native" : $"stage_{theme}");
 
             if (k == 0)
             {

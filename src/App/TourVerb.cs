@@ -5,8 +5,8 @@ namespace App;
 
 /// <summary>
 /// tour --out DIR: plays through the game in the window as a player would look around (loading,
-/// theme choice, every theme's stage with a few singers, settings, how-to-play and the break
-/// notice) and saves one PNG of each view in DIR.
+/// the app-open ad, theme choice with its banner and native ads, every theme's stage with a few
+/// singers, settings, how-to-play and the break notice) and saves one PNG of each view in DIR.
 /// </summary>
 internal static class TourVerb
 {
@@ -25,7 +25,9 @@ internal static class TourVerb
     {
         Directory.CreateDirectory(dir);
         using var host = new DesktopHost();
-        var tour = new TourScript(host, dir);
+        // The tour shows the test ads unless told not to.
+        launch = launch with { AdsOn = launch.AdsOn ?? true };
+        var tour = new TourScript(host, dir, launch.AdsEnabled);
         host.OnFrame = tour.Tick;
         GameBootstrap.Configure(host.World, launch);
         int code = host.Run();

@@ -22,6 +22,10 @@ public sealed class PopupArt
     public required Sprite TutorialListen { get; init; }
     public required Sprite BreakBadge { get; init; }
     public required Sprite NativeFrame { get; init; }
+    /// <summary>The card a native ad is drawn on, nine-sliced.</summary>
+    public required Sprite NativeCard { get; init; }
+    /// <summary>A white pill, nine-sliced, tinted for a native ad's call to action.</summary>
+    public required Sprite NativePill { get; init; }
     public required Sprite SettingsButton { get; init; }
     public required Sprite SelectBackdrop { get; init; }
     /// <summary>A white haze towards the edges, clear in the middle; tinted to colour a scene's mood.</summary>
@@ -42,7 +46,8 @@ public sealed class PopupArt
             () => PopupArtPainter.Toggle("vibrate_off", Glyph.Vibrate, Brand.Mint, false),
             PopupArtPainter.CloseRound, PopupArtPainter.WideButton,
             TutorialArtPainter.Drag, TutorialArtPainter.Mute, TutorialArtPainter.Listen,
-            PopupArtPainter.BreakBadge, PopupArtPainter.NativeFrame, PopupArtPainter.SettingsButton,
+            PopupArtPainter.BreakBadge, PopupArtPainter.NativeFrame, PopupArtPainter.NativeCard, PopupArtPainter.NativePill,
+            PopupArtPainter.SettingsButton,
             PopupArtPainter.SelectBackdrop, PopupArtPainter.Solid, PopupArtPainter.Glow,
         };
         var done = new Sprite[jobs.Length];
@@ -55,7 +60,8 @@ public sealed class PopupArt
             VibrateOn = done[k++], VibrateOff = done[k++],
             CloseRound = done[k++], WideButton = done[k++],
             TutorialDrag = done[k++], TutorialMute = done[k++], TutorialListen = done[k++],
-            BreakBadge = done[k++], NativeFrame = done[k++], SettingsButton = done[k++],
+            BreakBadge = done[k++], NativeFrame = done[k++], NativeCard = done[k++], NativePill = done[k++],
+            SettingsButton = done[k++],
             SelectBackdrop = done[k++], Solid = done[k++], Glow = done[k++],
         };
     }

@@ -115,6 +115,22 @@ public static class PopupArtPainter
             c.DrawRoundRect(new SKRect(12, 12, 38, 28), 4, 4, tag);
         });
 
+    public static Sprite NativeCard() =>
+        TexturePainter.PaintSliced("native_card", 128, 128, 40, c =>
+        {
+            var r = new SKRect(4, 4, 124, 124);
+            using (var fill = Ink.Fill(new SKColor(255, 255, 255, 245))) c.DrawRoundRect(r, 24, 24, fill);
+            using var edge = Ink.Stroke(Ink.Alpha(Brand.Ink_, 0.35f), 3f);
+            c.DrawRoundRect(r, 24, 24, edge);
+        });
+
+    public static Sprite NativePill() =>
+        TexturePainter.PaintSliced("native_pill", 96, 96, 46, c =>
+        {
+            using var fill = Ink.Fill(SKColors.White);
+            c.DrawRoundRect(new SKRect(0, 0, 96, 96), 48, 48, fill);
+        });
+
     public static Sprite SettingsButton() =>
         TexturePainter.PaintSprite("btn_settings", 176, 176, c =>
         {

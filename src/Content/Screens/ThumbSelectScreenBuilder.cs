@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Ads;
 using Content.Layout;
 using Content.Popups;
 using Engine.Core;
@@ -21,12 +22,15 @@ public static class ThumbSelectScreenBuilder
     public static ThumbSelectScreen Build(RectTransform parent, PopupArt art)
     {
         var root = UiNodes.Fill("ThumbSelectScreen", parent);
-        root.AddComponent<CanvasGroup>();
+        var shown = root.AddComponent<CanvasGroup>();
         var screen = root.AddComponent<ThumbSelectScreen>();
 
-        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true);
+        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true).coverAspect = true;
         // Laid out for a standing 9:16 screen; other window shapes shrink it whole, the backdrop fills the rest.
-        var content = UiNodes.Place("Content", root.transform, UiNodes.Centre, DesignSize).transform;
+        // The band below stays free for the second network's banner.
+        var area = UiNodes.Fill("Area", root.transform);
+        area.AddComponent<BannerRoom>();
+        var content = UiNodes.Place("Content", area.transform, UiNodes.Centre, DesignSize).transform;
         content.gameObject.AddComponent<ScaleToFit>();
         var ribbon = UiNodes.Picture("TitleRibbon", content, art.PanelHeader, UiNodes.TopCentre, new Vector2(820, 192), new Vector2(0, -150));
         UiNodes.Label("Title", ribbon.transform, "Choose a theme", 64, Color.white, UiNodes.Centre, new Vector2(640, 100), new Vector2(0, 18));
@@ -47,6 +51,7 @@ public static class ThumbSelectScreenBuilder
 
         var native = UiNodes.Place("NativeTemplate", column.transform, UiNodes.TopCentre, NativeSize);
         UiNodes.Picture(native, art.NativeFrame, sliced: true);
+        NativeBlockBuilder.Build(native.transform, NativeSize, art, shown);
         native.SetActive(false);
         screen._cellNative = native;
         return screen;

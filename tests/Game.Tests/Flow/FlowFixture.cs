@@ -19,9 +19,13 @@ namespace Game.Tests.Flow;
 /// </summary>
 internal sealed class FlowFixture : IDisposable
 {
-    private static readonly Lazy<HomeAssets> s_assets = new(() =>
+    private static readonly Lazy<HomeAssets> s_assets = new(() => Assets(StageFixture.Assets));
+
+    /// <summary>Pictures of its own, so a test may watch them come and go without another test touching them.</summary>
+    public static HomeAssets OwnAssets() => Assets(StageAssets.Create(withClips: false));
+
+    private static HomeAssets Assets(StageAssets painted)
     {
-        var painted = StageFixture.Assets;
         var stage = new StageAssets
         {
             Stage = painted.Stage,
@@ -35,15 +39,17 @@ internal sealed class FlowFixture : IDisposable
             Music = new[] { AudioFixture.Tone("bgm", 10) },
         };
         return new HomeAssets { Stage = stage, Popups = PopupArt.Paint() };
-    });
+    }
 
     public readonly HeadlessHost Host;
     public HomeScene Home = null!;
 
-    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null)
+    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
-        var assets = s_assets.Value;
+        // As in a window: screens' pictures are made ahead and let go (nothing uploads them here).
+        Host.Ui.Gpu.HostDraws = drawn;
+        assets ??= s_assets.Value;
         if (thumbs != assets.Stage.Thumbs.Thumbs.Count) assets = WithThumbs(assets, thumbs);
         Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets));
         Host.World.Scenes.LoadScene("Home");

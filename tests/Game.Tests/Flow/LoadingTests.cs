@@ -2,6 +2,9 @@ using Content.Loading;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.UI;
+using Game.Tests.Ads.Sandbox;
+using Sdks.Ads.Sandbox;
+using Sdks.Outcomes;
 
 namespace Game.Tests.Flow;
 
@@ -17,10 +20,18 @@ public class LoadingTests
         public readonly TaskCompletionSource Gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int HomeBuilds;
 
-        public Boot(float duration, bool slowHome)
+        /// <param name="ads">With ads on: the sandbox's outcomes, changed as the test asks.</param>
+        public Boot(float duration, bool slowHome, Action<OutcomeProfile>? ads = null)
         {
+            if (ads is not null)
+            {
+                var profile = OutcomeProfile.Default().Clone();
+                ads(profile);
+                profile.Install(Host.World);
+                AdSandbox.Install(Host.World, SandboxFixture.ValidSettings());
+            }
             var scenes = Host.World.Scenes;
-            scenes.Register("Loading", _ => Control = LoadingSceneBuilder.Build(s_art.Value, duration));
+            scenes.Register("Loading", _ => Control = LoadingSceneBuilder.Build(s_art.Value, duration, adsDebug: ads is null));
             Func<LoadProgress, Task>? prepare = slowHome ? p => { Progress = p; return Gate.Task; } : null;
             scenes.Register("Home", _ => { HomeBuilds++; new GameObject("Home stuff"); }, prepare);
             scenes.LoadScene("Loading");
@@ -95,5 +106,37 @@ public class LoadingTests
         int done = 0;
         first!.ShowAdIfAvailable(() => done++);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void A_loaded_app_open_ad_shows_at_the_end_of_loading_and_the_main_scene_comes_in_behind_it_when_it_is_paid_for()
+    {
+        using var b = new Boot(duration: 1.5f, slowHome: false, ads: _ => { });
+        var overlay = AdSandbox.Of(b.Host.World)!.Overlay;
+        b.Host.Step(17);
+        Assert.Equal("Loading", b.Active);
+        Assert.NotNull(AppOpenAdManager.instance!.ad);
+        b.Host.Step();
+        Assert.True(overlay.FullScreenShowing);
+        Assert.Equal("Loading", b.Active);
+        b.Host.Step();
+        Assert.Equal("Home", b.Active);
+        Assert.True(overlay.FullScreenShowing);
+        overlay.FullScreen!.CloseRequested();
+        b.Host.Step(2);
+        Assert.False(overlay.FullScreenShowing);
+        Assert.Equal(1, b.HomeBuilds);
+    }
+
+    [Fact]
+    public void With_no_app_open_ad_loaded_at_the_end_of_loading_the_main_scene_comes_in_the_same_frame()
+    {
+        using var b = new Boot(duration: 1.5f, slowHome: false, ads: p => p.Ads.Secondary.Format(AdFormat.AppOpen).Fill = 0);
+        b.Host.Step(17);
+        Assert.Equal("Loading", b.Active);
+        Assert.Null(AppOpenAdManager.instance!.ad);
+        b.Host.Step();
+        Assert.Equal("Home", b.Active);
+        Assert.False(AdSandbox.Of(b.Host.World)!.Overlay.FullScreenShowing);
     }
 }

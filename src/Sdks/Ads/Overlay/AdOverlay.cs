@@ -65,6 +65,18 @@ public sealed class AdOverlay
         }
     }
 
+    /// <summary>Closes the full-screen ad as its close button would; for tours and checks.</summary>
+    public void CloseFullScreen() => FullScreen?.CloseRequested();
+
+    /// <summary>Goes back from the advertiser's page as its button would.</summary>
+    public void CloseLanding() => Landing?.Close();
+
+    /// <summary>Collapses every expanded banner as its collapse button would.</summary>
+    public void CollapseBanners()
+    {
+        for (int i = _inline.Count - 1; i >= 0; i--) _inline[i].Collapse();
+    }
+
     internal InlineAdView CreateInline(string name, Vector2 sizeDp, AdPlacement placement, bool rectangle)
     {
         var view = new InlineAdView(this, name, sizeDp, placement, rectangle);

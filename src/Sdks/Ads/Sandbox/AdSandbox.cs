@@ -15,6 +15,8 @@ namespace Sdks.Ads.Sandbox;
 public sealed class AdSandbox : IDisposable
 {
     private readonly List<FullScreenSession> _sessions = new(2);
+    private const int MaxRequestRecords = 1024;
+    private readonly List<AdRequestRecord> _requests = new();
 
     private AdSandbox(World world, AdSettings settings, OutcomeProfile profile)
     {
@@ -46,6 +48,9 @@ public sealed class AdSandbox : IDisposable
     internal AdDice Dice { get; }
     internal CreativeArt Art { get; }
 
+    /// <summary>The loads the networks have started (the latest 1024), in order, for tests and checks to read.</summary>
+    public IReadOnlyList<AdRequestRecord> Requests => _requests;
+
     /// <summary>The managed id of the second network's own thread, once it has raised something.</summary>
     public int SecondaryThreadId => SecondaryThread.ManagedThreadId;
 
@@ -76,6 +81,9 @@ public sealed class AdSandbox : IDisposable
     internal long Load(AdNetworkId network, AdFormat format, Action<TestAdvertiser?, AdFormatOutcome?> done)
     {
         var outcome = Outcome(network, format);
+        // A long run keeps only the latest loads.
+        if (_requests.Count == MaxRequestRecords) _requests.RemoveAt(0);
+        _requests.Add(new AdRequestRecord(network, format, Clock.Now));
         return Clock.After(outcome.LoadSeconds, () =>
         {
             if (Dice.Chance(network, format, outcome.Fill))
