@@ -12,17 +12,7 @@ internal static class ChildProcess
     /// </summary>
     public static async Task<(int last, bool midWrite)> RunUntilSavedThenKill(string verb, string dir, int target, string targetFile)
     {
-        var psi = new ProcessStartInfo(TestTools.Dotnet())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(System.Reflection.Assembly.GetExecutingAssembly().Location);
-        psi.ArgumentList.Add(verb);
-        psi.ArgumentList.Add(dir);
-        using var p = Process.Start(psi)!;
+        using var p = Start(verb, dir);
         var errors = p.StandardError.ReadToEndAsync();
         int last = 0;
         var reader = Task.Run(async () =>
@@ -56,5 +46,30 @@ internal static class ChildProcess
         }
         await reader;
         return (Volatile.Read(ref last), midWrite);
+    }
+
+    /// <summary>Starts this test assembly as a child process with <paramref name="args"/>; its standard streams are piped.</summary>
+    public static Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestTools.Dotnet())
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(System.Reflection.Assembly.GetExecutingAssembly().Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Reads the child's output up to a line equal to <paramref name="line"/>, failing if it ends or a minute passes first.</summary>
+    public static async Task WaitForLine(Process p, string line)
+    {
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (await p.StandardOutput.ReadLineAsync(deadline.Token) is { } got)
+            if (got == line) return;
+        Assert.Fail($"the child ended without saying '{line}': {await p.StandardError.ReadToEndAsync()}");
     }
 }

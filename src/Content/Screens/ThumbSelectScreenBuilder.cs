@@ -25,7 +25,7 @@ public static class ThumbSelectScreenBuilder
         var shown = root.AddComponent<CanvasGroup>();
         var screen = root.AddComponent<ThumbSelectScreen>();
 
-        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true);
+        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true).coverAspect = true;
         // Laid out for a standing 9:16 screen; other window shapes shrink it whole, the backdrop fills the rest.
         // The band below stays free for the second network's banner.
         var area = UiNodes.Fill("Area", root.transform);

@@ -1,33 +1,44 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Audio.Metering;
 
 namespace Engine.Audio;
 
 /// <summary>
-/// Look-ahead peak limiter on the master bus. The gain needed by each frame is spread backwards
+/// Look-ahead true-peak limiter on the master bus. Each frame's peak is taken between the
+/// samples too (4x oversampled, <see cref="TruePeak"/>), the gain it needs is spread backwards
 /// over the look-ahead window (sliding minimum, then a moving average of the same length), so the
 /// gain has already come down smoothly when a peak leaves the delay line: the output never passes
-/// <see cref="Threshold"/>, and a full stage sounds loud rather than clipped. Release is slow and
-/// exponential so the level does not pump.
+/// <see cref="Threshold"/>, not even between samples, and a full stage sounds loud rather than
+/// clipped. Release is slow and exponential so the level does not pump.
 /// </summary>
 internal sealed class MasterLimiter
 {
-    /// <summary>Where gain reduction starts; a little under the ceiling so rounding never reaches it.</summary>
+    /// <summary>Where gain reduction starts: -1.11 dBTP, a little under -1 dBTP so rounding never reaches it.</summary>
     public const float Threshold = 0.88f;
-    /// <summary>-1 dBFS, a last guard that in practice never engages.</summary>
+    /// <summary>-1 dBFS, a last guard on the samples that in practice never engages.</summary>
     public const float Ceiling = 0.8912509f;
 
     private const int DequeMask = 255;
+    private const int Taps = TruePeak.Taps;
 
     private readonly int _look;
+    // The audio waits the look-ahead plus the half of the interpolator that reads past the peak.
+    private readonly int _delayFrames;
     private readonly float[] _delay;
     private int _delayPos;
+    // The last samples of each channel, written twice so the interpolator reads them in one run.
+    private readonly float[] _histL = new float[2 * Taps];
+    private readonly float[] _histR = new float[2 * Taps];
+    private int _histPos;
     private readonly float[] _dqGain = new float[DequeMask + 1];
     private readonly long[] _dqFrame = new long[DequeMask + 1];
     private int _dqFirst, _dqCount;
     private readonly float[] _minRing;
     private int _minPos;
     private readonly double _keep;
+    // Below this no sample, and no point between samples, can reach the threshold.
+    private readonly float _quiet;
     // Double so the slow release keeps moving once it is within float resolution of 1.
     private double _gain = 1.0;
     private long _frame;
@@ -36,13 +47,16 @@ internal sealed class MasterLimiter
     {
         if (lookAheadFrames < 1 || lookAheadFrames >= DequeMask) throw new ArgumentOutOfRangeException(nameof(lookAheadFrames));
         _look = lookAheadFrames;
-        _delay = new float[lookAheadFrames * 2];
+        _delayFrames = lookAheadFrames + TruePeak.Delay;
+        _delay = new float[_delayFrames * 2];
         _minRing = new float[lookAheadFrames];
         Array.Fill(_minRing, 1f);
         _keep = Math.Exp(-1.0 / (releaseSeconds * sampleRate));
+        _quiet = Threshold / TruePeak.MaxGain;
     }
 
-    public int LookAheadFrames => _look;
+    /// <summary>Frames by which everything comes out later than it went in.</summary>
+    public int LookAheadFrames => _delayFrames;
 
     /// <summary>Current gain reduction factor (1 = none).</summary>
     public float Gain => (float)_gain;
@@ -53,7 +67,8 @@ internal sealed class MasterLimiter
         // Summed afresh every block so the running sum never drifts.
         double sum = 0;
         for (int i = 0; i < look; i++) sum += _minRing[i];
-        if (_gain == 1.0 && sum == look && frames >= look && AllBelowThreshold(input.Slice(0, frames * 2)))
+        if (_gain == 1.0 && sum == look && frames >= _delayFrames && AllBelow(input.Slice(0, frames * 2), _quiet)
+            && AllBelow(_histL, _quiet) && AllBelow(_histR, _quiet))
         {
             PassThrough(input, output, frames);
             return;
@@ -63,7 +78,13 @@ internal sealed class MasterLimiter
         {
             int s = f * 2;
             float l = input[s], r = input[s + 1];
-            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            int h = _histPos;
+            _histL[h] = _histL[h + Taps] = l;
+            _histR[h] = _histR[h + Taps] = r;
+            _histPos = h + 1 == Taps ? 0 : h + 1;
+            float peak = MathF.Max(
+                TruePeak.Estimate(new ReadOnlySpan<float>(_histL, h + 1, Taps)),
+                TruePeak.Estimate(new ReadOnlySpan<float>(_histR, h + 1, Taps)));
             float need = peak > Threshold ? Threshold / peak : 1f;
             long frame = _frame++;
 
@@ -96,7 +117,7 @@ internal sealed class MasterLimiter
             float dl = delay[d], dr = delay[d + 1];
             delay[d] = l;
             delay[d + 1] = r;
-            if (++_delayPos == look) _delayPos = 0;
+            if (++_delayPos == _delayFrames) _delayPos = 0;
             output[s] = Guard(dl * gain);
             output[s + 1] = Guard(dr * gain);
         }
@@ -107,6 +128,9 @@ internal sealed class MasterLimiter
     {
         Array.Clear(_delay);
         _delayPos = 0;
+        Array.Clear(_histL);
+        Array.Clear(_histR);
+        _histPos = 0;
         Array.Fill(_minRing, 1f);
         _minPos = 0;
         _dqFirst = 0;
@@ -122,14 +146,21 @@ internal sealed class MasterLimiter
     /// </summary>
     private void PassThrough(ReadOnlySpan<float> input, Span<float> output, int frames)
     {
-        int look = _look;
+        int len = _delayFrames;
         var delay = _delay.AsSpan();
-        int split = (look - _delayPos) * 2;
+        int split = (len - _delayPos) * 2;
         delay.Slice(_delayPos * 2).CopyTo(output);
         delay.Slice(0, _delayPos * 2).CopyTo(output.Slice(split));
-        input.Slice(0, (frames - look) * 2).CopyTo(output.Slice(look * 2));
-        input.Slice((frames - look) * 2, look * 2).CopyTo(delay);
+        input.Slice(0, (frames - len) * 2).CopyTo(output.Slice(len * 2));
+        input.Slice((frames - len) * 2, len * 2).CopyTo(delay);
         _delayPos = 0;
+        for (int k = 0; k < Taps; k++)
+        {
+            int s = (frames - Taps + k) * 2;
+            _histL[k] = _histL[k + Taps] = input[s];
+            _histR[k] = _histR[k + Taps] = input[s + 1];
+        }
+        _histPos = 0;
         _frame += frames;
         _dqFirst = 0;
         _dqCount = 1;
@@ -137,19 +168,19 @@ internal sealed class MasterLimiter
         _dqFrame[0] = _frame - 1;
     }
 
-    private static bool AllBelowThreshold(ReadOnlySpan<float> x)
+    private static bool AllBelow(ReadOnlySpan<float> x, float level)
     {
         int i = 0;
         if (Vector.IsHardwareAccelerated && x.Length >= Vector<float>.Count)
         {
-            var limit = new Vector<float>(Threshold);
+            var limit = new Vector<float>(level);
             var v = MemoryMarshal.Cast<float, Vector<float>>(x);
             for (int j = 0; j < v.Length; j++)
                 if (!Vector.LessThanOrEqualAll(Vector.Abs(v[j]), limit)) return false;
             i = v.Length * Vector<float>.Count;
         }
         for (; i < x.Length; i++)
-            if (!(MathF.Abs(x[i]) <= Threshold)) return false;
+            if (!(MathF.Abs(x[i]) <= level)) return false;
         return true;
     }
 

@@ -26,13 +26,22 @@ public sealed class PlatformSetup
     public Func<Log, IDesktopNotifications> Notifications { get; init; } = static _ => new RecordingDesktopNotifications();
     /// <summary>The folder was made for this run only and may be deleted with it.</summary>
     public bool OwnsDataDir { get; }
+    /// <summary>This process's hold on the data folder, when it took one.</summary>
+    public InstanceLock? Instance { get; private init; }
 
-    public static PlatformSetup FromEnvironment(Log? log = null)
+    /// <summary>
+    /// The player's data folder and this machine. With <paramref name="singleInstance"/>, the
+    /// folder is locked for this process first, and a start that finds a game already running on
+    /// it throws <see cref="GameAlreadyRunningException"/> before anything in it is read.
+    /// </summary>
+    public static PlatformSetup FromEnvironment(Log? log = null, bool singleInstance = true)
     {
         var dir = AppPaths.ResolveDefault();
+        var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
         return new PlatformSetup(dir, new DeviceInfo(id, new DesktopUrlOpener(log)), ownsDataDir: false)
         {
+            Instance = instance,
             Notifications = static l => new DbusDesktopNotifications(null, l),
         };
     }
@@ -58,6 +67,7 @@ public sealed class PlatformSetup
         }
         world.SetService(this);
         world.SetService(new AppPaths(DataDir));
+        if (Instance is { } instance) instance.OnRaise = WindowFocusRequest.Of(world).Request;
         world.SetService(Device);
         world.SetService(new PreferencesStore(DataDir, world.Log));
         world.SetService(Notifications(world.Log));
@@ -69,9 +79,10 @@ public sealed class PlatformSetup
         world.AddSystem(FramePhase.Input, nudge);
     }
 
-    /// <summary>Deletes the folder if it was made for this run.</summary>
+    /// <summary>Lets go of the data folder, and deletes it if it was made for this run.</summary>
     public void Cleanup()
     {
+        Instance?.Dispose();
         if (!OwnsDataDir) return;
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -84,7 +95,8 @@ public sealed class PlatformSetup
         if (world is null) return null;
         if (world.TryGetService<T>(out var s)) return s;
         if (world.TryGetService<PlatformSetup>(out _)) return null;
-        FromEnvironment(world.Log).Install(world);
+        // Code running outside a host (tools, tests) shares the folder rather than claiming it.
+        FromEnvironment(world.Log, singleInstance: false).Install(world);
         return world.TryGetService<T>(out s) ? s : null;
     }
 }

@@ -10,7 +10,7 @@ internal static unsafe class Posix
 {
     private const string Libc = "libc";
 
-    public const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    public const int O_RDONLY = 0, O_RDWR = 2, O_CREAT = 0x40, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     private const int AT_EMPTY_PATH = 0x1000;
     private const int LOCK_EX = 2, LOCK_NB = 4;
     private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
@@ -19,6 +19,7 @@ internal static unsafe class Posix
     private const int StatxSize = 256, ModeOffset = 28, SizeOffset = 40;
 
     [DllImport(Libc, SetLastError = true)] private static extern int open(byte* path, int flags);
+    [DllImport(Libc, SetLastError = true, EntryPoint = "open")] private static extern int openCreate(byte* path, int flags, uint mode);
     [DllImport(Libc, SetLastError = true)] private static extern int close(int fd);
     [DllImport(Libc, SetLastError = true)] private static extern int fsync(int fd);
     [DllImport(Libc, SetLastError = true)] private static extern int flock(int fd, int operation);
@@ -57,6 +58,22 @@ internal static unsafe class Posix
         if (fd < 0) return false;
         try { return IsRegularFile(fd, out _) && flock(fd, LOCK_EX | LOCK_NB) == 0; }
         finally { close(fd); }
+    }
+
+    /// <summary>
+    /// Opens (making it 0600 when missing) and exclusively locks a lock file; the lock lasts
+    /// until the handle is closed or the process ends. Null when another process holds it.
+    /// Opened here rather than through .NET, whose own shared lock would be in the way.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenLocked(string path)
+    {
+        var bytes = NulTerminated(path);
+        int fd;
+        fixed (byte* p = bytes) fd = openCreate(p, O_RDWR | O_CREAT | O_CLOEXEC, 0x180);
+        if (fd < 0) throw new IOException($"{path}: {LastError()}");
+        if (flock(fd, LOCK_EX | LOCK_NB) == 0) return new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        close(fd);
+        return null;
     }
 
     /// <summary>Flushes a folder's entries (a rename in it) to disk; false when the system would not.</summary>

@@ -22,9 +22,13 @@ namespace Game.Tests.Flow;
 /// </summary>
 internal sealed class FlowFixture : IDisposable
 {
-    private static readonly Lazy<HomeAssets> s_assets = new(() =>
+    private static readonly Lazy<HomeAssets> s_assets = new(() => Assets(StageFixture.Assets));
+
+    /// <summary>Pictures of its own, so a test may watch them come and go without another test touching them.</summary>
+    public static HomeAssets OwnAssets() => Assets(StageAssets.Create(withClips: false));
+
+    private static HomeAssets Assets(StageAssets painted)
     {
-        var painted = StageFixture.Assets;
         var stage = new StageAssets
         {
             Stage = painted.Stage,
@@ -38,21 +42,23 @@ internal sealed class FlowFixture : IDisposable
             Music = new[] { AudioFixture.Tone("bgm", 10) },
         };
         return new HomeAssets { Stage = stage, Popups = PopupArt.Paint() };
-    });
+    }
 
     public readonly HeadlessHost Host;
     public HomeScene Home = null!;
 
     /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile.</param>
-    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, bool ads = false)
+    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
+        // As in a window: screens' pictures are made ahead and let go (nothing uploads them here).
+        Host.Ui.Gpu.HostDraws = drawn;
         if (ads)
         {
             OutcomeProfile.Default().Install(Host.World);
             AdSandbox.Install(Host.World, SandboxFixture.ValidSettings());
         }
-        var assets = s_assets.Value;
+        assets ??= s_assets.Value;
         if (thumbs != assets.Stage.Thumbs.Thumbs.Count) assets = WithThumbs(assets, thumbs);
         Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets, adsDebug: !ads));
         Host.World.Scenes.LoadScene("Home");

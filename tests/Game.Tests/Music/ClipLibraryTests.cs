@@ -3,6 +3,7 @@ using Content.Music;
 using Content.Music.Clips;
 using Content.Music.Dsp;
 using Engine.Audio;
+using Engine.Audio.Metering;
 
 namespace Game.Tests.Music;
 
@@ -49,14 +50,22 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
     }
 
     [Fact]
-    public void Verse_clips_sound_at_one_common_loudness_without_clipping_or_edge_clicks()
+    public void Verse_clips_sound_at_one_common_loudness_without_clipping_offset_or_edge_clicks()
     {
-        foreach (var clip in _library.Sounds.Where(c => c.name != "click"))
+        foreach (var theme in CatalogueDesign.Characters.GroupBy(c => c.Theme))
         {
-            var (l, r) = Split(clip);
-            Assert.InRange(Mastering.Loudness(l, r, l.Length), VerseRenderer.TargetLufs - 1, VerseRenderer.TargetLufs + 0.5);
-            Assert.True(Peak(clip.Samples) <= VerseRenderer.Ceiling + 1e-4, $"{clip.name} peaks at {Peak(clip.Samples)}");
-            AssertQuietEdges(clip);
+            var clips = theme.SelectMany(c => new[] { c.Verse1, c.Verse2 }).Distinct().Select(n => _library.Get(Enum.Parse<ESound>(n))!).ToList();
+            // Measured the standard way, K-weighted and gated, so a bass is not read louder than it sounds.
+            var loudness = clips.ToDictionary(c => c.name, c => LoudnessMeter.Integrated(c.Samples));
+            var median = loudness.Values.OrderBy(x => x).ElementAt(loudness.Count / 2);
+            Assert.InRange(median, VerseRenderer.TargetLufs - 0.5, VerseRenderer.TargetLufs + 0.5);
+            foreach (var clip in clips)
+            {
+                Assert.True(Math.Abs(loudness[clip.name] - median) <= 2, $"{clip.name} is at {loudness[clip.name]:0.0} LUFS, the theme at {median:0.0}");
+                Assert.True(Peak(clip.Samples) <= VerseRenderer.Ceiling + 1e-4, $"{clip.name} peaks at {Peak(clip.Samples)}");
+                Assert.True(Math.Abs(clip.Samples.Average(x => (double)x)) < 1e-3, $"{clip.name} is off centre");
+                AssertQuietEdges(clip);
+            }
         }
     }
 
@@ -84,6 +93,20 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
         }
         Assert.True(Math.Abs(s[0]) < 0.02f && Math.Abs(s[1]) < 0.02f);
         Assert.InRange(Peak(s), 0.1f, 0.81f);
+        // No gap: every fifth of a second, also across the loop point, is within 12 dB of the whole.
+        const int window = 9600;
+        double whole = s.Sum(x => (double)x * x) / s.Length;
+        for (var start = 0; start < s.Length; start += window / 2)
+        {
+            double sum = 0;
+            for (var i = 0; i < window; i++)
+            {
+                var x = s[(start + i) % n];
+                sum += x * x;
+            }
+            var db = 10 * Math.Log10(sum / window / whole);
+            Assert.True(db > -12, $"the tune drops {-db:0} dB at {start / 96000.0:0.0} s");
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Content.Catalogue;
 using Content.Music;
 using Content.Stage;
 using Engine.Audio;
+using Engine.Audio.Metering;
 using TestSupport;
 
 namespace Game.Tests.Music;
@@ -43,6 +44,9 @@ public class StageMixTests : IClassFixture<ClipLibraryFixture>
             var cast = catalogue.GetAllDataTheme(thumb.Theme).Take(StageRecorder.MaxCharacters).ToList();
             var mix = StageRecorder.Record(_assets, thumb.Theme, cast, 2 * thumb.CycleTime);
             Assert.True(mix.Max(Math.Abs) <= 0.8913f + 1e-3f, $"{thumb.Theme} peaks at {mix.Max(Math.Abs)}");
+            // Between the samples too: what a converter makes of it stays under -1 dBTP.
+            var truePeak = TruePeak.Measure(mix);
+            Assert.True(truePeak <= -1.0, $"{thumb.Theme} reaches {truePeak:0.00} dBTP");
             const int window = 48000; // half a second of stereo
             for (var w = 0; w + window <= mix.Length; w += window)
             {

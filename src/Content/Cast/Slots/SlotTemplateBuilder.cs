@@ -72,8 +72,9 @@ public static class SlotTemplateBuilder
             slot._btnSolo = RoundButton("Solo", buttons.transform, new Vector2(0, 30), art.Solo);
             slot._btnRemove = RoundButton("Remove", buttons.transform, new Vector2(62, 30), art.Remove);
 
-            slot._goMuteActive = Badge("MuteBadge", root.transform, art.MuteBadge);
-            slot._goSoloActive = Badge("SoloBadge", root.transform, art.SoloBadge);
+            // on the figure's holder, so a falling character takes its badge along
+            slot._goMuteActive = Badge("MuteBadge", holder.transform, art.MuteBadge);
+            slot._goSoloActive = Badge("SoloBadge", holder.transform, art.SoloBadge);
             return slot;
         }
         finally
@@ -89,9 +90,10 @@ public static class SlotTemplateBuilder
         return go.AddComponent<Button>();
     }
 
-    private static GameObject Badge(string name, RectTransform parent, Engine.Graphics.Sprite sprite)
+    /// <summary>Beside the figure's head; the holder is scaled, the badge keeps its own size.</summary>
+    private static GameObject Badge(string name, RectTransform holder, Engine.Graphics.Sprite sprite)
     {
-        var go = Node(name, parent, new Vector2(-70, FloorY + 240), new Vector2(48, 48));
+        var go = Node(name, holder, new Vector2(-70, 240) / FigureScale, new Vector2(48, 48) / FigureScale);
         var img = go.AddComponent<Image>();
         img.sprite = sprite;
         img.raycastTarget = false;

@@ -1,31 +1,12 @@
+using Engine.Audio.Metering;
+
 namespace Content.Music.Dsp;
 
 /// <summary>Loudness measurement, normalisation, peak limiting and click-free edges for finished clips.</summary>
 internal static class Mastering
 {
-    /// <summary>
-    /// Loudness in LUFS-like units over the whole clip: the mean of the K-weighted level and the
-    /// plain RMS level. K-weighting alone leaves bright percussion far below the bass on a meter;
-    /// plain RMS alone makes it shrill. Sparse parts are judged by their average.
-    /// </summary>
-    public static double Loudness(float[] l, float[] r, int frames)
-    {
-        if (frames <= 0) return -120;
-        var shelfL = Biquad.HighShelf(1681, 0.707, 4);
-        var shelfR = Biquad.HighShelf(1681, 0.707, 4);
-        var hpL = Biquad.HighPass(38, 0.5);
-        var hpR = Biquad.HighPass(38, 0.5);
-        double weighted = 0, plain = 0;
-        for (var i = 0; i < frames; i++)
-        {
-            var a = hpL.Process(shelfL.Process(l[i]));
-            var b = hpR.Process(shelfR.Process(r[i]));
-            weighted += a * a + b * b;
-            plain += l[i] * l[i] + r[i] * r[i];
-        }
-        static double Db(double ms) => 10 * Math.Log10(Math.Max(ms, 1e-12));
-        return -0.691 + 0.5 * (Db(weighted / frames) + Db(plain / frames));
-    }
+    /// <summary>Integrated loudness by ITU-R BS.1770-4 (K-weighted, gated), in LUFS.</summary>
+    public static double Loudness(float[] l, float[] r, int frames) => LoudnessMeter.Integrated(l, r, frames);
 
     /// <summary>
     /// Keeps every sample at or below <paramref name="ceiling"/>: the gain ramps down ahead of a
@@ -74,12 +55,31 @@ internal static class Mastering
         }
     }
 
-    /// <summary>Brings the clip to the target loudness, then limits its peaks.</summary>
+    /// <summary>
+    /// Takes out any DC, brings the clip to the target loudness and limits its peaks. Limiting a
+    /// peaky part takes a little loudness away, so the level is measured again and made up.
+    /// </summary>
     public static void Normalise(StereoBuffer buf, double targetLufs, float ceiling)
     {
-        var loud = Loudness(buf.L, buf.R, buf.Frames);
-        if (loud < -100) return;
-        buf.Scale((float)Math.Pow(10, (targetLufs - loud) / 20));
-        Limit(buf, ceiling);
+        RemoveDc(buf);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var loud = Loudness(buf.L, buf.R, buf.Frames);
+            if (double.IsNegativeInfinity(loud) || Math.Abs(loud - targetLufs) < 0.05) return;
+            buf.Scale((float)Math.Pow(10, (targetLufs - loud) / 20));
+            Limit(buf, ceiling);
+        }
+    }
+
+    /// <summary>A 15 Hz high-pass: inaudible, and the mix keeps no offset that eats headroom.</summary>
+    public static void RemoveDc(StereoBuffer buf)
+    {
+        var l = Biquad.HighPass(15, 0.707);
+        var r = Biquad.HighPass(15, 0.707);
+        for (var i = 0; i < buf.Frames; i++)
+        {
+            buf.L[i] = l.Process(buf.L[i]);
+            buf.R[i] = r.Process(buf.R[i]);
+        }
     }
 }

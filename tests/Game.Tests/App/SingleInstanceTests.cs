@@ -1,0 +1,70 @@
+using Engine.Platform;
+
+namespace Game.Tests.App;
+
+public class SingleInstanceTests
+{
+    [Fact]
+    public async Task A_second_start_on_a_folder_in_use_says_so_asks_the_first_forward_and_touches_nothing()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{\"IsSoundOn\":1}");
+        // A temporary file of the running game's, mid-write: a second start used to delete it.
+        File.WriteAllText(dir.File("prefs.json.1-0123456789abcdef.tmp"), "half");
+        using var holder = ChildProcess.Start("hold-instance", dir.Path);
+        try
+        {
+            await ChildProcess.WaitForLine(holder, "holding");
+            var before = Snapshot(dir.Path);
+
+            var (code, output, error) = AppProcess.Run(underXvfb: false, dir.Path, TimeSpan.FromSeconds(60), "headless", "--seconds", "5");
+
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"LoopChoir.App headless: LoopChoir is already running with the data folder {dir.Path}; its window was asked to come forward.", line);
+            Assert.Equal(before, Snapshot(dir.Path));
+            await ChildProcess.WaitForLine(holder, "raised");
+        }
+        finally
+        {
+            // As a crash would: the lock goes with the process.
+            holder.Kill();
+            await holder.WaitForExitAsync();
+        }
+
+        var (again, ran, why) = AppProcess.Run(underXvfb: false, dir.Path, TimeSpan.FromSeconds(60), "headless", "--seconds", "0.2");
+        Assert.True(again == 0, why);
+        Assert.Contains("Ran 12 frames", ran);
+    }
+
+    [Fact]
+    public void The_lock_is_the_folders_not_the_processes_and_goes_with_its_holder()
+    {
+        using var dir = new TempDir();
+        var raised = 0;
+        using (var first = InstanceLock.Acquire(dir.Path)!)
+        {
+            first.OnRaise = () => Interlocked.Increment(ref raised);
+            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(dir.Path));
+            Assert.EndsWith("its window was asked to come forward.", e.Message);
+            Assert.Equal(1, raised);
+            using var elsewhere = InstanceLock.Acquire(Path.Combine(dir.Path, "other"));
+            Assert.NotNull(elsewhere);
+        }
+        Assert.False(File.Exists(dir.File(InstanceLock.SocketFileName)));
+        using var next = InstanceLock.Acquire(dir.Path);
+        Assert.NotNull(next);
+    }
+
+    // Names, sizes and times of everything, and the bytes of the files the holder does not lock.
+    private static Dictionary<string, string> Snapshot(string dir) =>
+        Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).ToDictionary(
+            p => Path.GetRelativePath(dir, p),
+            p =>
+            {
+                var info = new FileInfo(p);
+                var bytes = info.Name is InstanceLock.LockFileName or InstanceLock.SocketFileName || !info.Exists ? "" : Convert.ToBase64String(File.ReadAllBytes(p));
+                return $"{(info.Exists ? info.Length : -1)} {info.LastWriteTimeUtc.Ticks} {bytes}";
+            });
+}
