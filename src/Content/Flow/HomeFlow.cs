@@ -35,6 +35,7 @@ public static class HomeFlow
         home.AddPopup(SettingsPopupBuilder.Build(popups, art));
         home.AddPopup(TutorialPopupBuilder.Build(popups, art));
         home.AddPopup(BreakAdsPopupBuilder.Build(popups, art));
+        home.AddPopup(QuitPopupBuilder.Build(popups, art));
         DressStage(home.Stage, assets.Stage.Themes, art);
         RegisterBlueprints(art);
         ScreenArt.Attach(assets.Art, select, home.Stage);
@@ -84,6 +85,7 @@ public static class HomeFlow
         registry.RegisterFactory(BlueprintRoot + nameof(SettingsPopup), () => SettingsPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(TutorialPopup), () => TutorialPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(BreakAdsPopup), () => BreakAdsPopupBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(QuitPopup), () => QuitPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(PopupLoadAds), () => PopupLoadAdsBuilder.Build(Holder(), art).gameObject);
     }
 }
