@@ -7,8 +7,11 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Platform;
 using Framework;
+using Game.Tests.Ads.Sandbox;
 using Game.Tests.Audio;
 using Game.Tests.Stage;
+using Sdks.Ads.Sandbox;
+using Sdks.Outcomes;
 
 namespace Game.Tests.Flow;
 
@@ -44,14 +47,20 @@ internal sealed class FlowFixture : IDisposable
     public readonly HeadlessHost Host;
     public HomeScene Home = null!;
 
-    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false)
+    /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile.</param>
+    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
         // As in a window: screens' pictures are made ahead and let go (nothing uploads them here).
         Host.Ui.Gpu.HostDraws = drawn;
+        if (ads)
+        {
+            OutcomeProfile.Default().Install(Host.World);
+            AdSandbox.Install(Host.World, SandboxFixture.ValidSettings());
+        }
         assets ??= s_assets.Value;
         if (thumbs != assets.Stage.Thumbs.Thumbs.Count) assets = WithThumbs(assets, thumbs);
-        Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets));
+        Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets, adsDebug: !ads));
         Host.World.Scenes.LoadScene("Home");
         // The UI comes to life on the scene's first frame, after the managers have started.
         Host.Step();
