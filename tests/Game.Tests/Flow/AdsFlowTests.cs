@@ -25,14 +25,23 @@ public class AdsFlowTests
         f.Host.RunSeconds(1.5f);
         Assert.True(BannerOnScreen(f));
 
+        // The stage has the gate's banner instead.
         f.Choose(0);
         f.Host.Step();
-        Assert.False(BannerOnScreen(f));
+        Assert.Null(SecondaryAdsManager.instance!.bannerViewAd);
+        Assert.True(AdsManager.instance!.isBannerShowing);
         Assert.True(f.Stage._goNative!.GetComponentInChildren<ItemNativeAds>(includeInactive: true)!.hasAd);
 
+        // Home passes through the gate: the stage has been reached, so an interstitial comes first.
         f.Stage.ClickHome();
         f.Host.RunSeconds(1.5f);
+        var overlay = AdSandbox.Of(f.Host.World)!.Overlay;
+        Assert.True(overlay.FullScreenShowing);
+        overlay.CloseFullScreen();
+        f.Host.RunSeconds(1.5f);
         Assert.True(f.Select.IsShowing);
+        Assert.False(AdsManager.instance.isBannerShowing);
+        Assert.NotNull(SecondaryAdsManager.instance.bannerViewAd);
         Assert.True(BannerOnScreen(f));
     }
 }

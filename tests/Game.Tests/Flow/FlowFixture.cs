@@ -47,7 +47,7 @@ internal sealed class FlowFixture : IDisposable
     public readonly HeadlessHost Host;
     public HomeScene Home = null!;
 
-    /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile.</param>
+    /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile, consent not asked for.</param>
     public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
@@ -55,7 +55,10 @@ internal sealed class FlowFixture : IDisposable
         Host.Ui.Gpu.HostDraws = drawn;
         if (ads)
         {
-            OutcomeProfile.Default().Install(Host.World);
+            // Past the consent question, which has its own tests.
+            var profile = OutcomeProfile.Default().Clone();
+            profile.Consent.Status = ConsentStatus.NotRequired;
+            profile.Install(Host.World);
             AdSandbox.Install(Host.World, SandboxFixture.ValidSettings());
         }
         assets ??= s_assets.Value;

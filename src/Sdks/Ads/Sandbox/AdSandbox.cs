@@ -134,6 +134,8 @@ public sealed class AdSandbox : IDisposable
         }
         Outbox.Flush(_onFault);
         Overlay.Tick();
+        // A full-screen ad or the advertiser's page is another app's screen on a phone: the game waits behind it.
+        World.Clock.Covered = Overlay.FullScreenShowing || Overlay.LandingOpen;
     }
 
     public void Dispose()
