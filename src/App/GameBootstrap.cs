@@ -28,7 +28,7 @@ internal static class GameBootstrap
     /// </summary>
     public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
-        OutcomeSetup.Install(world, launch.Outcomes);
+        OutcomeSetup.Install(world, launch.Outcomes, offline: launch.Offline);
         AdSetup.Install(world, launch.AdSettings);
         bool adsDebug = !launch.AdsEnabled;
         Task<HomeAssets>? assets = null;

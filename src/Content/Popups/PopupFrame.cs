@@ -41,8 +41,8 @@ internal sealed class PopupFrame
         return new PopupFrame { Root = root, Panel = panel.transform, PortraitAnchor = portrait, LandscapeAnchor = landscape };
     }
 
-    /// <summary>Esc presses <paramref name="cancel"/>, Enter and Space press <paramref name="byDefault"/>.</summary>
-    public static void Keys(PopupFrame frame, Button cancel, Button byDefault)
+    /// <summary>Esc presses <paramref name="cancel"/> (a popup the player cannot close has none), Enter and Space press <paramref name="byDefault"/>.</summary>
+    public static void Keys(PopupFrame frame, Button? cancel, Button byDefault)
     {
         var keys = frame.Root.AddComponent<PopupKeys>();
         keys._cancelButton = cancel;

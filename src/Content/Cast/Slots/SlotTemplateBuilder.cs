@@ -66,6 +66,7 @@ public static class SlotTemplateBuilder
             slot._goButtons = buttons;
             // the big one first, so the small buttons sit on top of it
             var big = Node("RemoveBig", buttons.transform, new Vector2(0, FloorY + 20), new Vector2(170, 280), pivot: new Vector2(0.5f, 0f));
+            // Invisible, over the figure: nothing to shrink, so no press feedback of its own.
             big.AddComponent<Image>().color = Color.clear;
             slot._btnRemoveBig = big.AddComponent<Button>();
             slot._btnMute = RoundButton("Mute", buttons.transform, new Vector2(-62, 30), art.Mute);
@@ -87,6 +88,7 @@ public static class SlotTemplateBuilder
     {
         var go = Node(name, parent, pos, new Vector2(56, 56));
         go.AddComponent<Image>().sprite = sprite;
+        go.AddComponent<Framework.ButtonScale>();
         return go.AddComponent<Button>();
     }
 
