@@ -2,12 +2,14 @@ using BenchmarkDotNet.Attributes;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;
+using Engine.UI;
 
 namespace Bench.Cases;
 
 /// <summary>
 /// One headless frame of a full stage: seven characters singing, the tray and the ring turning,
-/// measured over whole verse pairs so the verse hand-overs count too.
+/// its native-ad block filled and a test banner along the bottom, measured over whole verse pairs
+/// so the verse hand-overs count too.
 /// </summary>
 public sealed class StageFrameBench : IBenchCase
 {
@@ -21,19 +23,29 @@ public sealed class StageFrameBench : IBenchCase
             Enum.GetValues<EMusic>().Where(m => m != EMusic.None).Select(m => Silent(m.ToString())).ToArray());
     });
 
+    /// <summary>The stage with <paramref name="characters"/> singing, its native-ad block filled and a banner along the bottom.</summary>
     internal static HeadlessHost Build(int characters = ScreenInGame.SlotCount)
     {
         var assets = s_assets.Value;
         // No log lines are kept: a frame should not be charged for a test sink's memory.
         var host = new HeadlessHost();
+        var ads = AdsOnScreen.Install(host);
         HomeScene? home = null;
-        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeSceneBuilder.Build(scene, assets));
+        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene =>
+        {
+            home = HomeSceneBuilder.Build(scene, assets, adsDebug: false);
+            AdsOnScreen.NativeBlock(home.Stage._goNative!, StageLayout.NativeSize, home.Stage.GetComponent<CanvasGroup>());
+        });
         host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
         home!.OpenStage(ThemeEnum.Theme1, assets.Thumbs);
+        AdsOnScreen.ShowBanner(ads);
         host.Step();
         for (int i = 0; i < characters; i++) home.DropSound(i, i);
         // Two whole verse pairs, so every pool and cache has reached its size.
         host.Step(60 + 4 * 289);
+        if (home.Stage._goNative!.GetComponentInChildren<ItemNativeAds>(includeInactive: true) is not { hasAd: true })
+            throw new InvalidOperationException("The stage's native block did not fill for the benchmark.");
+        AdsOnScreen.Settle(host, ads);
         host.LogSink.Clear();
         return host;
     }

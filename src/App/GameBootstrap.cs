@@ -1,8 +1,11 @@
 using Content.Flow;
 using Content.Loading;
+using Content.Residency;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
+using Engine.Platform;
+using Engine.UI;
 
 namespace App;
 
@@ -25,14 +28,18 @@ internal static class GameBootstrap
     /// </summary>
     public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
-        OutcomeSetup.Install(world, launch.Outcomes);
+        OutcomeSetup.Install(world, launch.Outcomes, offline: launch.Offline);
         AdSetup.Install(world, launch.AdSettings);
         bool adsDebug = !launch.AdsEnabled;
         Task<HomeAssets>? assets = null;
+        // Only a window needs pixels; there the art goes through the data folder's cache.
+        var cache = UiRuntime.Of(world).Gpu.HostDraws && world.TryGetService<AppPaths>(out var paths)
+            ? ArtCache.ForDataFolder(paths.DataDir, world.Log)
+            : null;
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
             scene => HomeFlow.Build(scene, assets!.Result, adsDebug),
-            progress => assets = Task.Run(() => HomeAssets.Create(progress)));
+            progress => assets = Task.Run(() => HomeAssets.Create(progress, cache, world.Log)));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
     }
 }

@@ -4,6 +4,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace App;
 
@@ -17,7 +18,8 @@ namespace App;
 /// uncapped, it also reports the mean frame and what a frame draws.
 /// themes [--seconds S]: visits every theme's stage in turn from the theme screen (S seconds each,
 /// a full stage), timing each switch from the tap to the first shown frame of the stage, and
-/// reports resident memory after each and back on the theme screen.
+/// reports resident memory after each and back on the theme screen. Each theme is chosen by a
+/// tap on its picture (down, a tenth of a second, up); a switch is timed from the button's release.
 /// </summary>
 internal static class ProbeVerb
 {
@@ -29,7 +31,7 @@ internal static class ProbeVerb
         var command = new Command(Name, "Runs the game in its window and reports what the benchmarks measure.");
         var settle = VerbOptions.Seconds("--settle", "Seconds on the theme screen before memory is read", byDefault: 3f, max: 600f);
         var screen = new Command("theme-screen", "Time to the theme screen, then memory there.") { settle };
-        screen.SetAction(r => Run(game.Read(r), false, host => ThemeScreen(r.GetValue(settle)), r.GetValue(settle)));
+        screen.SetAction(r => Run(game.Read(r), false, host => ThemeScreen(host, r.GetValue(settle)), r.GetValue(settle)));
         command.Subcommands.Add(screen);
 
         var seconds = VerbOptions.Seconds("--seconds", "Seconds of play", byDefault: 30f, max: 24 * 3600f);
@@ -42,7 +44,7 @@ internal static class ProbeVerb
         var each = VerbOptions.Seconds("--seconds", "Seconds on each theme's stage", byDefault: 3f, max: 3600f);
         var uncappedThemes = new Option<bool>("--uncapped") { Description = "Frames as fast as the machine allows" };
         var themes = new Command("themes", "Every theme's stage in turn, timing each switch.") { each, uncappedThemes };
-        themes.SetAction(r => Run(game.Read(r), r.GetValue(uncappedThemes), _ => Themes(r.GetValue(each)), 4 * (r.GetValue(each) + 3)));
+        themes.SetAction(r => Run(game.Read(r), r.GetValue(uncappedThemes), host => Themes(host, r.GetValue(each)), 4 * (r.GetValue(each) + 3)));
         command.Subcommands.Add(themes);
         return command;
     }
@@ -64,13 +66,13 @@ internal static class ProbeVerb
         return exit;
     }
 
-    private static IEnumerator<bool> ThemeScreen(float settle)
+    private static IEnumerator<bool> ThemeScreen(DesktopHost host, float settle)
     {
         while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
         Report("theme_screen_visible_s", SinceProcessStart(), "s");
         var wait = Stopwatch.StartNew();
         while (wait.Elapsed.TotalSeconds < settle) yield return true;
-        ReportMemory("theme_screen");
+        ReportMemory(host, "theme_screen");
     }
 
     private static IEnumerator<bool> Stage(DesktopHost host, float seconds, float every, bool uncapped)
@@ -114,10 +116,10 @@ internal static class ProbeVerb
             Report("window_width", Engine.UI.Screen.width, "px");
             Report("window_height", Engine.UI.Screen.height, "px");
         }
-        ReportMemory("stage");
+        ReportMemory(host, "stage");
     }
 
-    private static IEnumerator<bool> Themes(float seconds)
+    private static IEnumerator<bool> Themes(DesktopHost host, float seconds)
     {
         while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
         var select = Find<ThumbSelectScreen>()!;
@@ -131,8 +133,12 @@ internal static class ProbeVerb
         foreach (var picture in pictures)
         {
             var theme = picture.Data!.Theme;
+            // A player's tap: the button goes down on the picture and comes up a tenth of a second later.
+            Press(host, picture.transform, InputEventKind.PointerDown);
+            wait.Restart();
+            while (wait.Elapsed.TotalSeconds < 0.1) yield return true;
+            Press(host, picture.transform, InputEventKind.PointerUp);
             var tap = Stopwatch.StartNew();
-            picture.ClickThumb();
             ScreenInGame? stage;
             // This hook runs after a frame is shown: the first frame after the tap with the stage up is the one seen.
             do yield return true;
@@ -145,7 +151,7 @@ internal static class ProbeVerb
             TourStage.DropSingers(stage, ScreenInGame.SlotCount);
             wait.Restart();
             while (wait.Elapsed.TotalSeconds < seconds) yield return true;
-            Report($"rss_stage_{theme}_mb", ResidentMb(), "MB");
+            ReportMemory(host, $"stage_{theme}");
             stage.ClickHome();
             while (!select.IsShowing) yield return true;
             wait.Restart();
@@ -153,7 +159,14 @@ internal static class ProbeVerb
         }
         Report("theme_switch_worst_ms", worst, "ms");
         Report("theme_switch_mean_ms", sum / Math.Max(1, pictures.Count), "ms");
-        ReportMemory("back_home");
+        ReportMemory(host, "back_home");
+    }
+
+    private static void Press(DesktopHost host, RectTransform target, InputEventKind kind)
+    {
+        var ui = host.Ui;
+        var screen = ui.MainCamera.WorldToScreen(target.TransformPoint(target.rect.center));
+        ui.Pointer.Events.Enqueue(new InputEvent(kind, InputEvent.MouseId, screen, Engine.Core.Time.realtimeSinceStartup));
     }
 
     /// <summary>How much a frame draws, so a plain window can be asked to draw as much.</summary>
@@ -180,12 +193,16 @@ internal static class ProbeVerb
     private static double Cross(in DrawVertex a, in DrawVertex b, in DrawVertex c) =>
         ((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2.0;
 
-    private static void ReportMemory(string where)
+    /// <summary>Resident memory and where it goes: the managed heap, pictures in memory and on the GPU.</summary>
+    private static void ReportMemory(DesktopHost host, string where)
     {
         var gc = GC.GetGCMemoryInfo();
         Report($"rss_{where}_mb", ResidentMb(), "MB");
         Report($"gc_heap_{where}_mb", gc.HeapSizeBytes / 1048576.0, "MB");
         Report($"gc_committed_{where}_mb", gc.TotalCommittedBytes / 1048576.0, "MB");
+        Report($"gpu_textures_{where}_mb", host.GpuTextureBytes / 1048576.0, "MB");
+        if (Find<Content.Residency.ScreenArt>() is { _sets: { } sets })
+            Report($"cpu_textures_{where}_mb", sets.All.SelectMany(s => s.Textures).Distinct().Where(t => t.HasPixels).Sum(t => (long)t.ByteCount) / 1048576.0, "MB");
     }
 
     private static double ResidentMb() => Engine.Platform.ProcessMemory.ResidentMb();

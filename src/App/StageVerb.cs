@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Content.Flow;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;
@@ -6,8 +7,9 @@ using Engine.Hosts;
 namespace App;
 
 /// <summary>
-/// `stage [--theme N] [--fill K] [--sound] [--screenshot FILE --after S]`: opens the main scene in a
-/// window straight on the stage of theme N (1 to 4), with the first K sounds already on it.
+/// `stage [--theme N] [--fill K] [--sound] [--screenshot FILE --after S]`: opens the whole main scene
+/// in a window straight on the stage of theme N (1 to 4), with the first K sounds already on it;
+/// Home leads to the theme choice as in the game.
 /// </summary>
 internal static class StageVerb
 {
@@ -28,7 +30,7 @@ internal static class StageVerb
 
     public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after)
     {
-        var assets = StageAssets.Create(withClips: true);
+        var assets = HomeAssets.Create();
         // Portrait size; the stage turns the window to landscape.
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -38,17 +40,26 @@ internal static class StageVerb
             ScreenshotAfterSeconds = after,
         });
         HomeScene? home = null;
-        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeSceneBuilder.Build(scene, assets));
+        bool opened = false;
+        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeFlow.Build(scene, assets));
         host.OnStarted = world =>
         {
             if (sound) AudioEngine.For(world).StartOutput(preferSoundCard: true);
             world.Scenes.LoadScene(HomeSceneBuilder.SceneName);
-            home?.OpenStage(theme, assets.Thumbs);
         };
-        // After the first frame, when every manager has started, as a player's drops would be.
+        // Once the theme choice is up (every manager has started), on to the stage as a tap on
+        // the theme would; a frame later the drops, as a player's would be.
         host.OnFrame = _ =>
         {
-            if (fill == 0 || home is null) return;
+            if (home is null) return;
+            if (!opened)
+            {
+                if (home.UI.GetScreen<ThumbSelectScreen>() is not { IsShowing: true }) return;
+                home.OpenStage(theme, assets.Stage.Thumbs);
+                opened = true;
+                return;
+            }
+            if (fill == 0) return;
             var icons = home.Stage._soundUIItemList;
             // Locked sounds are behind their unlock button, so a player could not drag them either.
             for (int i = 0, slot = 0; i < icons.Count && slot < fill; i++)

@@ -22,10 +22,13 @@ internal static class VerbRouter
         var root = Build();
         // No response files: an argument starting with @ is a name like any other.
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        var problem = parsed.Errors.Count > 0 ? parsed.Errors[0].Message : UsageRules.Check(parsed);
+        // A word the parser did not know says more than what it then found missing.
+        var problem = parsed.UnmatchedTokens.Count > 0 ? $"Unrecognized command or argument '{parsed.UnmatchedTokens[0]}'."
+            : parsed.Errors.Count > 0 ? parsed.Errors[0].Message
+            : UsageRules.Check(parsed);
         if (problem is not null)
         {
-            error.WriteLine($"{Path(parsed)}: {OneLine(problem)} See '{Path(parsed)} --help'.");
+            error.WriteLine($"{Path(parsed)}: {Sentence(OneLine(problem))} See '{Path(parsed)} --help'.");
             return UsageExit;
         }
         try
@@ -81,10 +84,9 @@ internal static class VerbRouter
         return e;
     }
 
-    private static string OneLine(string text)
-    {
-        var line = text.ReplaceLineEndings("\n");
-        int cut = line.IndexOf('\n');
-        return (cut >= 0 ? line[..cut] : line).Trim();
-    }
+    // A list the parser prints one item a line (the allowed values, say) stays on the line.
+    private static string OneLine(string text) =>
+        string.Join(' ', text.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    private static string Sentence(string text) => text.EndsWith('.') ? text : text + ".";
 }

@@ -55,9 +55,8 @@ public sealed class CastLibrary
             if (i >= n) { idle[i - n] = IdleFigureBuilder.Build(themes[i - n]); return; }
             var character = designs[i];
             var (figure, skeleton) = FigureBuilder.Build(character, verseSeconds(character.Theme));
-            using var renderer = new PoseRenderer();
-            var standBy = StandByPainter.Paint(figure, skeleton, renderer);
-            var (on, off) = IconPainter.Paint(figure, skeleton, renderer);
+            var standBy = StandByPainter.Paint(figure, skeleton);
+            var (on, off) = IconPainter.Paint(figure, skeleton);
             assets[i] = new CastAssets(character, figure, skeleton, standBy, on, off);
         });
         var idleByTheme = new Dictionary<ThemeEnum, SkeletonAsset>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Ads;
 using Content.Layout;
 using Content.Popups;
+using Content.Residency;
 using Content.Screens;
 using Content.Stage;
 using Content.Themes;
@@ -29,12 +30,16 @@ public static class HomeFlow
 
         var screens = home.LayerOf(EUILayer.Screen);
         var popups = home.LayerOf(EUILayer.Popup);
-        home.AddScreen(ThumbSelectScreenBuilder.Build(screens, art));
+        var select = ThumbSelectScreenBuilder.Build(screens, art);
+        home.AddScreen(select);
         home.AddPopup(SettingsPopupBuilder.Build(popups, art));
         home.AddPopup(TutorialPopupBuilder.Build(popups, art));
         home.AddPopup(BreakAdsPopupBuilder.Build(popups, art));
+        // Nothing asks for it by class: it must be in the scene to watch from the first frame.
+        home.AddPopup(NoInternetPopupBuilder.Build(home.LayerOf(EUILayer.AlwaysOnTop), art));
         DressStage(home.Stage, assets.Stage.Themes, art);
         RegisterBlueprints(art);
+        ScreenArt.Attach(assets.Art, select, home.Stage);
 
         // The UI waits one frame for the managers' start, so the first music finds its clip.
         home.Canvas.gameObject.SetActive(false);
@@ -52,13 +57,15 @@ public static class HomeFlow
         changer._imgBtnTutorial = stage._btnTutorial?.GetComponent<Image>();
         changer._imgBtnSetting = stage._btnSetting?.GetComponent<Image>();
         changer._imgBtnReset = stage._btnReset?.GetComponent<Image>();
-        changer._imgTable = t.Find("Table")?.gameObject.GetComponent<Image>();
-        changer._goLight = t.Find("Light")?.gameObject;
+        var design = t.Find(StageLayout.DesignName);
+        changer._imgTable = design?.Find("Table")?.gameObject.GetComponent<Image>();
+        changer._goLight = design?.Find("Light")?.gameObject;
         changer._speaker1 = stage._speaker1;
         changer._speaker2 = stage._speaker2;
 
         // Each theme tints a soft glow over the stage, so the whole scene shares the theme's mood.
         var glow = UiNodes.Picture(UiNodes.Fill("ThemeGlow", t), art.Glow);
+        glow.coverAspect = true;
         glow.transform.SetSiblingIndex(1);
         var events = stage.gameObject.AddComponent<EventChanger>();
         foreach (var look in ThemeLook.All)
@@ -80,5 +87,6 @@ public static class HomeFlow
         registry.RegisterFactory(BlueprintRoot + nameof(TutorialPopup), () => TutorialPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(BreakAdsPopup), () => BreakAdsPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(PopupLoadAds), () => PopupLoadAdsBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(NoInternetPopup), () => NoInternetPopupBuilder.Build(Holder(), art).gameObject);
     }
 }

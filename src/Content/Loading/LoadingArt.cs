@@ -15,16 +15,16 @@ public sealed class LoadingArt
 
     public const int BarWidth = 720, BarHeight = 56;
 
+    /// <summary>The pictures, painted side by side now: the loading screen is the first thing shown.</summary>
     public static LoadingArt Paint()
     {
-        Sprite? bg = null, logo = null, back = null, fill = null;
-        Parallel.Invoke(
-            () => bg = PaintBackdrop(),
-            () => logo = PaintLogo(),
-            () => back = PaintBarBack(),
-            () => fill = PaintBarFill());
-        return new LoadingArt { Backdrop = bg!, Logo = logo!, BarBack = back!, BarFill = fill! };
+        var art = new LoadingArt { Backdrop = PaintBackdrop(), Logo = PaintLogo(), BarBack = PaintBarBack(), BarFill = PaintBarFill() };
+        Parallel.ForEach(art.Set.Textures, t => t.EnsurePixels());
+        return art;
     }
+
+    /// <summary>The loading screen's pictures as one set, freed with the screen.</summary>
+    public Residency.ArtSet Set => new Residency.ArtSet("loading").Add(Backdrop, Logo, BarBack, BarFill);
 
     private static Sprite PaintBackdrop() =>
         TexturePainter.PaintSprite("loading_bg", 900, 1600, c =>

@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace Content.Painting;
 
-/// <summary>Paints into an offscreen bitmap and hands the pixels over as an engine texture.</summary>
+/// <summary>The game's pictures: painted with Skia when first wanted (see <see cref="CanvasTexture"/>).</summary>
 public static class TexturePainter
 {
     public static Texture2D Paint(string name, int width, int height, Action<SKCanvas> draw) =>

@@ -22,7 +22,7 @@ public static class TutorialPopupBuilder
         }
 
         Step("Drag", art.TutorialDrag, "Drag a sound up onto an empty spot", -470);
-        Step("Mute", art.TutorialMute, "Tap mute or solo on a singer", 0);
+        Step("Mute", art.TutorialMute, "Tap a singer's mute, solo or remove", 0);
         Step("Listen", art.TutorialListen, "Verse 1 and verse 2 take turns", 470);
 
         popup._closeButton = PopupFrame.CloseCorner(panel, art);

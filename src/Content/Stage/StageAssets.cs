@@ -27,22 +27,20 @@ public sealed class StageAssets
     /// <summary>Each theme's slot pictures: highlight, buttons, badges.</summary>
     public required IReadOnlyDictionary<ThemeEnum, SlotArt> SlotArt { get; init; }
 
-    /// <summary>Paints and, with <paramref name="withClips"/>, synthesises everything, side by side.</summary>
+    /// <summary>
+    /// Lays out every picture (painted only when first wanted) and, with
+    /// <paramref name="withClips"/>, synthesises every clip.
+    /// </summary>
     public static StageAssets Create(bool withClips = true)
     {
         StageSprites? stage = null;
         ThemeArtLibrary? themes = null;
         ClipLibrary? clips = null;
         CastLibrary? cast = null;
-        var slotArt = new Dictionary<ThemeEnum, SlotArt>();
         Parallel.Invoke(
             () => stage = StageArt.Paint(),
             () => themes = ThemeArtLibrary.Paint(),
             () => cast = CastLibrary.Build(),
-            () =>
-            {
-                foreach (var theme in AllThemes) slotArt[theme] = SlotArtPainter.Paint(theme);
-            },
             () => { if (withClips) clips = ClipLibrary.Build(); });
         var thumbs = CatalogueBuilder.BuildThumbs();
         themes!.Dress(thumbs);
@@ -55,7 +53,7 @@ public sealed class StageAssets
             Characters = characters,
             Thumbs = thumbs,
             Cast = cast,
-            SlotArt = slotArt,
+            SlotArt = AllThemes.ToDictionary(t => t, cast.SlotArt),
             Sounds = clips?.Sounds ?? Array.Empty<AudioClip>(),
             Music = clips?.Music ?? Array.Empty<AudioClip>(),
         };

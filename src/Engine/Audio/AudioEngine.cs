@@ -232,7 +232,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             Mixer.Advance(IdleTarget() + _idleOffset - Mixer.RenderedFrames);
             now = Mixer.RenderedFrames;
         }
-        Clock.Latch(now, _world.Clock.TimeScale);
+        Clock.Latch(now, _world.Clock.EffectiveTimeScale);
     }
 
     private sealed class ClockLatch : IFrameSystem

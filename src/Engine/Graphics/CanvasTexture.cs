@@ -2,25 +2,27 @@ using SkiaSharp;
 
 namespace Engine.Graphics;
 
-/// <summary>Paints into an offscreen bitmap and hands the pixels over as an engine texture.</summary>
+/// <summary>
+/// Engine textures painted with Skia on first use, straight into the texture's own memory
+/// (premultiplied RGBA, top row first: exactly the layout <see cref="Texture2D"/> expects).
+/// </summary>
 public static class CanvasTexture
 {
-    /// <summary>Premultiplied RGBA, top row first: exactly the layout <see cref="Texture2D"/> expects.</summary>
-    public static Texture2D Paint(string name, int width, int height, Action<SKCanvas> draw)
+    /// <summary>A texture that runs <paramref name="draw"/> on a clear canvas of its size whenever its pixels are wanted.</summary>
+    public static Texture2D Paint(string name, int width, int height, Action<SKCanvas> draw) =>
+        new(name, width, height, pixels => Draw(pixels, width, height, draw));
+
+    /// <summary>Runs <paramref name="draw"/> on a canvas over <paramref name="pixels"/> (zeroed, width × height × 4).</summary>
+    public static unsafe void Draw(Span<byte> pixels, int width, int height, Action<SKCanvas> draw)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        fixed (byte* p = pixels)
         {
-            canvas.Clear(SKColors.Transparent);
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, (IntPtr)p, width * 4)) throw new InvalidOperationException("Skia refused the pixel buffer.");
+            using var canvas = new SKCanvas(bitmap);
             draw(canvas);
             canvas.Flush();
         }
-        var pixels = new byte[width * height * 4];
-        var src = bitmap.GetPixelSpan();
-        int rowBytes = bitmap.RowBytes, line = width * 4;
-        for (int y = 0; y < height; y++)
-            src.Slice(y * rowBytes, line).CopyTo(pixels.AsSpan(y * line, line));
-        return new Texture2D(name, width, height, pixels);
     }
 }

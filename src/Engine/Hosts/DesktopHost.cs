@@ -26,7 +26,9 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _renderer;
     private RaylibDrawListExecutor? _executor;
     private IPointerSource? _pointer;
+    private QuitSignals? _signals;
     private int _appliedOrientation = -1;
+    private (int w, int h) _wanted, _placed;
     private int _fps = -1;
     private bool _everFocused;
     private bool _pausedByFocus;
@@ -39,12 +41,15 @@ public sealed class DesktopHost : IDisposable
     {
         if (DisplayProbe.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
         _options = options ?? new DesktopHostOptions();
+        // Before the window and the painting start allocating.
+        ProcessMemory.ReturnLargeBlocksWhenFreed();
         World = new World(new Log(new ConsoleLogSink()));
         World.Current = World;
         Platform = _options.Platform ?? PlatformSetup.FromEnvironment(World.Log);
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
         Ui.Screen.SetSize(_options.Width, _options.Height);
+        Ui.Gpu.HostDraws = true;
         _renderer = new SceneRenderer(World);
     }
 
@@ -63,6 +68,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>What the last frame drew.</summary>
     public DrawList Drawn => _renderer.List;
+
+    /// <summary>Bytes of the textures now on the GPU.</summary>
+    public long GpuTextureBytes => _executor?.UploadedBytes ?? 0;
 
     /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, without stopping.</summary>
     public void RequestScreenshot(string path) => _shotRequest = path;
@@ -83,11 +91,14 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         int exit = 0;
+        using var signals = new QuitSignals();
+        _signals = signals;
         try
         {
             Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
-            FitToMonitor();
+            _wanted = (Ui.Screen.Width, Ui.Screen.Height);
+            PlaceWindow();
             _executor = new RaylibDrawListExecutor(World.Log);
             _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
             Guard(OnStarted);
@@ -111,6 +122,11 @@ public sealed class DesktopHost : IDisposable
         bool first = true;
         while (!Raylib.WindowShouldClose() && !World.HasQuit && !_stopRequested)
         {
+            if (_signals?.Requested == true)
+            {
+                World.Log.Info("Quitting on a signal.");
+                break;
+            }
             SyncScreen();
             Pace();
             WatchFocus();
@@ -135,7 +151,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));
-            _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text);
+            _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text, Ui.Gpu);
             if (_options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds)
             {
                 bool saved = SaveScreenshot(path);
@@ -157,29 +173,48 @@ public sealed class DesktopHost : IDisposable
     private void SyncScreen()
     {
         var screen = Ui.Screen;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Our own resizes are reported too; only the player's change what the window should be.
+        if (Raylib.IsWindowResized() && (w, h) != _placed) _wanted = (w, h);
         if (screen.OrientationVersion != _appliedOrientation)
         {
             _appliedOrientation = screen.OrientationVersion;
-            if (Raylib.GetScreenWidth() != screen.Width || Raylib.GetScreenHeight() != screen.Height)
+            bool portrait = ScreenState.IsPortrait(screen.Orientation);
+            // The size last chosen turns, not the one squeezed to fit the other way round.
+            if (_wanted.w != _wanted.h && (_wanted.w < _wanted.h) != portrait) _wanted = (_wanted.h, _wanted.w);
+            if ((w, h) != Fit(_wanted))
             {
                 // raylib reports no resize for this, so the new size is taken as given.
-                Raylib.SetWindowSize(screen.Width, screen.Height);
-                FitToMonitor();
+                PlaceWindow();
             }
         }
         screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Keeps the window inside the monitor, keeping its shape.</summary>
-    private void FitToMonitor()
+    /// <summary>The wanted size shrunk, keeping its shape, to fit the monitor with a margin; never below the minimum.</summary>
+    private (int w, int h) Fit((int w, int h) size)
     {
         int m = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0) return size;
+        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / size.w, mh * 0.9f / size.h));
+        return (Math.Max(_options.MinWidth, (int)(size.w * k)), Math.Max(_options.MinHeight, (int)(size.h * k)));
+    }
+
+    /// <summary>Gives the window its fitted size and moves it back inside the monitor where the turn pushed it out.</summary>
+    private void PlaceWindow()
+    {
+        var (w, h) = Fit(_wanted);
+        _placed = (w, h);
+        Raylib.SetWindowSize(w, h);
+        int m = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(m);
+        int mx = (int)origin.X, my = (int)origin.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
         if (mw <= 0 || mh <= 0) return;
-        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
-        if (k >= 1f) return;
-        Raylib.SetWindowSize(Math.Max(_options.MinWidth, (int)(w * k)), Math.Max(_options.MinHeight, (int)(h * k)));
+        var at = Raylib.GetWindowPosition();
+        int x = Math.Clamp((int)at.X, mx, Math.Max(mx, mx + mw - w));
+        int y = Math.Clamp((int)at.Y, my, Math.Max(my, my + mh - h));
+        if (x != (int)at.X || y != (int)at.Y) Raylib.SetWindowPosition(x, y);
     }
 
     private void Pace()

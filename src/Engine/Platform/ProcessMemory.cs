@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace Engine.Platform;
 
@@ -18,4 +20,47 @@ public static class ProcessMemory
         catch (UnauthorizedAccessException) { }
         return double.NaN;
     }
+
+    /// <summary>
+    /// Hands memory nobody uses back to the system: a full, compacting collection of the managed
+    /// heap that gives up its empty space, then the C allocator's free pages. It stops every
+    /// thread for a moment, so it belongs at the end of loading, never in play.
+    /// </summary>
+    public static void ReturnFreeMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        TrimNativeHeap();
+    }
+
+    /// <summary>
+    /// Has the C allocator give every large block its own mapping, returned to the system the
+    /// moment it is freed. By default it learns to keep freed blocks of the sizes it has seen, so
+    /// pictures and sound let go when a screen is left would stay resident.
+    /// </summary>
+    public static void ReturnLargeBlocksWhenFreed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { mallopt(MmapThreshold, LargeBlockBytes); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    private const int MmapThreshold = -3;
+    private const int LargeBlockBytes = 256 * 1024;
+
+    private static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
+
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
+    private static extern int mallopt(int param, int value);
 }

@@ -18,9 +18,13 @@ internal sealed class RaylibDrawListExecutor
 
     public RaylibDrawListExecutor(Log log) => _log = log;
 
-    public void Execute(DrawList list, Vector2 offset, TextCache texts)
+    public void Execute(DrawList list, Vector2 offset, TextCache texts, GpuResidency gpu)
     {
         while (texts.TryTakeReleased(out var dead)) Release(dead);
+        while (gpu.TryTakeRelease(out var gone)) Release(gone);
+        // A picture let go before its turn came has nothing to send.
+        while (gpu.TryTakeUpload(out var next))
+            if (next.HasPixels) TextureId(next);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored nodes wind the other way round
@@ -65,13 +69,23 @@ internal sealed class RaylibDrawListExecutor
         {
             if (g.Version != t.Version)
             {
-                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Handle, p);
+                using (var changed = t.Lease())
+                    fixed (byte* p = changed.Pixels) Raylib.UpdateTexture(g.Handle, p);
                 g.Version = t.Version;
             }
             return g.Handle.Id;
         }
         uint id;
-        fixed (byte* p = t.Pixels) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        try
+        {
+            using var lease = t.Lease();
+            fixed (byte* p = lease.Pixels) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        catch (InvalidOperationException e)
+        {
+            _log.Error(e.Message);
+            id = 0;
+        }
         if (id == 0)
         {
             _log.Error($"Texture '{t.Name}' could not be uploaded.");
@@ -82,6 +96,9 @@ internal sealed class RaylibDrawListExecutor
         Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
         t.GpuHandle = new GpuTexture { Owner = this, Handle = handle, Version = t.Version };
         _uploaded.Add(t);
+        UploadedBytes += t.ByteCount;
+        // The GPU has its own copy now; a painted picture can paint itself again should it be needed.
+        if (t.DropAfterUpload) t.DropPixels();
         return id;
     }
 
@@ -91,7 +108,11 @@ internal sealed class RaylibDrawListExecutor
         Raylib.UnloadTexture(g.Handle);
         t.GpuHandle = null;
         _uploaded.Remove(t);
+        UploadedBytes -= t.ByteCount;
     }
+
+    /// <summary>Bytes of every texture now on the GPU.</summary>
+    public long UploadedBytes { get; private set; }
 
     /// <summary>Frees every upload; the GL context is about to go.</summary>
     public void ReleaseAll()
@@ -105,5 +126,6 @@ internal sealed class RaylibDrawListExecutor
             }
         }
         _uploaded.Clear();
+        UploadedBytes = 0;
     }
 }

@@ -25,7 +25,7 @@ public sealed class TextCache : IDisposable
         if (!_entries.TryGetValue(key, out var entry))
         {
             entry = _rasterizer.Rasterize(key, out var pixels, out int w, out int h)
-                ? new TextEntry(new Texture2D("text", w, h, pixels), w, h)
+                ? new TextEntry(new Texture2D("text", w, h, pixels, dropAfterUpload: true), w, h)
                 : new TextEntry(null, 0, 0);
             _entries[key] = entry;
         }

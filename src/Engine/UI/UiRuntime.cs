@@ -24,6 +24,8 @@ public sealed class UiRuntime : IDisposable
     public PointerInput Pointer { get; } = new();
     public EventSystem Events { get; }
     public TextCache Text { get; } = new();
+    /// <summary>Textures to put on or take off the GPU, for a host that draws.</summary>
+    public GpuResidency Gpu { get; } = new();
     public DebugLabelQueue DebugLabels { get; } = new();
 
     public static UiRuntime Of(World world)

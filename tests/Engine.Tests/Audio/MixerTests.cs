@@ -215,4 +215,51 @@ public class MixerTests
         Assert.Equal(lat, TestClips.Onset(mix, 0));
         Assert.InRange(last - lat + 1, 23999, 24001);
     }
+
+    [Fact]
+    public void The_limiter_brings_its_gain_down_gradually_over_the_look_ahead_not_in_one_step()
+    {
+        const int look = 48, quiet = 3000, frames = 6000;
+        var limiter = new MasterLimiter(look, TestClips.Rate, releaseSeconds: 0.2f);
+        // A level the limiter leaves alone, then a step to one that needs its gain below a half.
+        var input = new float[frames * 2];
+        for (int f = 0; f < frames; f++) input[2 * f] = input[2 * f + 1] = f < quiet ? 0.5f : 2f;
+        var output = new float[frames * 2];
+        for (int at = 0; at < frames; at += 256)
+        {
+            int n = Math.Min(256, frames - at);
+            limiter.Process(input.AsSpan(at * 2, n * 2), output.AsSpan(at * 2, n * 2), n);
+        }
+
+        int delay = limiter.LookAheadFrames;
+        var gain = Enumerable.Range(delay, frames - delay).Select(f => output[2 * f] / input[2 * (f - delay)]).ToArray();
+        float least = gain.Min();
+        Assert.InRange(least, 0.40f, MasterLimiter.Threshold / 2f + 1e-4f);
+        // Smoothed over the look-ahead: no frame's gain differs from the last by more than a look-ahead's share of the whole drop.
+        float biggestStep = gain.Zip(gain.Skip(1), (a, b) => Math.Abs(b - a)).Max();
+        Assert.True(biggestStep <= (1f - least) / look * 1.01f, $"the gain moved {biggestStep} in one frame");
+        Assert.True(TestClips.Peak(output) <= MasterLimiter.Threshold + 1e-6f);
+    }
+
+    [Theory]
+    [InlineData(24000)]
+    [InlineData(44100)]
+    public void A_clip_at_another_rate_is_read_between_its_samples(int rate)
+    {
+        using var host = new HeadlessHost();
+        // A ramp: reading between two samples must give the value between them, not the one before.
+        const float slope = 2f;
+        var ramp = TestClips.Make("ramp", 0.25, (f, _) => slope * f / rate, rate);
+        var s = NewSource();
+        s.clip = ramp;
+        s.Play();
+        var mix = OfflineRenderer.Capture(host, 0.2);
+        int lat = Latency(host);
+        long step = (long)Math.Round((double)rate / TestClips.Rate * Mixer.OneStep);
+        for (int f = 1000; f < 9000; f++)
+        {
+            double position = (double)(f * step) / Mixer.OneStep;
+            Assert.Equal(slope * position / rate, mix[2 * (f + lat)], 2e-6);
+        }
+    }
 }

@@ -15,6 +15,7 @@ public class SlotTests
         slot.PlayVerse1();
         var verse = Assert.Single(f.Playing(ESound.blue1));
 
+        float badgeY = slot._goMuteActive!.transform.position.Y;
         slot.ReleaseCharacter(0.3f);
         Assert.Equal(0f, verse.Source.volume);
         Assert.True(slot._goMuteActive!.activeSelf);
@@ -26,9 +27,12 @@ public class SlotTests
         f.Seconds(0.5f);
         slot.PlayVerse2();
         Assert.Equal(0f, Assert.Single(f.Playing(ESound.blue2)).Source.volume);
+        Assert.True(slot._goMuteActive.transform.position.Y < badgeY, "the badge falls with its character");
 
         f.Seconds(0.35f); // 0.85 s: the fall has ended
         Assert.False(slot.HasMidi);
+        Assert.False(slot._goMuteActive.activeSelf);
+        Assert.False(slot._goSoloActive!.activeSelf);
         Assert.True(slot._animIdle!.gameObject.activeSelf);
         Assert.Empty(f.Playing(ESound.blue2));
         Assert.Empty(f.Stage.Freed);
@@ -80,13 +84,20 @@ public class SlotTests
     }
 
     [Fact]
-    public void Releasing_an_empty_slot_falls_and_rises_and_frees_index_zero()
+    public void Releasing_an_empty_slot_falls_and_rises_and_frees_no_icon()
     {
         using var f = new CastFixture();
         f[1].ReleaseCharacter(0.1f);
         Assert.Equal(-1, f[1].GetIndex());
         f.Seconds(1.2f);
-        Assert.Equal(new[] { 0 }, f.Stage.Freed);
+        Assert.False(f[1].IsReleasing);
+        // Not even that of the sound it held before: that one may be on another slot by now.
+        f[1].AddCharacter(CastFixture.Pink);
+        f[1]._btnRemove!.onClick.Invoke();
+        f.Seconds(1.2f);
+        f[1].ReleaseCharacter(0f);
+        f.Seconds(1.2f);
+        Assert.Equal(new[] { CastFixture.Pink.Index }, f.Stage.Freed);
     }
 
     [Fact]

@@ -16,19 +16,18 @@ public static class IconPainter
     /// <summary>The part of the figure an icon shows (skeleton units).</summary>
     private static readonly Engine.Core.Rect HeadView = new(-135, 95, 270, 270);
 
-    public static (Sprite active, Sprite disable) Paint(FigureDesign d, SkeletonAsset skeleton, PoseRenderer renderer)
-    {
-        var pose = new SkeletonPose(skeleton);
-        pose.SetAttachment("mouth", "mouth_o");
-        pose.UpdateWorld(Matrix3x2.Identity);
-        return (Tile(d, pose, renderer, active: true), Tile(d, pose, renderer, active: false));
-    }
+    public static (Sprite active, Sprite disable) Paint(FigureDesign d, SkeletonAsset skeleton) =>
+        (Tile(d, skeleton, active: true), Tile(d, skeleton, active: false));
 
-    private static Sprite Tile(FigureDesign d, SkeletonPose pose, PoseRenderer renderer, bool active)
+    private static Sprite Tile(FigureDesign d, SkeletonAsset skeleton, bool active)
     {
-        using var bmp = SkiaBitmaps.NewBitmap(Size, Size);
-        using (var c = new SKCanvas(bmp))
+        string name = (active ? "icon/" : "icon_off/") + d.Key;
+        return TexturePainter.PaintSprite(name, Size, Size, c =>
         {
+            var pose = new SkeletonPose(skeleton);
+            pose.SetAttachment("mouth", "mouth_o");
+            pose.UpdateWorld(Matrix3x2.Identity);
+            using var renderer = new PoseRenderer();
             var look = d.Look;
             var box = new SKRect(6, 6, Size - 6, Size - 6);
             using var tile = new SKPathBuilder();
@@ -65,8 +64,6 @@ public static class IconPainter
                 using var veil = PaintKit.Fill(SKColors.White.WithAlpha(60));
                 c.DrawPath(tile, veil);
             }
-        }
-        string name = (active ? "icon/" : "icon_off/") + d.Key;
-        return new Sprite(name, SkiaBitmaps.ToTexture(bmp, name));
+        });
     }
 }

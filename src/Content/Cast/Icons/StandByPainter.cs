@@ -14,22 +14,21 @@ namespace Content.Cast.Icons;
 /// </summary>
 public static class StandByPainter
 {
-    public static Sprite Paint(FigureDesign d, SkeletonAsset skeleton, PoseRenderer renderer)
+    public static Sprite Paint(FigureDesign d, SkeletonAsset skeleton)
     {
         var frame = FigureRig.Frame;
         int w = (int)frame.width, h = (int)frame.height;
-        using var bmp = SkiaBitmaps.NewBitmap(w, h);
-        using (var c = new SKCanvas(bmp))
+        var tex = TexturePainter.Paint("standby/" + d.Key, w, h, c =>
         {
             var pose = new SkeletonPose(skeleton);
             pose.SetAttachment("eyes", "eyes_shut");
             pose.SetAttachment("mouth", "mouth");
             pose.UpdateWorld(Matrix3x2.Identity);
+            using var renderer = new PoseRenderer();
             using var paint = new SKPaint { ColorFilter = Asleep() };
             renderer.Draw(c, pose, PoseRenderer.Fit(frame, new SKRect(0, 0, w, h)), paint);
             Snore(c, d, w, h);
-        }
-        var tex = SkiaBitmaps.ToTexture(bmp, "standby/" + d.Key);
+        });
         // pivot at the feet, like the figure's origin
         var pivot = new Vector2(-frame.x / frame.width, -frame.y / frame.height);
         return new Sprite("standby/" + d.Key, tex, pivot: pivot);

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Content.Cast.Painting;
 
-/// <summary>Moves pixels between Skia bitmaps and engine textures (both RGBA8, premultiplied, top row first).</summary>
+/// <summary>Skia bitmaps in the engine textures' layout (RGBA8, premultiplied, top row first).</summary>
 public static class SkiaBitmaps
 {
     public static SKImageInfo Info(int width, int height) =>
@@ -16,15 +16,10 @@ public static class SkiaBitmaps
         return bmp;
     }
 
-    public static Texture2D ToTexture(SKBitmap bitmap, string name)
+    /// <summary>A Skia copy of the texture's pixels (painting them first if need be).</summary>
+    public static SKImage ToImage(Texture2D texture)
     {
-        int line = bitmap.Width * 4, rowBytes = bitmap.RowBytes;
-        var src = bitmap.GetPixelSpan();
-        var pixels = new byte[line * bitmap.Height];
-        for (int y = 0; y < bitmap.Height; y++) src.Slice(y * rowBytes, line).CopyTo(pixels.AsSpan(y * line, line));
-        return new Texture2D(name, bitmap.Width, bitmap.Height, pixels);
+        using var lease = texture.Lease();
+        return SKImage.FromPixelCopy(Info(texture.Width, texture.Height), (ReadOnlySpan<byte>)lease.Pixels, texture.Width * 4);
     }
-
-    public static SKImage ToImage(Texture2D texture) =>
-        SKImage.FromPixelCopy(Info(texture.Width, texture.Height), texture.Pixels, texture.Width * 4);
 }

@@ -19,7 +19,7 @@ public sealed class SpriteAtlas
     public void Add(string name, float width, float height, Action<SKCanvas> paint) =>
         _parts.Add((name, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), paint));
 
-    /// <summary>Packs the parts in shelves, paints them and returns their sprites by name.</summary>
+    /// <summary>Packs the parts in shelves and returns their sprites by name; the atlas paints them when its pixels are first wanted.</summary>
     public IReadOnlyDictionary<string, Sprite> Build()
     {
         var order = _parts.Select((p, i) => (p, i)).OrderByDescending(x => x.p.h).ThenBy(x => x.i).ToList();
@@ -35,20 +35,19 @@ public sealed class SpriteAtlas
             shelf = Math.Max(shelf, p.h);
         }
         int height = cy + shelf + Padding;
-        using var bmp = SkiaBitmaps.NewBitmap(width, height);
-        using (var canvas = new SKCanvas(bmp))
+        var parts = _parts.ToArray();
+        var texture = Content.Painting.TexturePainter.Paint(_name, width, height, canvas =>
         {
-            for (int i = 0; i < _parts.Count; i++)
+            for (int i = 0; i < parts.Length; i++)
             {
-                var (_, w, h, paint) = _parts[i];
+                var (_, w, h, paint) = parts[i];
                 canvas.Save();
                 canvas.Translate(places[i].x, places[i].y);
                 canvas.ClipRect(new SKRect(0, 0, w, h));
                 paint(canvas);
                 canvas.Restore();
             }
-        }
-        var texture = SkiaBitmaps.ToTexture(bmp, _name);
+        });
         var sprites = new Dictionary<string, Sprite>();
         for (int i = 0; i < _parts.Count; i++)
         {

@@ -38,6 +38,8 @@ public class MidiController : Component
     internal Routine? _routineIdle;
     private WaitForSeconds? _idleRest, _idleLead, _idleTail;
     internal bool _isRelease;
+    // The sound this slot let go of in the removal under way: an empty slot's removal frees no icon.
+    private int? _releasedIndex;
     public List<string> idleAnim = new() { "idle_1", "idle_2", "idle_3", "idle_4", "idle_5", "idle_6", "idle_7", "idle_8" };
 
     /// <summary>The slot holds a character (also while it is still falling away).</summary>
@@ -125,6 +127,7 @@ public class MidiController : Component
     public void ReleaseCharacter(float delayTime)
     {
         if (_isRelease) return;
+        _releasedIndex = HasMidi ? _characterController!.Index : null;
         _goButtons?.SetActive(false);
         HandleMute();
         _isRelease = true;
@@ -150,6 +153,9 @@ public class MidiController : Component
             _characterController.gameObject.SetActive(false);
             _characterController.Disappear();
         }
+        // the badges belong to the character that just left
+        _goMuteActive?.SetActive(false);
+        _goSoloActive?.SetActive(false);
         _animIdle?.gameObject.SetActive(true);
         AnimateIdle();
         _randomHeight = world.Random.Range(_lowHeight, 0f);
@@ -158,7 +164,8 @@ public class MidiController : Component
     private void Risen()
     {
         _isRelease = false;
-        _levelController?.ReActiveSoundItem(_characterController?.Index ?? 0);
+        if (_releasedIndex is { } released) _levelController?.ReActiveSoundItem(released);
+        _releasedIndex = null;
         _levelController?.UpdateListCharacter();
     }
 

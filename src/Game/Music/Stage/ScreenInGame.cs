@@ -153,7 +153,19 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
         var records = DataManager.Instance?.GetConfig<CharacterConfigSO>()?.GetAllDataTheme(_currentTheme);
         int count = records?.Count ?? 0;
         for (int i = 0; i < _soundUIItemList.Count; i++)
-            _soundUIItemList[i].SetData(i < count ? records![i] : null);
+        {
+            var item = _soundUIItemList[i];
+            item.SetData(i < count ? records![i] : null);
+            // Back on the same theme, characters still falling from the last visit keep their icons until they are gone.
+            if (i < count && IsOnStage(item.Index)) item.SetUsing(true);
+        }
+    }
+
+    private bool IsOnStage(int index)
+    {
+        for (int i = 0; i < _midiControllerList.Count; i++)
+            if (_midiControllerList[i].HasMidi && _midiControllerList[i].GetIndex() == index) return true;
+        return false;
     }
 
     // ---- slots and solo ----
@@ -230,6 +242,8 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ReActiveSoundItem(int index)
     {
+        // The sound may be back on the stage by now, dropped from its freed icon earlier.
+        if (IsOnStage(index)) return;
         for (int i = 0; i < _soundUIItemList.Count; i++)
         {
             if (_soundUIItemList[i].Index != index) continue;

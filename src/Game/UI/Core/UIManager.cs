@@ -74,6 +74,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public T? GetPopup<T>() where T : PopupBase =>
         GetOrCreate<PopupBase, T>(_dicPopups, "Invalid popup name ", "Error get popup : ");
 
+    /// <summary>The popup if it has been made (placed, or made from its template); never makes one, never logs.</summary>
+    public T? FindPopup<T>() where T : PopupBase =>
+        _dicPopups.TryGetValue(typeof(T).FullName!, out var popup) ? popup as T : null;
+
     public T? ShowPopup<T>() where T : PopupBase
     {
         var popup = GetPopup<T>();

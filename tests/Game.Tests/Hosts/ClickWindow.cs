@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.UI;
 
-namespace Engine.Tests.Hosts;
+namespace Game.Tests.Hosts;
 
 /// <summary>
 /// A real window in a child process: its left half is a button, its right half a drag area. It

@@ -1,0 +1,98 @@
+using Content.Residency;
+using Engine.Core;
+using Engine.Graphics;
+
+namespace Game.Tests.Flow;
+
+public class ScreenArtTests
+{
+    private static ScreenArt Keeper() => GameObject.FindObjectOfType<ScreenArt>()!;
+
+    private static bool AllIn(ArtSet set) => set.Textures.All(t => t.HasPixels);
+
+    /// <summary>No picture of the set is in memory, but for those another held set shares.</summary>
+    private static bool AllOut(ArtSet set, ScreenArt keeper) =>
+        set.Textures.Where(t => !keeper.Held.Any(h => h.Contains(t))).All(t => !t.HasPixels);
+
+    private static void Settle(FlowFixture f)
+    {
+        f.Host.Step();
+        Keeper().WaitUntilMade();
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void A_theme_switch_makes_the_new_themes_art_and_frees_the_old_and_home_brings_the_theme_screen_back()
+    {
+        var data = Directory.CreateTempSubdirectory("loopchoir-art-").FullName;
+        try
+        {
+            var assets = FlowFixture.OwnAssets();
+            var sets = assets.Art;
+            using var f = new FlowFixture(dataDir: data, assets: assets, drawn: true);
+            Settle(f);
+            var keeper = Keeper();
+            Assert.True(AllIn(sets.Select));
+            Assert.True(AllIn(sets.Common));
+            Assert.All(sets.Themes.Values, s => Assert.True(AllOut(s, keeper)));
+
+            var first = f.Choose(0).Theme;
+            Settle(f);
+            Assert.True(AllIn(sets.Theme(first)));
+            Assert.True(AllIn(sets.Stage));
+            Assert.True(AllOut(sets.Select, keeper));
+            var painted = sets.Theme(first).Textures.ToDictionary(t => t, t => t.CopyPixels());
+
+            f.Stage.ClickHome();
+            Settle(f);
+            Assert.True(AllIn(sets.Select));
+            Assert.True(AllOut(sets.Theme(first), keeper));
+            Assert.True(AllOut(sets.Stage, keeper));
+
+            var second = f.Choose(1).Theme;
+            Settle(f);
+            Assert.NotEqual(first, second);
+            Assert.True(AllIn(sets.Theme(second)));
+            Assert.True(AllOut(sets.Theme(first), keeper));
+
+            // Back to the first theme: its art comes from the cache, not the painter, and is the same picture.
+            f.Stage.ClickHome();
+            Settle(f);
+            var paints = sets.Theme(first).Textures.ToDictionary(t => t, t => t.PaintCount);
+            f.Choose(0);
+            Settle(f);
+            Assert.True(File.Exists(Path.Combine(data, ArtCache.FolderName, $"art-{sets.Theme(first).Name}.bin")));
+            foreach (var t in sets.Theme(first).Textures)
+            {
+                Assert.Equal(paints[t], t.PaintCount);
+                Assert.Equal(painted[t], t.CopyPixels());
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void A_press_on_a_theme_picture_makes_its_art_before_the_tap_ends()
+    {
+        var assets = FlowFixture.OwnAssets();
+        using var f = new FlowFixture(assets: assets, drawn: true);
+        Settle(f);
+        var row = f.Select._thumbSelectUIItemList[0];
+        var picture = row.GoThumb2!.GetComponent<ThumbSelectUIItem>()!;
+        var rt = picture.transform;
+        var at = f.Host.Ui.MainCamera.WorldToScreen(rt.TransformPoint(rt.rect.center));
+
+        f.Host.Pointer.Down(at);
+        Settle(f);
+        Assert.False(f.Stage._isShowing);
+        Assert.True(AllIn(assets.Art.Theme(picture.Data!.Theme)));
+
+        f.Host.Pointer.Up(at);
+        Settle(f);
+        Assert.True(f.Stage._isShowing);
+        Assert.Equal(picture.Data.Theme, f.Stage.CurrentTheme);
+    }
+}
