@@ -48,7 +48,9 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         using var data = new TempDir();
         var recording = server.Record();
         var (code, output, errors) = AppProcess.Run(true, data.Path, TimeSpan.FromSeconds(90),
-            new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address },
+            // Timing and samples are what is checked here, latency in the bench: a buffer that a
+            // machine running the whole suite at once can keep filled.
+            new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address, ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40" },
             "stage", "--theme", "4", "--fill", "6", "--sound", "--screenshot", data.File("stage.png"), "--after", "14");
         var heard = recording.Stop();
         Assert.True(code == 0, errors);

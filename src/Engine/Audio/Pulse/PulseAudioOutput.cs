@@ -19,6 +19,8 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
 {
     /// <summary>Total latencies aimed at, shortest first: 10, 15, 20, 30, 40 ms.</summary>
     private static readonly int[] s_targets = { 480, 720, 960, 1440, 1920 };
+    /// <summary>Where a machine known to be busy can ask to start further up the list (milliseconds).</summary>
+    public const string BufferVariable = "LOOPCHOIR_SOUND_BUFFER_MS";
     private const int BytesPerFrame = Mixer.Channels * sizeof(float);
 
     private readonly Mixer _mixer;
@@ -31,7 +33,13 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private volatile int _threadId;
     private long _underflows;
 
-    private PulseAudioOutput(Mixer mixer) => _mixer = mixer;
+    private PulseAudioOutput(Mixer mixer)
+    {
+        _mixer = mixer;
+        // A value that is not a number of milliseconds is ignored; past the list means its longest.
+        if (int.TryParse(Environment.GetEnvironmentVariable(BufferVariable), out int ms) && ms > 0)
+            while (_target + 1 < s_targets.Length && s_targets[_target] < ms * Mixer.SampleRate / 1000) _target++;
+    }
 
     public string Name => "PulseAudio";
 
@@ -107,7 +115,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             pa_stream_set_state_callback(_stream, &OnStreamState, me);
             pa_stream_set_write_callback(_stream, &OnWrite, me);
             pa_stream_set_underflow_callback(_stream, &OnUnderflow, me);
-            var attr = Attributes(s_targets[0]);
+            var attr = Attributes(s_targets[_target]);
             int flags = StreamInterpolateTiming | StreamAutoTimingUpdate | StreamAdjustLatency;
             if (pa_stream_connect_playback(_stream, null, &attr, flags, 0, 0) < 0
                 || !WaitFor(() => pa_stream_get_state(_stream), StreamReady, StreamFailed, StreamTerminated))
@@ -150,20 +158,18 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private static PulseAudioOutput Of(nint me) => (PulseAudioOutput)GCHandle.FromIntPtr(me).Target!;
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static void OnContextState(nint context, nint me)
-    {
-        var self = Of(me);
-        int s = pa_context_get_state(context);
-        if (s is ContextFailed or ContextTerminated) self._running = false;
-        pa_threaded_mainloop_signal(self._loop, 0);
-    }
+    private static void OnContextState(nint context, nint me) =>
+        StateChanged(me, pa_context_get_state(context) is ContextFailed or ContextTerminated);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static void OnStreamState(nint stream, nint me)
+    private static void OnStreamState(nint stream, nint me) =>
+        StateChanged(me, pa_stream_get_state(stream) is StreamFailed or StreamTerminated);
+
+    /// <summary>Wakes whoever waits for a state; a failed connection or stream stops the output.</summary>
+    private static void StateChanged(nint me, bool failed)
     {
         var self = Of(me);
-        int s = pa_stream_get_state(stream);
-        if (s is StreamFailed or StreamTerminated) self._running = false;
+        if (failed) self._running = false;
         pa_threaded_mainloop_signal(self._loop, 0);
     }
 
