@@ -23,19 +23,19 @@ internal static class GameBootstrap
         return Configure(host.World, launch);
     }
 
-    /// <summary>
-    /// The loading scene opens at once; the main scene's pictures and clips are made in the
-    /// background meanwhile, and that work is what the loading scene waits for.
-    /// </summary>
     /// <summary>The simulated services' outcomes and the test-ad networks, for a run that builds its own scenes.</summary>
     /// <returns>Whether this run has test ads: the command line's word, else the outcome profile's.</returns>
     public static bool InstallServices(World world, GameLaunch launch)
     {
-        OutcomeSetup.Install(world, launch.Outcomes);
+        OutcomeSetup.Install(world, launch.Outcomes, offline: launch.Offline);
         AdSetup.Install(world, launch.AdSettings);
         return launch.AdsOn ?? OutcomeProfile.Of(world).Ads.Enabled;
     }
 
+    /// <summary>
+    /// The loading scene opens at once; the main scene's pictures and clips are made in the
+    /// background meanwhile, and that work is what the loading scene waits for.
+    /// </summary>
     /// <returns>Whether this run has test ads: the command line's word, else the outcome profile's.</returns>
     public static bool Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {

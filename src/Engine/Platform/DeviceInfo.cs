@@ -6,8 +6,6 @@ public sealed class DeviceInfo
     public const string DefaultIdentifier = "com.loopchoir.game";
     public const string DefaultProductName = "LoopChoir";
 
-    private readonly NetworkProbe _probe = new();
-
     public DeviceInfo(string deviceUniqueIdentifier, IUrlOpener urlOpener)
     {
         DeviceUniqueIdentifier = deviceUniqueIdentifier;
@@ -19,9 +17,15 @@ public sealed class DeviceInfo
     public string ProductName { get; set; } = DefaultProductName;
     public bool IsEditor { get; set; }
     public IUrlOpener UrlOpener { get; set; }
+    /// <summary>Opens the machine's network settings (the phone's Wi-Fi settings).</summary>
+    public INetworkSettingsOpener NetworkSettings { get; set; } = new RecordingNetworkSettings();
 
-    /// <summary>When set, reported instead of what the network interfaces say.</summary>
+    /// <summary>When set, reported instead of what the machine says.</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
 
-    public NetworkReachability InternetReachability => ReachabilityOverride ?? _probe.Current;
+    /// <summary>Where the machine's own reachability comes from; without one, it counts as reachable.</summary>
+    public ReachabilityMonitor? Reachability { get; init; }
+
+    public NetworkReachability InternetReachability =>
+        ReachabilityOverride ?? Reachability?.Current ?? NetworkReachability.ReachableViaLocalAreaNetwork;
 }

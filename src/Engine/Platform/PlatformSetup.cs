@@ -39,7 +39,12 @@ public sealed class PlatformSetup
         var dir = AppPaths.ResolveDefault();
         var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
-        return new PlatformSetup(dir, new DeviceInfo(id, new DesktopUrlOpener(log)), ownsDataDir: false)
+        var device = new DeviceInfo(id, new DesktopUrlOpener(log))
+        {
+            Reachability = ReachabilityMonitor.ForDesktop(),
+            NetworkSettings = new DesktopNetworkSettings(log),
+        };
+        return new PlatformSetup(dir, device, ownsDataDir: false)
         {
             Instance = instance,
             Notifications = static l => new DbusDesktopNotifications(null, l),
@@ -83,6 +88,7 @@ public sealed class PlatformSetup
     public void Cleanup()
     {
         Instance?.Dispose();
+        Device.Reachability?.Dispose();
         if (!OwnsDataDir) return;
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

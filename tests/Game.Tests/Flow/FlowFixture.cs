@@ -48,9 +48,11 @@ internal sealed class FlowFixture : IDisposable
     public HomeScene Home = null!;
 
     /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile, consent not asked for.</param>
-    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false)
+    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false,
+        bool offline = false)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
+        if (offline) Host.Platform.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         // As in a window: screens' pictures are made ahead and let go (nothing uploads them here).
         Host.Ui.Gpu.HostDraws = drawn;
         if (ads)
@@ -97,6 +99,7 @@ internal sealed class FlowFixture : IDisposable
     public SettingsPopup Settings => Ui.GetPopup<SettingsPopup>()!;
     public TutorialPopup Tutorial => Ui.GetPopup<TutorialPopup>()!;
     public BreakAdsPopup Break => Ui.GetPopup<BreakAdsPopup>()!;
+    public NoInternetPopup NoInternet => Ui.GetPopup<NoInternetPopup>()!;
     public UserData User => DataManager.Instance!.GetData<UserData>()!;
 
     /// <summary>Chooses the theme of picture <paramref name="picture"/> (reading order) as a tap would.</summary>
