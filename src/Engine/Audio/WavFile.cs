@@ -7,7 +7,12 @@ namespace Engine.Audio;
 /// <summary>16-bit PCM WAV files: written for export (atomically), read back by tests and tools.</summary>
 public static class WavFile
 {
-    public static void Write(string path, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+    public static void Write(string path, ReadOnlySpan<float> interleaved, int channels, int sampleRate) =>
+        // A crash mid-export leaves the previous file, never half of a new one.
+        AtomicFile.WriteAllBytes(path, Encode(interleaved, channels, sampleRate), privateToUser: false);
+
+    /// <summary>The bytes of the WAV file <see cref="Write"/> writes.</summary>
+    public static byte[] Encode(ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
         int frames = interleaved.Length / channels;
@@ -34,8 +39,7 @@ public static class WavFile
             int q = float.IsNaN(x) ? 0 : (int)MathF.Round(Math.Clamp(x, -1f, 1f) * 32767f);
             BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], (short)q);
         }
-        // A crash mid-export leaves the previous file, never half of a new one.
-        AtomicFile.WriteAllBytes(path, bytes, privateToUser: false);
+        return bytes;
     }
 
     /// <summary>Reads 16-bit PCM or 32-bit float WAV; other formats are refused.</summary>
