@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.UI;
 using Sdks.Ads.Sandbox;
+using Sdks.Outcomes;
+using Sdks.Review;
 
 namespace App;
 
@@ -148,6 +150,43 @@ internal sealed class TourScript
                 yield return Seconds(0.6);
                 yield return Shot("break_notice");
                 yield return Until(() => !ui.GetPopup<BreakAdsPopup>()!.IsShowing);
+                yield return Seconds(0.5);
+
+                // With test ads on, the break's interstitial (and, before the first ad, the
+                // consent question) comes up a moment later; they are answered and closed first.
+                if (_ads && overlay is not null)
+                {
+                    yield return Seconds(2.5);
+                    (Sdks.Consent.SimulatedConsentSdk.Of(_host.World) as Sdks.Consent.SimulatedConsentSdk)?.AnswerForm(true);
+                    yield return Seconds(0.3);
+                    if (overlay.FullScreenShowing) overlay.CloseFullScreen();
+                    yield return Seconds(0.5);
+                }
+
+                var rate = ui.ShowPopup<RateUsPopup>()!;
+                yield return Seconds(0.3);
+                rate._btnArray[rate.TopStar].onClick.Invoke();
+                // The stars have lit and No thanks has come up.
+                yield return Seconds(3.2);
+                yield return Shot("rating");
+                rate._btnRate!.onClick.Invoke();
+                var world = _host.World;
+                if (OutcomeProfile.Of(world).Review.Result == ReviewResult.Success && SimulatedReviewService.Of(world) is SimulatedReviewService review)
+                {
+                    yield return Until(() => review.SheetShowing && !rate.IsShowing);
+                    yield return Seconds(0.4);
+                    yield return Shot("rating_review_sheet");
+                    review.CloseSheet(5);
+                }
+                yield return Until(() => !rate.IsShowing);
+                yield return Seconds(0.5);
+
+                var device = world.GetService<Engine.Platform.DeviceInfo>();
+                var reach = device.ReachabilityOverride;
+                device.ReachabilityOverride = Engine.Platform.NetworkReachability.NotReachable;
+                yield return Seconds(0.5);
+                yield return Shot("no_internet");
+                device.ReachabilityOverride = reach;
                 yield return Seconds(0.5);
             }
 

@@ -35,6 +35,7 @@ public static class HomeFlow
         home.AddPopup(SettingsPopupBuilder.Build(popups, art));
         home.AddPopup(TutorialPopupBuilder.Build(popups, art));
         home.AddPopup(BreakAdsPopupBuilder.Build(popups, art));
+        home.AddPopup(RateUsPopupBuilder.Build(popups, art));
         // Nothing asks for it by class: it must be in the scene to watch from the first frame.
         home.AddPopup(NoInternetPopupBuilder.Build(home.LayerOf(EUILayer.AlwaysOnTop), art));
         DressStage(home.Stage, assets.Stage.Themes, art);
@@ -88,5 +89,6 @@ public static class HomeFlow
         registry.RegisterFactory(BlueprintRoot + nameof(BreakAdsPopup), () => BreakAdsPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(PopupLoadAds), () => PopupLoadAdsBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(NoInternetPopup), () => NoInternetPopupBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(RateUsPopup), () => RateUsPopupBuilder.Build(Holder(), art).gameObject);
     }
 }

@@ -81,16 +81,19 @@ public class ReachabilityTests
         Assert.Null(absent.Check());
         Assert.Null(new NetworkManagerReachability("unix:path=/nonexistent/bus").Check());
 
-        using var monitor = new ReachabilityMonitor(new NetworkManagerReachability(bus.Address), new Fixed(NetworkReachability.ReachableViaCarrierDataNetwork));
+        using var gate = new ManualResetEventSlim();
+        using var monitor = new ReachabilityMonitor(new NetworkManagerReachability(bus.Address), new Gated(gate, NetworkReachability.ReachableViaCarrierDataNetwork));
         // Until the first round is done the machine counts as reachable; reading starts the watch.
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, monitor.Current);
+        gate.Set();
         Assert.True(SpinWait.SpinUntil(() => monitor.Rounds >= 1, 10_000));
         Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, monitor.Current);
     }
 
-    private sealed class Fixed(NetworkReachability value) : IReachabilitySource
+    /// <summary>Answers once the test lets it.</summary>
+    private sealed class Gated(ManualResetEventSlim gate, NetworkReachability value) : IReachabilitySource
     {
-        public NetworkReachability? Check() => value;
+        public NetworkReachability? Check() => gate.Wait(10_000) ? value : null;
     }
 
     [Theory]
