@@ -36,6 +36,7 @@ public static class HomeFlow
         home.AddPopup(TutorialPopupBuilder.Build(popups, art));
         home.AddPopup(BreakAdsPopupBuilder.Build(popups, art));
         home.AddPopup(RateUsPopupBuilder.Build(popups, art));
+        home.AddPopup(QuitPopupBuilder.Build(popups, art));
         // Nothing asks for it by class: it must be in the scene to watch from the first frame.
         home.AddPopup(NoInternetPopupBuilder.Build(home.LayerOf(EUILayer.AlwaysOnTop), art));
         DressStage(home.Stage, assets.Stage.Themes, art);
@@ -87,6 +88,7 @@ public static class HomeFlow
         registry.RegisterFactory(BlueprintRoot + nameof(SettingsPopup), () => SettingsPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(TutorialPopup), () => TutorialPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(BreakAdsPopup), () => BreakAdsPopupBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(QuitPopup), () => QuitPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(PopupLoadAds), () => PopupLoadAdsBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(NoInternetPopup), () => NoInternetPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(RateUsPopup), () => RateUsPopupBuilder.Build(Holder(), art).gameObject);

@@ -29,6 +29,7 @@ public static class NoInternetPopupBuilder
         popup._panel = panel;
         popup._tfPortraitPos = frame.PortraitAnchor;
         popup._tfLandscapePos = frame.LandscapeAnchor;
+        PopupFrame.Keys(frame, cancel: null, byDefault: ok);
         return popup;
     }
 }

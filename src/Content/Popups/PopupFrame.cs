@@ -41,6 +41,14 @@ internal sealed class PopupFrame
         return new PopupFrame { Root = root, Panel = panel.transform, PortraitAnchor = portrait, LandscapeAnchor = landscape };
     }
 
+    /// <summary>Esc presses <paramref name="cancel"/> (a popup the player cannot close has none), Enter and Space press <paramref name="byDefault"/>.</summary>
+    public static void Keys(PopupFrame frame, Button? cancel, Button byDefault)
+    {
+        var keys = frame.Root.AddComponent<PopupKeys>();
+        keys._cancelButton = cancel;
+        keys._defaultButton = byDefault;
+    }
+
     public static Button CloseCorner(RectTransform panel, PopupArt art) =>
         UiNodes.Button("Close", panel, art.CloseRound, UiNodes.TopRight, new Vector2(118, 118), new Vector2(-26, -26));
 

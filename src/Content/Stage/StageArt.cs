@@ -25,6 +25,7 @@ public static class StageArt
             () => Picture("unlock", IconFrameSize, IconFrameSize, PaintUnlock),
             () => Picture("native_frame", NativeWidth, NativeHeight, PaintNativeFrame),
             () => Picture("clear", 4, 4, _ => { }),
+            () => Content.Painting.TexturePainter.PaintSliced("stage/hint_band", 64, 48, 24, PaintHintBand),
         };
         var s = new Engine.Graphics.Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => s[i] = jobs[i]());
@@ -32,8 +33,14 @@ public static class StageArt
         {
             RingTrack = s[0], RingFill = s[1], RingCap = s[2],
             TrayPanel = s[3], IconFrame = s[4], UnlockBadge = s[5],
-            NativeFrame = s[6], Clear = s[7],
+            NativeFrame = s[6], Clear = s[7], HintBand = s[8],
         };
+    }
+
+    private static void PaintHintBand(SKCanvas c)
+    {
+        using var band = Fill(new SKColor(14, 8, 32, 130));
+        c.DrawRoundRect(new SKRect(0, 0, 64, 48), 24, 24, band);
     }
 
     private static void PaintRing(SKCanvas c, bool track)

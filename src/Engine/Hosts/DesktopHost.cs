@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _renderer;
     private RaylibDrawListExecutor? _executor;
     private IPointerSource? _pointer;
+    private RaylibKeySource? _keys;
     private QuitSignals? _signals;
     private int _appliedOrientation = -1;
     private (int w, int h) _wanted, _placed;
@@ -101,6 +102,8 @@ public sealed class DesktopHost : IDisposable
             PlaceWindow();
             _executor = new RaylibDrawListExecutor(World.Log);
             _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
+            // The X11 source reads the keys too; elsewhere raylib's keyboard is read.
+            _keys = _pointer is X11PointerSource ? null : new RaylibKeySource();
             Guard(OnStarted);
             exit = Loop();
         }
@@ -120,7 +123,8 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool first = true;
-        while (!Raylib.WindowShouldClose() && !World.HasQuit && !_stopRequested)
+        var quit = QuitRequest.Of(World);
+        while (!Raylib.WindowShouldClose() && !World.HasQuit && !_stopRequested && !quit.Requested)
         {
             if (_signals?.Requested == true)
             {
@@ -133,6 +137,7 @@ public sealed class DesktopHost : IDisposable
             RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
             _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
+            _keys?.Pump(Ui.Pointer.Events, now);
 
             float real = first ? 1f / (_fps > 0 ? _fps : DefaultFrameRate) : (float)(now - last);
             last = now;

@@ -33,6 +33,12 @@ public static partial class Application
         if (World.Current is { } w) WindowFocusRequest.Of(w).Request();
     }
 
+    /// <summary>Ends the game after this frame, as closing its window does.</summary>
+    public static void Quit()
+    {
+        if (World.Current is { } w) QuitRequest.Of(w).Request();
+    }
+
     /// <summary>A short message over the game, like a phone's toast.</summary>
     public static void ShowToast(string text, float seconds = ToastQueue.ShortSeconds) =>
         PlatformSetup.Service<ToastQueue>()?.Show(text, seconds);

@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
-/// Delivers pointer events at the start of each frame, before component updates: the input
+/// Delivers pointer events (and hands key events to the keyboard state) at the start of each frame, before component updates: the input
 /// events queued since the last frame are applied one by one, in the order they happened, to the
 /// top-most graphic under the pointer that takes touches, and from there up to the first object
 /// that handles the event. So a press and a release between two frames still click, and drag
@@ -42,6 +42,7 @@ public sealed class EventSystem : IFrameSystem
     {
         var input = _ui.Pointer;
         input.BeginFrame();
+        _ui.Keyboard.BeginFrame();
         _ui.LayoutCanvases();
         if (!input.MultiTouchEnabled)
         {
@@ -67,6 +68,11 @@ public sealed class EventSystem : IFrameSystem
 
     private void Apply(PointerInput input, in InputEvent e)
     {
+        if (e.IsKey)
+        {
+            _ui.Keyboard.Apply(in e);
+            return;
+        }
         int i = PointerInput.SlotOf(e.Id);
         if (i < 0) return;
         ref var slot = ref input.Slots[i];
