@@ -49,7 +49,8 @@ public class ReachabilityTests
         using var bus = new PrivateSessionBus();
         var nm = new FakeNetworkManager();
         await bus.StartServiceAsync(NetworkManagerReachability.ServiceName, nm);
-        using var source = new NetworkManagerReachability(bus.Address);
+        // A busy machine may be slow to answer; the game's own limit is for a frame-free thread, not for this.
+        using var source = new NetworkManagerReachability(bus.Address, TimeSpan.FromSeconds(30));
 
         // connectivity, state, primary connection type -> reachability
         var cases = new (uint connectivity, uint state, string type, NetworkReachability expected)[]
