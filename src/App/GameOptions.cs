@@ -39,7 +39,7 @@ internal sealed class GameOptions
     {
         var option = new Option<string?>("--ads")
         {
-            Description = $"Test ads from the simulated networks: on, or off (the ad gate's debug switch; default: {(GameLaunch.DefaultAdsOn ? "on" : "off")})",
+            Description = "Test ads from the simulated networks: on, or off (the ad gate's debug switch; default: on, unless the outcome profile's \"ads\" section says \"enabled\": false)",
             HelpName = "on|off",
         };
         option.AcceptOnlyFromAmong("on", "off");
@@ -70,13 +70,7 @@ internal sealed class GameOptions
 
 /// <summary>What the command line asked of one run of the game.</summary>
 /// <param name="Outcomes">The simulated services' outcomes; none means the data folder's profile or a player's defaults.</param>
-/// <param name="AdsOn">Whether the test-ad networks run (off sets the ad gate's debug switch); none means <see cref="DefaultAdsOn"/>.</param>
+/// <param name="AdsOn">Whether the test-ad networks run (off sets the ad gate's debug switch); none leaves it to the outcome profile, which has them on.</param>
 /// <param name="AdSettings">The ad settings file given; none means the data folder's or the shipped one.</param>
 /// <param name="Offline">The machine counts as offline, on top of whatever the outcomes say.</param>
-internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null, bool Offline = false)
-{
-    /// <summary>Whether a run that does not say has test ads.</summary>
-    public const bool DefaultAdsOn = false;
-
-    public bool AdsEnabled => AdsOn ?? DefaultAdsOn;
-}
+internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null, bool Offline = false);

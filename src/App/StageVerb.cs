@@ -15,7 +15,7 @@ internal static class StageVerb
 {
     public const string Name = "stage";
 
-    public static Command Command()
+    public static Command Command(GameOptions game)
     {
         var theme = VerbOptions.Theme(byDefault: 1);
         var fill = VerbOptions.Whole("--fill", "How many of the theme's first free sounds are put on the stage", 0, ScreenInGame.SlotCount, byDefault: 0);
@@ -24,11 +24,12 @@ internal static class StageVerb
         var after = VerbOptions.Seconds("--after", "Seconds before the picture", byDefault: 1f);
         var command = new Command(Name, "Opens the stage of a theme straight away, optionally with sounds on it.") { theme, fill, sound, shot, after };
         VerbOptions.OnlyWith(command, after, shot);
-        command.SetAction(r => Run((ThemeEnum)r.GetValue(theme), r.GetValue(fill), r.GetValue(sound), r.GetValue(shot), r.GetValue(after)));
+        game.AddTo(command);
+        command.SetAction(r => Run((ThemeEnum)r.GetValue(theme), r.GetValue(fill), r.GetValue(sound), r.GetValue(shot), r.GetValue(after), game.Read(r)));
         return command;
     }
 
-    public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after)
+    public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after, GameLaunch launch)
     {
         var assets = HomeAssets.Create();
         // Portrait size; the stage turns the window to landscape.
@@ -41,7 +42,8 @@ internal static class StageVerb
         });
         HomeScene? home = null;
         bool opened = false;
-        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeFlow.Build(scene, assets));
+        bool adsDebug = !GameBootstrap.InstallServices(host.World, launch);
+        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeFlow.Build(scene, assets, adsDebug));
         host.OnStarted = world =>
         {
             if (sound) AudioEngine.For(world).StartOutput(preferSoundCard: true);

@@ -59,7 +59,7 @@ public static class HomeFlow
         changer._imgBtnTutorial = stage._btnTutorial?.GetComponent<Image>();
         changer._imgBtnSetting = stage._btnSetting?.GetComponent<Image>();
         changer._imgBtnReset = stage._btnReset?.GetComponent<Image>();
-        var design = t.Find(StageLayout.DesignName);
+        var design = t.Find(StageLayout.AreaName)?.Find(StageLayout.DesignName);
         changer._imgTable = design?.Find("Table")?.gameObject.GetComponent<Image>();
         changer._goLight = design?.Find("Light")?.gameObject;
         changer._speaker1 = stage._speaker1;

@@ -41,6 +41,7 @@ public static class RateUsPopupBuilder
         popup._btnNoThanks.GetComponent<Image>()!.color = new Color(0.72f, 0.70f, 0.80f, 1f);
         popup._btnRate = PopupFrame.WideButton("Rate", panel, art, "Rate", new Vector2(185, 56), width: 340);
 
+        PopupFrame.Keys(frame, cancel: popup._btnNoThanks, byDefault: popup._btnRate);
         popup._panel = panel;
         popup._tfPortraitPos = frame.PortraitAnchor;
         popup._tfLandscapePos = frame.LandscapeAnchor;

@@ -13,7 +13,7 @@ public static class TutorialPopupBuilder
     public static TutorialPopup Build(RectTransform parent, PopupArt art)
     {
         var frame = PopupFrame.Build("TutorialPopup", parent, art, new Vector2(1480, 960), "How to play",
-            portraitAt: new Vector2(0.5f, 0.6f), landscapeAt: new Vector2(0.54f, 0.5f));
+            portraitAt: new Vector2(0.5f, 0.6f), landscapeAt: new Vector2(0.54f, 0.5f), mrec: MrecSide.Left);
         var panel = frame.Panel;
         var popup = frame.Root.AddComponent<TutorialPopup>();
 

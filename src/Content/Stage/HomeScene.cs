@@ -30,8 +30,8 @@ public sealed class HomeScene
 
     /// <summary>
     /// Goes straight to the stage on <paramref name="theme"/>, as choosing its thumbnail would:
-    /// verse length, theme and backdrop, landscape screen, stage shown, and the theme choice (when
-    /// the scene has one) hidden with its music.
+    /// verse length, theme and backdrop, landscape screen, stage shown with its banner, and the
+    /// theme choice (when the scene has one) hidden with its music and banner.
     /// </summary>
     public void OpenStage(ThemeEnum theme, ThumbConfigSO thumbs)
     {
@@ -48,6 +48,9 @@ public sealed class HomeScene
         Stage.SetTheme(theme, item?.BG);
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         UI.ShowScreen<ScreenInGame>();
+        // The theme choice's banner goes, the stage's comes.
+        SecondaryAdsManager.instance?.DestroyBanner();
+        AdsManager.instance?.ShowBanner();
         ArrangeSlots();
     }
 

@@ -16,7 +16,7 @@ namespace Content.Stage;
 /// </summary>
 internal static class StageLayout
 {
-    public const string DesignName = "Design";
+    public const string AreaName = "Area", DesignName = "Design";
     public static readonly Vector2 DesignSize = new(1920f, 1080f);
 
     public const float SlotSpacing = 200f;
@@ -39,7 +39,10 @@ internal static class StageLayout
         stage._imgBG = Picture(bg, skin.Backdrop);
         stage._imgBG.coverAspect = true;
 
-        var design = Fill(t, DesignName);
+        // The band along the bottom stays free for the banner the stage shows there.
+        var area = Fill(t, AreaName);
+        area.AddComponent<BannerRoom>();
+        var design = Fill(area.transform, DesignName);
         design.AddComponent<DesignArea>().designSize = DesignSize;
         t = design.transform;
 

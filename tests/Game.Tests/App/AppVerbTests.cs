@@ -60,8 +60,9 @@ public class AppVerbTests
     // The game moved to the right edge of a 1280 x 1024 screen, then taps on the first theme
     // (repeated until the theme screen is up and the tap turns the window to landscape); the
     // geometry after the turn is printed.
+    // Ads off: the consent form and the app-open ad would take the first taps.
     private const string TurnScript = """
-        "$1" "$2" &
+        "$1" "$2" --ads off &
         app=$!
         wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
         xdotool windowmove --sync "$wid" 1000 300

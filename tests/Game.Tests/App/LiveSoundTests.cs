@@ -49,9 +49,9 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         var recording = server.Record();
         var (code, output, errors) = AppProcess.Run(true, data.Path, TimeSpan.FromSeconds(90),
             // Timing and samples are what is checked here, latency in the bench: a buffer that a
-            // machine running the whole suite at once can keep filled.
+            // machine running the whole suite at once can keep filled. No ads: a break would end the grid.
             new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address, ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40" },
-            "stage", "--theme", "4", "--fill", "6", "--sound", "--screenshot", data.File("stage.png"), "--after", "14");
+            "stage", "--ads", "off", "--theme", "4", "--fill", "6", "--sound", "--screenshot", data.File("stage.png"), "--after", "14");
         var heard = recording.Stop();
         Assert.True(code == 0, errors);
         Assert.Contains("Audio output: PulseAudio", output + errors);

@@ -93,7 +93,7 @@ public class WindowShapeTests
         }
     }
 
-    private static bool Visible(RectTransform t)
+    internal static bool Visible(RectTransform t)
     {
         if (!t.gameObject.activeInHierarchy) return false;
         for (var x = t; x is not null; x = x.parent)

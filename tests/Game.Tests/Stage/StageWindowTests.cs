@@ -6,14 +6,14 @@ namespace Game.Tests.Stage;
 
 public class StageWindowTests
 {
-    // The stage verb's window, once turned to landscape.
+    // The stage verb's window, once turned to landscape; ads off, as they would take the drag.
     private const int Width = 1120, Height = 630;
 
     // Runs inside the virtual display: start the app, wait for its landscape window, drag with the
     // mouse in small steps, then wait for the app to save its picture and stop.
     private const string Script = """
         set -e
-        "$1" "$2" stage --screenshot "$3" --after 7 &
+        "$1" "$2" stage --ads off --screenshot "$3" --after 7 &
         app=$!
         wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
         for i in $(seq 200); do

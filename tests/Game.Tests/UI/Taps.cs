@@ -9,12 +9,16 @@ namespace Game.Tests.UI;
 internal static class Taps
 {
     /// <summary>Where the middle of <paramref name="node"/> is, in window pixels.</summary>
-    public static Vector2 ScreenCentre(RectTransform node)
+    public static Vector2 ScreenCentre(RectTransform node) => ScreenRect(node).center;
+
+    /// <summary>Where <paramref name="node"/> is, in window pixels from the bottom-left corner.</summary>
+    public static Rect ScreenRect(RectTransform node)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         node.GetWorldCorners(corners);
-        var p = Camera.main.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
-        return new Vector2(p.X, p.Y);
+        var a = Camera.main.WorldToScreenPoint(corners[0]);
+        var b = Camera.main.WorldToScreenPoint(corners[2]);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     /// <summary>The one active node called <paramref name="name"/>.</summary>

@@ -119,6 +119,8 @@ public sealed class AdSandbox : IDisposable
     {
         var session = new FullScreenSession(this, kind, Outcome(network, format), creative, handlers);
         _sessions.Add(session);
+        // From this moment: what the ad's opening sets off must already find the game waiting.
+        World.Clock.Covered = true;
         return session;
     }
 
