@@ -96,7 +96,7 @@ internal static class StageLayout
         }
         stage._cellItem = TrayBuilder.Icon(tray.transform, "CellTemplate", Vector2.Zero, assets, drag, stage);
 
-        StageKeyHint.Build(stage, t, art);
+        StageKeysBuilder.Build(stage, t, art);
 
         // Drawn last, above everything on the stage.
         drag.transform.SetAsLastSibling();

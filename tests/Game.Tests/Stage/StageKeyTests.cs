@@ -41,7 +41,7 @@ public class StageKeyTests
             else Tap(f, parts[0], slot);
             f.Host.Step(2);
             var entries = f.Host.LogSink.Entries;
-            var lines = string.Join(" / ", entries.Skip(logged).Select(e => e.Message));
+            var lines = string.Join(" / ", entries.Skip(logged).Select(e => e.Message).Where(m => !FromStartUp(m)));
             logged = entries.Count;
             seen.Add($"{Read(f)}|clicks {StageFixture.Clicks()}|haptics {VibrationPlugin.Device?.CallCount}|{lines}");
         }
@@ -49,6 +49,11 @@ public class StageKeyTests
         seen.Add($"{Read(f)}|rating {Engine.Platform.PlayerPrefs.GetInt("Rating")}");
         return seen;
     }
+
+    // The remote values arrive from a thread of their own, on whichever frame the fetch ends.
+    private static readonly string[] StartUpLines = { "Fetch", "Remote", "RemoteConfig", "=====inter:", "===date:", "Analytics suite" };
+
+    private static bool FromStartUp(string line) => StartUpLines.Any(line.StartsWith);
 
     private static void Tap(StageFixture f, string verb, int slot)
     {

@@ -6,11 +6,11 @@ using static Content.Stage.UiNodes;
 namespace Content.Stage;
 
 /// <summary>
-/// The keyboard on the stage: the key handler on the screen and a one-line hint of its keys on a
-/// soft dark band just above the tray, where it reads on every theme's table and covers nothing.
-/// On a window too small to read it, the hint fades out.
+/// The keyboard on the stage: the key handler and the undo history on the screen, and a one-line
+/// hint of its keys on a soft dark band just above the tray, where it reads on every theme's
+/// table and covers nothing. On a window too small to read it, the hint fades out.
 /// </summary>
-internal static class StageKeyHint
+internal static class StageKeysBuilder
 {
     public const int FontSize = 24;
     public static readonly Vector2 Size = new(1240f, 44f);
@@ -27,6 +27,9 @@ internal static class StageKeyHint
         var keys = stage.gameObject.AddComponent<StageKeys>();
         keys._stage = stage;
         keys._txtHint = text;
+        var history = stage.gameObject.AddComponent<StageHistory>();
+        history._stage = stage;
+        keys._history = history;
         return keys;
     }
 }
