@@ -5,6 +5,8 @@ using Engine.Hosts;
 using Engine.UI;
 using Sdks.Ads.Sandbox;
 using Sdks.Consent;
+using Sdks.Outcomes;
+using Sdks.Review;
 
 namespace App;
 
@@ -194,6 +196,32 @@ internal sealed class TourScript
                 yield return Shot(ads ? "settings_on_stage_mrec_left" : "settings_on_stage");
                 ui.GetPopup<SettingsPopup>()!._closeButton!.onClick.Invoke();
                 yield return Seconds(0.7);
+
+                var rate = ui.ShowPopup<RateUsPopup>()!;
+                yield return Seconds(0.3);
+                rate._btnArray[rate.TopStar].onClick.Invoke();
+                // The stars have lit and No thanks has come up.
+                yield return Seconds(3.2);
+                yield return Shot(ads ? "rating_mrec_left" : "rating");
+                rate._btnRate!.onClick.Invoke();
+                var world = _host.World;
+                if (OutcomeProfile.Of(world).Review.Result == ReviewResult.Success && SimulatedReviewService.Of(world) is SimulatedReviewService review)
+                {
+                    yield return Until(() => review.SheetShowing && !rate.IsShowing);
+                    yield return Seconds(0.4);
+                    yield return Shot("rating_review_sheet");
+                    review.CloseSheet(5);
+                }
+                yield return Until(() => !rate.IsShowing);
+                yield return Seconds(0.5);
+
+                var device = world.GetService<Engine.Platform.DeviceInfo>();
+                var reach = device.ReachabilityOverride;
+                device.ReachabilityOverride = Engine.Platform.NetworkReachability.NotReachable;
+                yield return Seconds(0.5);
+                yield return Shot("no_internet");
+                device.ReachabilityOverride = reach;
+                yield return Seconds(0.5);
             }
 
             stage.ClickHome();

@@ -35,6 +35,7 @@ public static class HomeFlow
         home.AddPopup(SettingsPopupBuilder.Build(popups, art));
         home.AddPopup(TutorialPopupBuilder.Build(popups, art));
         home.AddPopup(BreakAdsPopupBuilder.Build(popups, art));
+        home.AddPopup(RateUsPopupBuilder.Build(popups, art));
         home.AddPopup(QuitPopupBuilder.Build(popups, art));
         // Nothing asks for it by class: it must be in the scene to watch from the first frame.
         home.AddPopup(NoInternetPopupBuilder.Build(home.LayerOf(EUILayer.AlwaysOnTop), art));
@@ -90,5 +91,6 @@ public static class HomeFlow
         registry.RegisterFactory(BlueprintRoot + nameof(QuitPopup), () => QuitPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(PopupLoadAds), () => PopupLoadAdsBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(NoInternetPopup), () => NoInternetPopupBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(RateUsPopup), () => RateUsPopupBuilder.Build(Holder(), art).gameObject);
     }
 }

@@ -18,7 +18,7 @@ public static class NoInternetPopupBuilder
     public static NoInternetPopup Build(RectTransform parent, PopupArt art)
     {
         var frame = PopupFrame.Build("NoInternetPopup", parent, art, new Vector2(920, 660), Title,
-            portraitAt: UiNodes.Centre, landscapeAt: UiNodes.Centre);
+            portraitAt: UiNodes.Centre, landscapeAt: UiNodes.Centre, mrec: MrecSide.None);
         var panel = frame.Panel;
         var popup = frame.Root.AddComponent<NoInternetPopup>();
         UiNodes.Picture("Badge", panel, art.NoWifi, UiNodes.TopCentre, new Vector2(230, 230), new Vector2(0, -205));
@@ -26,6 +26,8 @@ public static class NoInternetPopupBuilder
         var ok = UiNodes.Button("Ok", panel, art.WideButton, UiNodes.BottomCentre, new Vector2(580, 124), new Vector2(0, 80), sliced: true);
         UiNodes.Label("Label", ok.transform, ButtonLabel, 48, Color.white, UiNodes.Centre, new Vector2(540, 100), new Vector2(0, 4));
         popup._okButton = ok;
+        // Nothing closes it: no key cancels, Enter opens the settings.
+        PopupFrame.Keys(frame, cancel: null, byDefault: ok);
         popup._panel = panel;
         popup._tfPortraitPos = frame.PortraitAnchor;
         popup._tfLandscapePos = frame.LandscapeAnchor;

@@ -63,10 +63,10 @@ internal sealed class PopupFrame
     public static Button CloseCorner(RectTransform panel, PopupArt art) =>
         UiNodes.Button("Close", panel, art.CloseRound, UiNodes.TopRight, new Vector2(118, 118), new Vector2(-26, -26));
 
-    public static Button WideButton(string name, RectTransform panel, PopupArt art, string label, Vector2 pos)
+    public static Button WideButton(string name, RectTransform panel, PopupArt art, string label, Vector2 pos, float width = 380)
     {
-        var b = UiNodes.Button(name, panel, art.WideButton, UiNodes.BottomCentre, new Vector2(380, 124), pos, sliced: true);
-        UiNodes.Label("Label", b.transform, label, 54, Color.white, UiNodes.Centre, new Vector2(360, 100), new Vector2(0, 4));
+        var b = UiNodes.Button(name, panel, art.WideButton, UiNodes.BottomCentre, new Vector2(width, 124), pos, sliced: true);
+        UiNodes.Label("Label", b.transform, label, 54, Color.white, UiNodes.Centre, new Vector2(width - 20, 100), new Vector2(0, 4));
         return b;
     }
 }

@@ -19,7 +19,7 @@ public static partial class Application
     {
         var device = Device;
         if (device is null) return;
-        if (!UrlPolicy.TryMakeSafe(url, out var safe, out var reason))
+        if (!UrlPolicy.TryMakeSafe(url, device.StoreWebPage, out var safe, out var reason))
         {
             Debug.LogWarning($"OpenURL refused ({reason}).");
             return;

@@ -17,6 +17,22 @@ public sealed class DeviceInfo
     public string ProductName { get; set; } = DefaultProductName;
     public bool IsEditor { get; set; }
     public IUrlOpener UrlOpener { get; set; }
+
+    private string _storeWebPage = UrlPolicy.StoreWebPage;
+
+    /// <summary>
+    /// The game's page in a web store, the app's identifier appended: where store links go on a
+    /// desktop, which has no store app. Only an http or https address is taken.
+    /// </summary>
+    public string StoreWebPage
+    {
+        get => _storeWebPage;
+        set
+        {
+            if (!UrlPolicy.IsWebPage(value)) throw new ArgumentException("the store page must be an http or https address", nameof(value));
+            _storeWebPage = value;
+        }
+    }
     /// <summary>Opens the machine's network settings (the phone's Wi-Fi settings).</summary>
     public INetworkSettingsOpener NetworkSettings { get; set; } = new RecordingNetworkSettings();
 

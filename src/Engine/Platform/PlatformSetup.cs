@@ -12,6 +12,8 @@ namespace Engine.Platform;
 public sealed class PlatformSetup
 {
     public const string HeadlessDeviceId = "headless-device-0000";
+    /// <summary>The game's web store page, when it should differ from the default.</summary>
+    public const string StorePageVariable = "LOOPCHOIR_STORE_PAGE";
 
     private PlatformSetup(string dataDir, DeviceInfo device, bool ownsDataDir)
     {
@@ -46,6 +48,11 @@ public sealed class PlatformSetup
             Reachability = ReachabilityMonitor.ForDesktop(),
             NetworkSettings = new DesktopNetworkSettings(log),
         };
+        if (Environment.GetEnvironmentVariable(StorePageVariable) is { Length: > 0 } page)
+        {
+            if (UrlPolicy.IsWebPage(page)) device.StoreWebPage = page;
+            else log?.Warning($"{StorePageVariable} is not an http or https address; store links open {device.StoreWebPage}.");
+        }
         return new PlatformSetup(dir, device, ownsDataDir: false)
         {
             Instance = instance,

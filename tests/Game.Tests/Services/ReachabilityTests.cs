@@ -49,7 +49,8 @@ public class ReachabilityTests
         using var bus = new PrivateSessionBus();
         var nm = new FakeNetworkManager();
         await bus.StartServiceAsync(NetworkManagerReachability.ServiceName, nm);
-        using var source = new NetworkManagerReachability(bus.Address);
+        // A busy machine may be slow to answer; the game's own limit is for a frame-free thread, not for this.
+        using var source = new NetworkManagerReachability(bus.Address, TimeSpan.FromSeconds(30));
 
         // connectivity, state, primary connection type -> reachability
         var cases = new (uint connectivity, uint state, string type, NetworkReachability expected)[]
@@ -81,16 +82,19 @@ public class ReachabilityTests
         Assert.Null(absent.Check());
         Assert.Null(new NetworkManagerReachability("unix:path=/nonexistent/bus").Check());
 
-        using var monitor = new ReachabilityMonitor(new NetworkManagerReachability(bus.Address), new Fixed(NetworkReachability.ReachableViaCarrierDataNetwork));
+        using var gate = new ManualResetEventSlim();
+        using var monitor = new ReachabilityMonitor(new NetworkManagerReachability(bus.Address), new Gated(gate, NetworkReachability.ReachableViaCarrierDataNetwork));
         // Until the first round is done the machine counts as reachable; reading starts the watch.
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, monitor.Current);
+        gate.Set();
         Assert.True(SpinWait.SpinUntil(() => monitor.Rounds >= 1, 10_000));
         Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, monitor.Current);
     }
 
-    private sealed class Fixed(NetworkReachability value) : IReachabilitySource
+    /// <summary>Answers once the test lets it.</summary>
+    private sealed class Gated(ManualResetEventSlim gate, NetworkReachability value) : IReachabilitySource
     {
-        public NetworkReachability? Check() => value;
+        public NetworkReachability? Check() => gate.Wait(10_000) ? value : null;
     }
 
     [Theory]

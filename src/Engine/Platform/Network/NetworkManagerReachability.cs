@@ -13,18 +13,24 @@ public sealed class NetworkManagerReachability : IReachabilitySource, IDisposabl
     public const string ServiceName = "org.freedesktop.NetworkManager";
     public const string ObjectPath = "/org/freedesktop/NetworkManager";
     private const string ActiveInterface = "org.freedesktop.NetworkManager.Connection.Active";
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
 
     // NMConnectivityState and NMState values.
     internal const uint ConnectivityUnknown = 0, ConnectivityNone = 1;
     internal const uint StateConnectedSite = 60;
 
     private readonly string? _address;
+    private readonly TimeSpan _timeout;
     private DBusConnection? _connection;
     private bool _failed;
 
     /// <param name="address">The bus; null means the system bus.</param>
-    public NetworkManagerReachability(string? address = null) => _address = address ?? DBusAddress.System;
+    /// <param name="timeout">How long one check may wait for the answers; a late one counts as "cannot tell".</param>
+    public NetworkManagerReachability(string? address = null, TimeSpan? timeout = null)
+    {
+        _address = address ?? DBusAddress.System;
+        _timeout = timeout ?? DefaultTimeout;
+    }
 
     public NetworkReachability? Check()
     {
@@ -32,7 +38,7 @@ public sealed class NetworkManagerReachability : IReachabilitySource, IDisposabl
         try
         {
             var call = Task.Run(CheckAsync);
-            if (!call.Wait(s_timeout)) return null;
+            if (!call.Wait(_timeout)) return null;
             return call.Result;
         }
         catch (AggregateException)
