@@ -48,7 +48,7 @@ public sealed class ArtSets
                 .Add(art.Skin.BtnHome, art.Skin.BtnTutorial, art.Skin.BtnSetting, art.Skin.BtnReset, art.SaveButton, art.Skin.Table);
             if (art.Skin.LightActive) set.Add(assets.Themes.Light);
             var slot = assets.SlotArt[theme];
-            set.Add(slot.Highlight, slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge);
+            set.Add(slot.Highlight, slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge, slot.MuteOn, slot.SoloOn);
             set.Add(assets.Cast.IdleFigure(theme));
             foreach (var c in assets.Cast.OfTheme(theme))
                 set.Add(c.Skeleton).Add(c.StandBy, c.IconActive, c.IconDisable);
