@@ -121,15 +121,19 @@ public sealed class AdSandbox : IDisposable
 
     internal void LogHandlerFault(Exception e) => World.Log.Error("An ad event handler failed: " + e);
 
+    // Made once: a method group handed over every frame would be a new delegate every frame.
+    private Action<Exception>? _onFault;
+
     private void EndFrame()
     {
-        Clock.RunDue(LogHandlerFault);
+        var onFault = _onFault ??= LogHandlerFault;
+        Clock.RunDue(onFault);
         for (int i = _sessions.Count - 1; i >= 0; i--)
         {
             if (_sessions[i].IsOver) { _sessions.RemoveAt(i); continue; }
             _sessions[i].Update(Clock.Now);
         }
-        Outbox.Flush(LogHandlerFault);
+        Outbox.Flush(onFault);
         Overlay.Tick();
     }
 
