@@ -4,7 +4,7 @@ using Engine.Hosts;
 
 namespace Bench.Cases;
 
-/// <summary>A full stage for the mixer: seven looping voices of synthetic verse-length clips on one group.</summary>
+/// <summary>A stage for the mixer: looping voices (seven by default) of synthetic verse-length clips on one group.</summary>
 internal sealed class MixerStage : IDisposable
 {
     public const int FramesPerGameFrame = 800;
@@ -14,23 +14,28 @@ internal sealed class MixerStage : IDisposable
     public readonly OfflineRenderer Renderer;
     private readonly float[] _buffer = new float[FramesPerGameFrame * Mixer.Channels];
 
-    public MixerStage()
+    public MixerStage(int voices = 7)
     {
         Engine = AudioEngine.For(Host.World);
         Renderer = new OfflineRenderer(Engine);
         var group = new AudioMixerGroup("Sound");
-        for (int v = 0; v < 7; v++)
+        for (int v = 0; v < voices; v++)
         {
             var source = new GameObject("voice" + v).AddComponent<AudioSource>();
-            source.clip = Verse("verse" + v, 110.0 * (v + 1), 4.8);
+            source.clip = Verse("verse" + v, 110.0 * (v % 7 + 1) + v, 4.8);
             source.loop = true;
             source.outputAudioMixerGroup = group;
             source.Play();
         }
+        // Hands the plays to the mixer, which the blocks below then pull straight.
+        Engine.Flush();
     }
 
     /// <summary>One game frame's worth of audio, as an output would pull it.</summary>
     public void RenderFrame() => Renderer.Render(_buffer);
+
+    /// <summary>One block straight from the mixer, as an output's thread asks for it.</summary>
+    public void RenderBlock(Span<float> interleaved) => Engine.Mixer.Render(interleaved);
 
     private static AudioClip Verse(string name, double hz, double seconds)
     {

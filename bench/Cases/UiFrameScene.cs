@@ -8,7 +8,10 @@ using Engine.UI;
 
 namespace Bench.Cases;
 
-/// <summary>A busy screen: 500 UI elements, 50 tweens and 50 routines, with a finger moving over it.</summary>
+/// <summary>
+/// A busy screen: 500 UI elements, 50 tweens and 50 routines, with a finger moving over it, and
+/// the test ads a screen carries: a banner along the bottom and two native-ad blocks.
+/// </summary>
 internal sealed class UiFrameScene : IDisposable
 {
     public const int Elements = 500;
@@ -21,6 +24,8 @@ internal sealed class UiFrameScene : IDisposable
 
     public UiFrameScene()
     {
+        var ads = AdsOnScreen.Install(Host);
+        AdsOnScreen.AddManagers();
         var px = new byte[64 * 64 * 4];
         Array.Fill(px, (byte)255);
         var sprite = new Sprite("panel", new Texture2D("panel", 64, 64, px), border: new Vector4(16));
@@ -92,6 +97,12 @@ internal sealed class UiFrameScene : IDisposable
 
         var runner = new GameObject("routines").AddComponent<RoutineHost>();
         for (int i = 0; i < Routines; i++) runner.StartCoroutine(Pulse(images[(i * 3 + 1) % images.Count]));
+
+        var shown = canvas.gameObject.AddComponent<CanvasGroup>();
+        AdsOnScreen.AddNativeBlock(canvas.transform, new Vector2(1000, 150), new Vector2(0, 700), shown);
+        AdsOnScreen.AddNativeBlock(canvas.transform, new Vector2(1000, 150), new Vector2(0, -650), shown);
+        AdsOnScreen.ShowBanner(ads);
+        AdsOnScreen.Settle(Host, ads);
 
         Host.Pointer.Down(_a);
         Host.Step(10);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using TestSupport;
 
 namespace Bench.Window;
 
@@ -12,8 +13,7 @@ internal sealed class Desk : IDisposable
 {
     private static Desk? s_current;
     private readonly Process? _display;
-    private readonly Process? _sound;
-    private readonly string? _soundDir;
+    private readonly PrivatePulseServer? _sound;
     private readonly Dictionary<string, string> _env = new();
 
     /// <summary>The session's desk, made on first use and closed when the bench ends.</summary>
@@ -29,8 +29,11 @@ internal sealed class Desk : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             (_display, _env["DISPLAY"], _env["XAUTHORITY"]) = StartDisplay();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")) && OnPath("pulseaudio"))
-            (_sound, _soundDir) = StartSound(_env);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")) && PrivatePulseServer.TryStart(out _) is { } sound)
+        {
+            _sound = sound;
+            _env["PULSE_SERVER"] = sound.Address;
+        }
     }
 
     /// <summary>Environment a child process needs to reach this desk's display and sound.</summary>
@@ -54,51 +57,17 @@ internal sealed class Desk : IDisposable
         return (p, parts[0], parts.Length > 1 ? parts[1] : "");
     }
 
-    private static (Process?, string?) StartSound(Dictionary<string, string> env)
-    {
-        var dir = Directory.CreateTempSubdirectory("loopchoir-bench-pulse-").FullName;
-        var socket = Path.Combine(dir, "native");
-        var psi = new ProcessStartInfo("pulseaudio") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no",
-                     "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1",
-                     "-L", "module-null-sink sink_name=bench", "-L", "module-always-sink" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["XDG_RUNTIME_DIR"] = dir;
-        psi.Environment["PULSE_RUNTIME_PATH"] = dir;
-        var p = Process.Start(psi);
-        if (p is null) return (null, dir);
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        for (int i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
-        if (!File.Exists(socket))
-        {
-            p.Kill();
-            p.WaitForExit();
-            return (null, dir);
-        }
-        env["PULSE_SERVER"] = "unix:" + socket;
-        env["XDG_RUNTIME_DIR"] = dir;
-        return (p, dir);
-    }
-
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
     public void Dispose()
     {
-        if (_sound is { HasExited: false })
-        {
-            _sound.Kill();
-            _sound.WaitForExit();
-        }
+        _sound?.Dispose();
         if (_display is { HasExited: false })
         {
             // Closing its input ends the helper; xvfb-run then takes its display down.
             _display.StandardInput.Close();
             if (!_display.WaitForExit(5000)) _display.Kill();
         }
-        if (_soundDir is not null) try { Directory.Delete(_soundDir, true); } catch (IOException) { }
     }
 }

@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Platform;
 using Engine.UI;
+using Sdks.Outcomes;
 
 namespace App;
 
@@ -15,21 +16,30 @@ internal static class GameBootstrap
     public const float LoadingSeconds = 1.2f;
 
     /// <summary>The game in a window: sound goes to the sound card when there is one, else to a silent output at real-time pace.</summary>
-    public static void Configure(DesktopHost host, GameLaunch launch)
+    public static bool Configure(DesktopHost host, GameLaunch launch)
     {
         host.OnStarted = w => AudioEngine.For(w).StartOutput(preferSoundCard: true);
-        Configure(host.World, launch);
+        return Configure(host.World, launch);
+    }
+
+    /// <summary>The simulated services' outcomes and the test-ad networks, for a run that builds its own scenes.</summary>
+    /// <returns>Whether this run has test ads: the command line's word, else the outcome profile's.</returns>
+    public static bool InstallServices(World world, GameLaunch launch)
+    {
+        OutcomeSetup.Install(world, launch.Outcomes, offline: launch.Offline);
+        AdSetup.Install(world, launch.AdSettings);
+        return launch.AdsOn ?? OutcomeProfile.Of(world).Ads.Enabled;
     }
 
     /// <summary>
     /// The loading scene opens at once; the main scene's pictures and clips are made in the
     /// background meanwhile, and that work is what the loading scene waits for.
     /// </summary>
-    public static void Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
+    /// <returns>Whether this run has test ads: the command line's word, else the outcome profile's.</returns>
+    public static bool Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
-        OutcomeSetup.Install(world, launch.Outcomes);
-        AdSetup.Install(world, launch.AdSettings);
-        bool adsDebug = !launch.AdsEnabled;
+        bool adsOn = InstallServices(world, launch);
+        bool adsDebug = !adsOn;
         Task<HomeAssets>? assets = null;
         // Only a window needs pixels, and only there are pictures and clips kept in the data folder's caches.
         bool window = UiRuntime.Of(world).Gpu.HostDraws;
@@ -39,5 +49,6 @@ internal static class GameBootstrap
             scene => HomeFlow.Build(scene, assets!.Result, adsDebug),
             progress => assets = Task.Run(() => HomeAssets.Create(progress, window, dataDir, world.Log)));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
+        return adsOn;
     }
 }

@@ -13,6 +13,10 @@ internal sealed class GameOptions
 {
     private readonly Option<OutcomeProfile?> _outcomes = OutcomesOption();
     private readonly Option<string?> _ads = AdsOption();
+    private readonly Option<bool> _offline = new("--offline")
+    {
+        Description = "Count the machine as having no network, whatever it has: the game shows its no-connection notice",
+    };
     private readonly Option<string?> _adSettings = new("--ad-settings")
     {
         Description = $"The ad accounts' settings file (default: {AdSettingsFile.FileName} in the data folder, else the one beside the program)",
@@ -24,16 +28,18 @@ internal sealed class GameOptions
         command.Options.Add(_outcomes);
         command.Options.Add(_ads);
         command.Options.Add(_adSettings);
+        command.Options.Add(_offline);
     }
 
     public GameLaunch Read(ParseResult result) =>
-        new(result.GetValue(_outcomes), result.GetValue(_ads) switch { "on" => true, "off" => false, _ => null }, result.GetValue(_adSettings));
+        new(result.GetValue(_outcomes), result.GetValue(_ads) switch { "on" => true, "off" => false, _ => null }, result.GetValue(_adSettings),
+            result.GetValue(_offline));
 
     private static Option<string?> AdsOption()
     {
         var option = new Option<string?>("--ads")
         {
-            Description = $"Test ads from the simulated networks: on, or off (the ad gate's debug switch; default: {(GameLaunch.DefaultAdsOn ? "on" : "off")})",
+            Description = "Test ads from the simulated networks: on, or off (the ad gate's debug switch; default: on, unless the outcome profile's \"ads\" section says \"enabled\": false)",
             HelpName = "on|off",
         };
         option.AcceptOnlyFromAmong("on", "off");
@@ -64,12 +70,7 @@ internal sealed class GameOptions
 
 /// <summary>What the command line asked of one run of the game.</summary>
 /// <param name="Outcomes">The simulated services' outcomes; none means the data folder's profile or a player's defaults.</param>
-/// <param name="AdsOn">Whether the test-ad networks run (off sets the ad gate's debug switch); none means <see cref="DefaultAdsOn"/>.</param>
+/// <param name="AdsOn">Whether the test-ad networks run (off sets the ad gate's debug switch); none leaves it to the outcome profile, which has them on.</param>
 /// <param name="AdSettings">The ad settings file given; none means the data folder's or the shipped one.</param>
-internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null)
-{
-    /// <summary>Whether a run that does not say has test ads.</summary>
-    public const bool DefaultAdsOn = false;
-
-    public bool AdsEnabled => AdsOn ?? DefaultAdsOn;
-}
+/// <param name="Offline">The machine counts as offline, on top of whatever the outcomes say.</param>
+internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null, bool Offline = false);

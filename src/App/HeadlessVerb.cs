@@ -27,16 +27,19 @@ internal static class HeadlessVerb
         GameBootstrap.Configure(host.World, launch);
         int frames = (int)Math.Ceiling(seconds / host.FrameTime - 1e-4);
         var clock = Stopwatch.StartNew();
-        for (int i = 1; i <= frames; i++)
+        using var signals = new QuitSignals();
+        int ran = 0;
+        for (int i = 1; i <= frames && !signals.Requested; i++)
         {
             host.Step();
+            ran = i;
             // Kept to real-time pace, so work on other threads sees the game's own timing.
             var due = TimeSpan.FromSeconds(i * (double)host.FrameTime);
             var ahead = due - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
         host.World.Quit();
-        Console.WriteLine(FormattableString.Invariant($"Ran {frames} frames ({seconds:0.###} s) headless."));
+        Console.WriteLine(FormattableString.Invariant($"Ran {ran} frames ({ran * host.FrameTime:0.###} s) headless."));
         return 0;
     }
 }

@@ -9,10 +9,11 @@ internal static class OutcomeSetup
 {
     public const string RemoteConfigVariable = "LOOPCHOIR_REMOTE_CONFIG";
 
-    public static void Install(World world, OutcomeProfile? fromCommandLine, Func<string, string?>? getEnv = null)
+    public static void Install(World world, OutcomeProfile? fromCommandLine, Func<string, string?>? getEnv = null, bool offline = false)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
         var profile = fromCommandLine?.Clone() ?? OutcomeProfile.FromDataFolder(world);
+        if (offline) profile.Connectivity.Offline = true;
         var remote = getEnv(RemoteConfigVariable);
         if (!string.IsNullOrWhiteSpace(remote))
         {

@@ -31,6 +31,7 @@ internal static class ProbeVerb
         var command = new Command(Name, "Runs the game in its window and reports what the benchmarks measure.");
         var settle = VerbOptions.Seconds("--settle", "Seconds on the theme screen before memory is read", byDefault: 3f, max: 600f);
         var screen = new Command("theme-screen", "Time to the theme screen, then memory there.") { settle };
+        game.AddTo(screen);
         screen.SetAction(r => Run(game.Read(r), false, host => ThemeScreen(host, r.GetValue(settle)), r.GetValue(settle)));
         command.Subcommands.Add(screen);
 
@@ -38,12 +39,14 @@ internal static class ProbeVerb
         var every = VerbOptions.Seconds("--every", "Seconds between memory samples", byDefault: 1f, min: 0.1f, max: 3600f);
         var uncapped = new Option<bool>("--uncapped") { Description = "Frames as fast as the machine allows; reports the mean frame" };
         var stage = new Command("stage", "A full stage of the first theme, memory sampled while it plays.") { seconds, every, uncapped };
+        game.AddTo(stage);
         stage.SetAction(r => Run(game.Read(r), r.GetValue(uncapped), host => Stage(host, r.GetValue(seconds), r.GetValue(every), r.GetValue(uncapped)), r.GetValue(seconds)));
         command.Subcommands.Add(stage);
 
         var each = VerbOptions.Seconds("--seconds", "Seconds on each theme's stage", byDefault: 3f, max: 3600f);
         var uncappedThemes = new Option<bool>("--uncapped") { Description = "Frames as fast as the machine allows" };
         var themes = new Command("themes", "Every theme's stage in turn, timing each switch.") { each, uncappedThemes };
+        game.AddTo(themes);
         themes.SetAction(r => Run(game.Read(r), r.GetValue(uncappedThemes), host => Themes(host, r.GetValue(each)), 4 * (r.GetValue(each) + 3)));
         command.Subcommands.Add(themes);
         return command;
@@ -132,6 +135,8 @@ internal static class ProbeVerb
         double worst = 0, sum = 0;
         foreach (var picture in pictures)
         {
+            // With ads on, the player answers and closes what comes up before tapping; --ads off leaves the switch alone.
+            while (AdChores.ClearTheWay(host.World)) yield return true;
             var theme = picture.Data!.Theme;
             // A player's tap: the button goes down on the picture and comes up a tenth of a second later.
             Press(host, picture.transform, InputEventKind.PointerDown);
@@ -141,8 +146,13 @@ internal static class ProbeVerb
             var tap = Stopwatch.StartNew();
             ScreenInGame? stage;
             // This hook runs after a frame is shown: the first frame after the tap with the stage up is the one seen.
-            do yield return true;
-            while ((stage = Find<ScreenInGame>()) is not { _isShowing: true });
+            // With ads on an interstitial may come first; the switch then counts its time too.
+            while (true)
+            {
+                yield return true;
+                if ((stage = Find<ScreenInGame>()) is { _isShowing: true }) break;
+                AdChores.ClearTheWay(host.World);
+            }
             double ms = tap.Elapsed.TotalMilliseconds;
             Report($"theme_switch_{theme}_ms", ms, "ms");
             worst = Math.Max(worst, ms);
@@ -153,7 +163,11 @@ internal static class ProbeVerb
             while (wait.Elapsed.TotalSeconds < seconds) yield return true;
             ReportMemory(host, $"stage_{theme}");
             stage.ClickHome();
-            while (!select.IsShowing) yield return true;
+            while (!select.IsShowing)
+            {
+                AdChores.ClearTheWay(host.World);
+                yield return true;
+            }
             wait.Restart();
             while (wait.Elapsed.TotalSeconds < 1) yield return true;
         }

@@ -1,19 +1,22 @@
 using System.CommandLine;
+using Content.Flow;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;
+using Engine.Platform;
 
 namespace App;
 
 /// <summary>
-/// `stage [--theme N] [--fill K] [--sound] [--screenshot FILE --after S]`: opens the main scene in a
-/// window straight on the stage of theme N (1 to 4), with the first K sounds already on it.
+/// `stage [--theme N] [--fill K] [--sound] [--screenshot FILE --after S]`: opens the whole main scene
+/// in a window straight on the stage of theme N (1 to 4), with the first K sounds already on it;
+/// Home leads to the theme choice as in the game.
 /// </summary>
 internal static class StageVerb
 {
     public const string Name = "stage";
 
-    public static Command Command()
+    public static Command Command(GameOptions game)
     {
         var theme = VerbOptions.Theme(byDefault: 1);
         var fill = VerbOptions.Whole("--fill", "How many of the theme's first free sounds are put on the stage", 0, ScreenInGame.SlotCount, byDefault: 0);
@@ -22,13 +25,13 @@ internal static class StageVerb
         var after = VerbOptions.Seconds("--after", "Seconds before the picture", byDefault: 1f);
         var command = new Command(Name, "Opens the stage of a theme straight away, optionally with sounds on it.") { theme, fill, sound, shot, after };
         VerbOptions.OnlyWith(command, after, shot);
-        command.SetAction(r => Run((ThemeEnum)r.GetValue(theme), r.GetValue(fill), r.GetValue(sound), r.GetValue(shot), r.GetValue(after)));
+        game.AddTo(command);
+        command.SetAction(r => Run((ThemeEnum)r.GetValue(theme), r.GetValue(fill), r.GetValue(sound), r.GetValue(shot), r.GetValue(after), game.Read(r)));
         return command;
     }
 
-    public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after)
+    public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after, GameLaunch launch)
     {
-        var assets = StageAssets.Create(withClips: true);
         // Portrait size; the stage turns the window to landscape.
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -37,18 +40,30 @@ internal static class StageVerb
             ScreenshotPath = shot,
             ScreenshotAfterSeconds = after,
         });
+        // As the game makes them: the pictures and clips go through the data folder's caches.
+        var assets = HomeAssets.Create(window: true, dataDir: host.World.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null, log: host.World.Log);
         HomeScene? home = null;
-        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeSceneBuilder.Build(scene, assets));
+        bool opened = false;
+        bool adsDebug = !GameBootstrap.InstallServices(host.World, launch);
+        host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => home = HomeFlow.Build(scene, assets, adsDebug));
         host.OnStarted = world =>
         {
             if (sound) AudioEngine.For(world).StartOutput(preferSoundCard: true);
             world.Scenes.LoadScene(HomeSceneBuilder.SceneName);
-            home?.OpenStage(theme, assets.Thumbs);
         };
-        // After the first frame, when every manager has started, as a player's drops would be.
+        // Once the theme choice is up (every manager has started), on to the stage as a tap on
+        // the theme would; a frame later the drops, as a player's would be.
         host.OnFrame = _ =>
         {
-            if (fill == 0 || home is null) return;
+            if (home is null) return;
+            if (!opened)
+            {
+                if (home.UI.GetScreen<ThumbSelectScreen>() is not { IsShowing: true }) return;
+                home.OpenStage(theme, assets.Stage.Thumbs);
+                opened = true;
+                return;
+            }
+            if (fill == 0) return;
             var icons = home.Stage._soundUIItemList;
             // Locked sounds are behind their unlock button, so a player could not drag them either.
             for (int i = 0, slot = 0; i < icons.Count && slot < fill; i++)

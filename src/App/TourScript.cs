@@ -4,6 +4,9 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.UI;
 using Sdks.Ads.Sandbox;
+using Sdks.Consent;
+using Sdks.Outcomes;
+using Sdks.Review;
 
 namespace App;
 
@@ -84,34 +87,45 @@ internal sealed class TourScript
     private IEnumerator Steps()
     {
         yield return Seconds(0.7);
+        var overlay = AdSandbox.Of(_host.World)?.Overlay;
+        bool ads = _ads && overlay is not null;
+        var consent = _host.World.TryGetService<IConsentSdk>(out var c) ? c as SimulatedConsentSdk : null;
+        if (ads && consent is { FormShowing: true })
+        {
+            // A first start asks about ads before anything else.
+            yield return Shot("consent");
+            consent.AnswerForm(accepted: true);
+            yield return Seconds(0.2);
+        }
         yield return Shot("loading");
 
-        var overlay = AdSandbox.Of(_host.World)?.Overlay;
-        if (_ads && overlay is not null)
+        if (ads)
         {
             // The app-open ad shows as loading ends, and the main scene comes in behind it.
-            yield return Until(() => overlay.FullScreenShowing);
+            yield return Until(() => overlay!.FullScreenShowing);
             yield return Seconds(0.5);
             yield return Shot("app_open");
-            overlay.CloseFullScreen();
+            overlay!.CloseFullScreen();
         }
 
         yield return Until(() => Find<ThumbSelectScreen>() is { IsShowing: true });
         var select = Find<ThumbSelectScreen>()!;
         var ui = UIManager.Instance!;
         yield return Seconds(1.6);
-        if (_ads && overlay is not null)
+        if (ads)
         {
             yield return Shot("theme_selection_banner_expanded");
-            overlay.CollapseBanners();
+            overlay!.CollapseBanners();
             yield return Seconds(0.4);
             yield return Shot("theme_selection_banner_collapsed_native");
         }
         else yield return Shot("theme_selection");
 
+        // The settings on the standing screen show the medium rectangle at the bottom when the remote values ask for it.
+        if (ads && RemoteConfigControl.instance is { } remote) remote.show_mrec = true;
         select.ClickSetting();
         yield return Seconds(0.8);
-        yield return Shot("settings_on_theme_screen");
+        yield return Shot(ads ? "settings_on_theme_screen_mrec_bottom" : "settings_on_theme_screen");
         ui.GetPopup<SettingsPopup>()!._closeButton!.onClick.Invoke();
         yield return Seconds(0.7);
 
@@ -124,35 +138,100 @@ internal sealed class TourScript
         {
             var theme = pictures[k].Data!.Theme;
             pictures[k].ClickThumb();
+            yield return Until(() => ui.GetScreen<ScreenInGame>() is { _isShowing: true } || overlay is { FullScreenShowing: true });
+            if (overlay is { FullScreenShowing: true }) overlay.CloseFullScreen();
             yield return Seconds(0.8);
             var stage = ui.GetScreen<ScreenInGame>()!;
             TourStage.DropSingers(stage, 4 + k % 2);
             yield return Seconds(2.2);
-            yield return Shot(_ads && k == 0 ? $"stage_{theme}_native" : $"stage_{theme}");
+            yield return Shot(ads && k == 0 ? $"stage_{theme}_banner_native" : $"stage_{theme}");
 
             if (k == 0)
             {
+                var breakAds = ui.GetPopup<BreakAdsPopup>()!;
+                if (ads)
+                {
+                    // After a pair of verses the stage breaks for an ad of its own accord.
+                    yield return Until(() => breakAds.IsShowing);
+                    yield return Seconds(0.6);
+                    yield return Shot("break_notice");
+                    yield return Until(() => overlay!.FullScreenShowing);
+                    yield return Seconds(0.4);
+                    yield return Shot("interstitial");
+                    overlay!.CloseFullScreen();
+                    yield return Seconds(1.5);
+                    yield return Shot($"stage_{theme}_after_break");
+
+                    if (TourStage.LockedIcon(stage) is { } locked)
+                    {
+                        locked._btnUnlock!.onClick.Invoke();
+                        yield return Until(() => overlay.FullScreenShowing);
+                        yield return Seconds(1.2);
+                        yield return Shot("rewarded");
+                        yield return Until(() => locked._btnUnlock is not { gameObject.activeSelf: true });
+                        yield return Seconds(0.3);
+                        yield return Shot("rewarded_earned");
+                        overlay.CloseFullScreen();
+                        yield return Seconds(0.8);
+                        yield return Shot($"stage_{theme}_unlocked");
+                    }
+                }
+                else
+                {
+                    ui.ShowPopup<BreakAdsPopup>();
+                    yield return Seconds(0.6);
+                    yield return Shot("break_notice");
+                    yield return Until(() => !breakAds.IsShowing);
+                    yield return Seconds(0.5);
+                }
+
                 stage.ClickTutorial();
                 yield return Seconds(0.8);
-                yield return Shot("tutorial");
+                yield return Shot(ads ? "tutorial_mrec_left" : "tutorial");
                 ui.GetPopup<TutorialPopup>()!._closeButton2!.onClick.Invoke();
                 yield return Seconds(0.7);
 
                 stage.ClickSetting();
                 yield return Seconds(0.8);
-                yield return Shot("settings_on_stage");
+                yield return Shot(ads ? "settings_on_stage_mrec_left" : "settings_on_stage");
                 ui.GetPopup<SettingsPopup>()!._closeButton!.onClick.Invoke();
                 yield return Seconds(0.7);
 
-                ui.ShowPopup<BreakAdsPopup>();
-                yield return Seconds(0.6);
-                yield return Shot("break_notice");
-                yield return Until(() => !ui.GetPopup<BreakAdsPopup>()!.IsShowing);
+                var rate = ui.ShowPopup<RateUsPopup>()!;
+                yield return Seconds(0.3);
+                rate._btnArray[rate.TopStar].onClick.Invoke();
+                // The stars have lit and No thanks has come up.
+                yield return Seconds(3.2);
+                yield return Shot(ads ? "rating_mrec_left" : "rating");
+                rate._btnRate!.onClick.Invoke();
+                var world = _host.World;
+                if (OutcomeProfile.Of(world).Review.Result == ReviewResult.Success && SimulatedReviewService.Of(world) is SimulatedReviewService review)
+                {
+                    yield return Until(() => review.SheetShowing && !rate.IsShowing);
+                    yield return Seconds(0.4);
+                    yield return Shot("rating_review_sheet");
+                    review.CloseSheet(5);
+                }
+                yield return Until(() => !rate.IsShowing);
+                yield return Seconds(0.5);
+
+                var device = world.GetService<Engine.Platform.DeviceInfo>();
+                var reach = device.ReachabilityOverride;
+                device.ReachabilityOverride = Engine.Platform.NetworkReachability.NotReachable;
+                yield return Seconds(0.5);
+                yield return Shot("no_internet");
+                device.ReachabilityOverride = reach;
                 yield return Seconds(0.5);
             }
 
             stage.ClickHome();
-            yield return Until(() => select.IsShowing);
+            // Home passes through the ad gate: an interstitial may come first.
+            yield return Until(() => select.IsShowing || overlay is { FullScreenShowing: true });
+            if (overlay is { FullScreenShowing: true })
+            {
+                overlay.CloseFullScreen();
+                yield return Until(() => select.IsShowing);
+            }
             yield return Seconds(0.8);
         }
         yield return Shot("back_home");

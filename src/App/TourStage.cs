@@ -8,6 +8,14 @@ internal static class TourStage
     // Spread over the row so a few singers read well.
     private static readonly int[] s_slots = { 1, 3, 5, 2, 4, 0, 6 };
 
+    /// <summary>The first tray icon still behind its unlock button.</summary>
+    public static SoundUIItem? LockedIcon(ScreenInGame stage)
+    {
+        foreach (var icon in stage._soundUIItemList)
+            if (icon.gameObject.activeSelf && icon._btnUnlock is { gameObject.activeSelf: true }) return icon;
+        return null;
+    }
+
     public static void DropSingers(ScreenInGame stage, int count)
     {
         var probe = new GameObject("TourDrop").transform;

@@ -25,11 +25,9 @@ internal static class TourVerb
     {
         Directory.CreateDirectory(dir);
         using var host = new DesktopHost();
-        // The tour shows the test ads unless told not to.
-        launch = launch with { AdsOn = launch.AdsOn ?? true };
-        var tour = new TourScript(host, dir, launch.AdsEnabled);
+        bool ads = GameBootstrap.Configure(host.World, launch);
+        var tour = new TourScript(host, dir, ads);
         host.OnFrame = tour.Tick;
-        GameBootstrap.Configure(host.World, launch);
         int code = host.Run();
         if (!tour.Finished) throw VerbException.Failed($"The tour stopped early, after {tour.Saved.Count} pictures.");
         foreach (var file in tour.Saved) Console.WriteLine(file);

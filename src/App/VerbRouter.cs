@@ -58,7 +58,7 @@ internal static class VerbRouter
         WindowVerb.Configure(root, game);
         root.Subcommands.Add(HeadlessVerb.Command(game));
         root.Subcommands.Add(ScreenshotVerb.Command(game));
-        root.Subcommands.Add(StageVerb.Command());
+        root.Subcommands.Add(StageVerb.Command(game));
         root.Subcommands.Add(TourVerb.Command(game));
         root.Subcommands.Add(ExportMixVerb.Command());
         root.Subcommands.Add(ExportClipsVerb.Command());

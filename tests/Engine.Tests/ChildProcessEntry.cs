@@ -1,4 +1,3 @@
-using Engine.Tests.Hosts;
 using Engine.Tests.Platform;
 
 namespace Engine.Tests;
@@ -9,7 +8,6 @@ public static class ChildProcessEntry
     public static int Main(string[] args) => args switch
     {
         ["prefs-writer", var dir] => PrefsWriter.Run(dir),
-        ["click-window", var stop] => ClickWindow.Run(stop),
         _ => 2,
     };
 }

@@ -1,4 +1,5 @@
 using Game.Tests.Data;
+using Game.Tests.Hosts;
 
 namespace Game.Tests;
 
@@ -8,6 +9,7 @@ public static class ChildProcessEntry
     public static int Main(string[] args) => args switch
     {
         ["save-writer", var dir] => SaveWriter.Run(dir),
+        ["click-window", var stop] => ClickWindow.Run(stop),
         ["hold-instance", var dir] => App.InstanceHolder.Run(dir),
         _ => 2,
     };

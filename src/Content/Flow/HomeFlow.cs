@@ -35,6 +35,10 @@ public static class HomeFlow
         home.AddPopup(SettingsPopupBuilder.Build(popups, art));
         home.AddPopup(TutorialPopupBuilder.Build(popups, art));
         home.AddPopup(BreakAdsPopupBuilder.Build(popups, art));
+        home.AddPopup(RateUsPopupBuilder.Build(popups, art));
+        home.AddPopup(QuitPopupBuilder.Build(popups, art));
+        // Nothing asks for it by class: it must be in the scene to watch from the first frame.
+        home.AddPopup(NoInternetPopupBuilder.Build(home.LayerOf(EUILayer.AlwaysOnTop), art));
         DressStage(home.Stage, assets.Stage.Themes, art);
         RegisterBlueprints(art);
         ScreenResidency.Attach(assets.Art, assets.Stage.Library, select, home.Stage);
@@ -55,13 +59,15 @@ public static class HomeFlow
         changer._imgBtnTutorial = stage._btnTutorial?.GetComponent<Image>();
         changer._imgBtnSetting = stage._btnSetting?.GetComponent<Image>();
         changer._imgBtnReset = stage._btnReset?.GetComponent<Image>();
-        changer._imgTable = t.Find("Table")?.gameObject.GetComponent<Image>();
-        changer._goLight = t.Find("Light")?.gameObject;
+        var design = t.Find(StageLayout.AreaName)?.Find(StageLayout.DesignName);
+        changer._imgTable = design?.Find("Table")?.gameObject.GetComponent<Image>();
+        changer._goLight = design?.Find("Light")?.gameObject;
         changer._speaker1 = stage._speaker1;
         changer._speaker2 = stage._speaker2;
 
         // Each theme tints a soft glow over the stage, so the whole scene shares the theme's mood.
         var glow = UiNodes.Picture(UiNodes.Fill("ThemeGlow", t), art.Glow);
+        glow.coverAspect = true;
         glow.transform.SetSiblingIndex(1);
         var events = stage.gameObject.AddComponent<EventChanger>();
         foreach (var look in ThemeLook.All)
@@ -82,6 +88,9 @@ public static class HomeFlow
         registry.RegisterFactory(BlueprintRoot + nameof(SettingsPopup), () => SettingsPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(TutorialPopup), () => TutorialPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(BreakAdsPopup), () => BreakAdsPopupBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(QuitPopup), () => QuitPopupBuilder.Build(Holder(), art).gameObject);
         registry.RegisterFactory(BlueprintRoot + nameof(PopupLoadAds), () => PopupLoadAdsBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(NoInternetPopup), () => NoInternetPopupBuilder.Build(Holder(), art).gameObject);
+        registry.RegisterFactory(BlueprintRoot + nameof(RateUsPopup), () => RateUsPopupBuilder.Build(Holder(), art).gameObject);
     }
 }

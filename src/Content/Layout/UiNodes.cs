@@ -57,13 +57,14 @@ public static class UiNodes
         return t;
     }
 
-    /// <summary>A picture that takes taps; its image shows the pressed and disabled tints.</summary>
+    /// <summary>A picture that takes taps; its image shows the pressed and disabled tints, and it shrinks a little while pressed.</summary>
     public static Button Button(string name, RectTransform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 pos = default, bool sliced = false)
     {
         var go = Place(name, parent, anchor, size, pos);
         var img = Picture(go, sprite, sliced, touchable: true);
         var b = go.AddComponent<Button>();
         b.targetGraphic = img;
+        go.AddComponent<Framework.ButtonScale>();
         return b;
     }
 

@@ -11,6 +11,8 @@ namespace Content.Loading;
 /// <summary>Lays out the "Loading" scene, opened first and standing: logo, tips, progress bar and percentage.</summary>
 public static class LoadingSceneBuilder
 {
+    public static readonly Vector2 DesignSize = new(1080, 1920);
+
     public static readonly string[] Tips =
     {
         "Drag a sound onto a singer's spot",
@@ -26,9 +28,10 @@ public static class LoadingSceneBuilder
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1080, 1920);
         canvas.matchWidthOrHeight = 0.5f;
-        var ui = canvasGo.transform;
-
-        UiNodes.Picture(UiNodes.Fill("Backdrop", ui), art.Backdrop);
+        UiNodes.Picture(UiNodes.Fill("Backdrop", canvasGo.transform), art.Backdrop).coverAspect = true;
+        // Laid out for a standing 9:16 screen; other window shapes shrink it whole.
+        var ui = UiNodes.Place("Content", canvasGo.transform, UiNodes.Centre, DesignSize).transform;
+        ui.gameObject.AddComponent<ScaleToFit>();
         UiNodes.Picture("Logo", ui, art.Logo, new Vector2(0.5f, 0.66f), new Vector2(960, 555));
 
         var tip = UiNodes.Label("Tip", ui, Tips[0], 42, Color.white, new Vector2(0.5f, 0.4f), new Vector2(960, 80), bold: false);

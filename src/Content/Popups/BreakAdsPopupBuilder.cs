@@ -10,7 +10,7 @@ public static class BreakAdsPopupBuilder
     public static BreakAdsPopup Build(RectTransform parent, PopupArt art)
     {
         var frame = PopupFrame.Build("BreakAdsPopup", parent, art, new Vector2(760, 440), "Break time",
-            portraitAt: UiNodes.Centre, landscapeAt: UiNodes.Centre);
+            portraitAt: UiNodes.Centre, landscapeAt: UiNodes.Centre, mrec: MrecSide.None);
         var popup = frame.Root.AddComponent<BreakAdsPopup>();
         UiNodes.Picture("Hourglass", frame.Panel, art.BreakBadge, UiNodes.Centre, new Vector2(170, 170), new Vector2(0, 10));
         popup._txtText = UiNodes.Label("Countdown", frame.Panel, "Show ads after 2s", 48, PopupFrame.InkColour,

@@ -32,6 +32,9 @@ public sealed class PopupArt
     public required Sprite Glow { get; init; }
     /// <summary>A plain white square, tinted by the image colour: dimmers and flat fills.</summary>
     public required Sprite Solid { get; init; }
+    public required Sprite NoWifi { get; init; }
+    public required Sprite StarGold { get; init; }
+    public required Sprite StarSilver { get; init; }
 
     public static PopupArt Paint()
     {
@@ -49,6 +52,7 @@ public sealed class PopupArt
             PopupArtPainter.BreakBadge, PopupArtPainter.NativeFrame, PopupArtPainter.NativeCard, PopupArtPainter.NativePill,
             PopupArtPainter.SettingsButton,
             PopupArtPainter.SelectBackdrop, PopupArtPainter.Solid, PopupArtPainter.Glow,
+            PopupArtPainter.NoWifi, () => PopupArtPainter.RateStar(gold: true), () => PopupArtPainter.RateStar(gold: false),
         };
         var done = new Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => done[i] = jobs[i]());
@@ -63,6 +67,7 @@ public sealed class PopupArt
             BreakBadge = done[k++], NativeFrame = done[k++], NativeCard = done[k++], NativePill = done[k++],
             SettingsButton = done[k++],
             SelectBackdrop = done[k++], Solid = done[k++], Glow = done[k++],
+            NoWifi = done[k++], StarGold = done[k++], StarSilver = done[k++],
         };
     }
 }

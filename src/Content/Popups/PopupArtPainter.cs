@@ -101,6 +101,50 @@ public static class PopupArtPainter
             Glyphs.Draw(c, Glyph.Hourglass, 110, 106, 100, Brand.Ink_);
         });
 
+    /// <summary>The no-connection badge: a Wi-Fi fan, greyed, struck through.</summary>
+    public static Sprite NoWifi() =>
+        TexturePainter.PaintSprite("no_wifi", 220, 220, c =>
+        {
+            const float cx = 110, cy = 108;
+            Ink.Glow(c, cx, cy, 108, Ink.Alpha(Brand.Sky, 0.5f));
+            Ink.Disc(c, cx, cy, 86, Brand.Sky, Ink.Darker(Brand.Sky, 0.5f), 8f);
+            using (var arc = Ink.Stroke(SKColors.White, 13f))
+            {
+                arc.StrokeCap = SKStrokeCap.Round;
+                foreach (float r in new[] { 26f, 48f, 70f })
+                    c.DrawArc(new SKRect(cx - r, cy + 28 - r, cx + r, cy + 28 + r), 225, 90, false, arc);
+            }
+            using (var dot = Ink.Fill(SKColors.White)) c.DrawCircle(cx, cy + 28, 10, dot);
+            using var back = Ink.Stroke(Ink.Darker(Brand.Sky, 0.5f), 24f);
+            using var slash = Ink.Stroke(Ink.Hex(0xE53950), 13f);
+            back.StrokeCap = slash.StrokeCap = SKStrokeCap.Round;
+            c.DrawLine(cx - 52, cy - 52, cx + 52, cy + 52, back);
+            c.DrawLine(cx - 52, cy - 52, cx + 52, cy + 52, slash);
+        });
+
+    public const int StarSize = 160;
+
+    /// <summary>A rating star: gold when chosen, silver when not.</summary>
+    public static Sprite RateStar(bool gold) =>
+        TexturePainter.PaintSprite(gold ? "star_gold" : "star_silver", StarSize, StarSize, c =>
+        {
+            const float m = StarSize / 2f;
+            var body = gold ? Brand.Gold : Ink.Hex(0xC9C4D6);
+            if (gold) Ink.Glow(c, m, m + 4, 76, Ink.Alpha(Brand.Gold, 0.55f));
+            using var star = Content.Cast.Figures.HeadwearPainter.Star(m, m + 4, 66, 30, 5);
+            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 80), 5f))
+            {
+                c.Save();
+                c.Translate(0, 5);
+                c.DrawPath(star, shadow);
+                c.Restore();
+            }
+            using (var fill = Ink.Vertical(m - 62, m + 70, Ink.Lighter(body, 0.35f), body, Ink.Darker(body, 0.15f))) c.DrawPath(star, fill);
+            using var edge = Ink.Stroke(gold ? Ink.Darker(Brand.Gold, 0.5f) : Ink.Hex(0x7D7890), 7f);
+            edge.StrokeJoin = SKStrokeJoin.Round;
+            c.DrawPath(star, edge);
+        });
+
     public static Sprite NativeFrame() =>
         TexturePainter.PaintSliced("native_frame", 128, 128, 40, c =>
         {

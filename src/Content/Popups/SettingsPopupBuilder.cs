@@ -45,6 +45,7 @@ public static class SettingsPopupBuilder
         popup._moveDuration = 0.3f;
         popup._tfPortraitPos = frame.PortraitAnchor;
         popup._tfLandscapePos = frame.LandscapeAnchor;
+        PopupFrame.Keys(frame, cancel: popup._closeButton, byDefault: popup._closeButton2);
         return popup;
     }
 }

@@ -1,10 +1,11 @@
+using Content.Cast.Slots;
 using Content.Painting;
 using Engine.Graphics;
 using SkiaSharp;
 
 namespace Content.Popups;
 
-/// <summary>The three pictures of the how-to-play panel: drag a sound up, mute or solo, listen to the verses turn.</summary>
+/// <summary>The three pictures of the how-to-play panel: drag a sound up, mute, solo or remove, listen to the verses turn.</summary>
 public static class TutorialArtPainter
 {
     public const int Width = 480, Height = 340;
@@ -42,18 +43,36 @@ public static class TutorialArtPainter
         Glyphs.Draw(c, Glyph.Hand, 322, 244, 70, Ink.Hex(0xFFE0C2));
     });
 
+    /// <summary>Two singers with the stage's own buttons under them: one muted, one soloed, the finger on the solo star.</summary>
     public static Sprite Mute() => Card("tut_mute", c =>
     {
-        Floor(c, 250);
-        Singer.Draw(c, 150, 246, 120, Ink.Hex(0x3B82F6), singing: false, muted: true);
-        Singer.Draw(c, 330, 246, 120, Ink.Hex(0xFF8C1A));
-        Badge(c, 110, 74, Brand.Coral, Glyph.Speaker, true, lit: true);
-        Badge(c, 190, 74, Brand.Gold, Glyph.Note, false, lit: false);
-        Badge(c, 290, 74, Brand.Coral, Glyph.Speaker, false, lit: false);
-        Badge(c, 370, 74, Brand.Gold, Glyph.Note, false, lit: true);
-        Glyphs.Draw(c, Glyph.Hand, 392, 112, 62, Ink.Hex(0xFFE0C2));
-        Notes(c, 380, 150);
+        Floor(c, 236);
+        Singer.Draw(c, 130, 232, 112, Ink.Hex(0x3B82F6), singing: false, muted: true);
+        Singer.Draw(c, 350, 232, 112, Ink.Hex(0xFF8C1A));
+        Mark(c, SlotMark.MuteBadge, 64, 96, 44);
+        Mark(c, SlotMark.SoloBadge, 284, 96, 44);
+        foreach (float x in new[] { 130f, 350f })
+        {
+            Mark(c, SlotMark.Mute, x - 56, 290, 52);
+            Mark(c, SlotMark.Solo, x, 290, 52);
+            Mark(c, SlotMark.Remove, x + 56, 290, 52);
+        }
+        Glyphs.Draw(c, Glyph.Hand, 374, 318, 60, Ink.Hex(0xFFE0C2));
+        Notes(c, 390, 120);
     });
+
+    private static readonly Content.Cast.Looks.ThemeLook s_stageLook = Content.Cast.Looks.ThemeLook.Of(ThemeEnum.Theme1);
+
+    /// <summary>A stage button or badge, exactly as the slots paint it, centred on (x, y) at <paramref name="size"/> pixels.</summary>
+    private static void Mark(SKCanvas c, SlotMark mark, float x, float y, float size)
+    {
+        float k = size / SlotArtPainter.SizeOf(mark);
+        c.Save();
+        c.Translate(x - size / 2f, y - size / 2f);
+        c.Scale(k);
+        SlotArtPainter.Draw(c, s_stageLook, mark);
+        c.Restore();
+    }
 
     public static Sprite Listen() => Card("tut_listen", c =>
     {
@@ -133,19 +152,6 @@ public static class TutorialArtPainter
         c.DrawCircle(x + 9, y - 3, 3, pupil);
         using var mouth = Ink.Fill(Ink.Alpha(Ink.Hex(0x5A1430), alpha));
         c.DrawOval(new SKRect(x - 5, y + 6, x + 5, y + 15), mouth);
-    }
-
-    private static void Badge(SKCanvas c, float x, float y, SKColor colour, Glyph glyph, bool slashed, bool lit)
-    {
-        var body = lit ? colour : Ink.Mix(colour, Brand.Grey, 0.75f);
-        if (lit) Ink.Glow(c, x, y, 46, Ink.Alpha(colour, 0.6f));
-        Ink.Disc(c, x, y, 30, body, Ink.Darker(body, 0.45f), 4f);
-        Glyphs.Draw(c, glyph, x, y, 34, SKColors.White);
-        if (slashed)
-        {
-            using var s = Ink.Stroke(SKColors.White, 5f);
-            c.DrawLine(x - 16, y - 16, x + 16, y + 16, s);
-        }
     }
 
     private static void Loudspeaker(SKCanvas c, float x, float y)

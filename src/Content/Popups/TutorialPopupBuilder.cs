@@ -8,22 +8,26 @@ namespace Content.Popups;
 /// <summary>Lays out the how-to-play panel: three pictures with a line each, a corner close and a Got it button.</summary>
 public static class TutorialPopupBuilder
 {
+    internal const string KeysText = "On the keyboard: 1–7 mute · Shift+1–7 solo · Delete, then 1–7, removes\nR reset · Ctrl+Z undo, Ctrl+Y redo · H home · F1 this help · Esc closes a window, or quits";
+
     public static TutorialPopup Build(RectTransform parent, PopupArt art)
     {
-        var frame = PopupFrame.Build("TutorialPopup", parent, art, new Vector2(1480, 820), "How to play",
-            portraitAt: new Vector2(0.5f, 0.6f), landscapeAt: new Vector2(0.54f, 0.5f));
+        var frame = PopupFrame.Build("TutorialPopup", parent, art, new Vector2(1480, 960), "How to play",
+            portraitAt: new Vector2(0.5f, 0.6f), landscapeAt: new Vector2(0.54f, 0.5f), mrec: MrecSide.Left);
         var panel = frame.Panel;
         var popup = frame.Root.AddComponent<TutorialPopup>();
 
         void Step(string name, Sprite picture, string line, float x)
         {
-            var card = UiNodes.Picture(name, panel, picture, UiNodes.Centre, new Vector2(432, 306), new Vector2(x, 70));
+            var card = UiNodes.Picture(name, panel, picture, UiNodes.Centre, new Vector2(432, 306), new Vector2(x, 120));
             UiNodes.Label("Line", card.transform, line, 36, PopupFrame.InkColour, UiNodes.BottomCentre, new Vector2(440, 110), new Vector2(0, -70));
         }
 
         Step("Drag", art.TutorialDrag, "Drag a sound up onto an empty spot", -470);
-        Step("Mute", art.TutorialMute, "Tap mute or solo on a singer", 0);
+        Step("Mute", art.TutorialMute, "Tap a singer's mute, solo or remove", 0);
         Step("Listen", art.TutorialListen, "Verse 1 and verse 2 take turns", 470);
+
+        UiNodes.Label("Keys", panel, KeysText, 30, PopupFrame.InkColour, UiNodes.Centre, new Vector2(1380, 90), new Vector2(0, -225), bold: false);
 
         popup._closeButton = PopupFrame.CloseCorner(panel, art);
         popup._closeButton2 = PopupFrame.WideButton("GotIt", panel, art, "Got it!", new Vector2(0, 40));
@@ -31,6 +35,7 @@ public static class TutorialPopupBuilder
         popup._moveDuration = 0.3f;
         popup._tfPortraitPos = frame.PortraitAnchor;
         popup._tfLandscapePos = frame.LandscapeAnchor;
+        PopupFrame.Keys(frame, cancel: popup._closeButton, byDefault: popup._closeButton2);
         return popup;
     }
 }

@@ -25,7 +25,7 @@ public static class ThumbSelectScreenBuilder
         var shown = root.AddComponent<CanvasGroup>();
         var screen = root.AddComponent<ThumbSelectScreen>();
 
-        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true);
+        UiNodes.Picture(UiNodes.Fill("Backdrop", root.transform), art.SelectBackdrop, touchable: true).coverAspect = true;
         // Laid out for a standing 9:16 screen; other window shapes shrink it whole, the backdrop fills the rest.
         // The band below stays free for the second network's banner.
         var area = UiNodes.Fill("Area", root.transform);
@@ -60,9 +60,12 @@ public static class ThumbSelectScreenBuilder
     private static ThumbSelectUIItem Picture(string name, RectTransform row, float x)
     {
         var go = UiNodes.Place(name, row, UiNodes.Centre, PictureSize, new Vector2(x, 0));
-        var img = UiNodes.Picture(go, null, touchable: true);
-        var button = go.AddComponent<Button>();
+        // The picture pulses on its node; a press grows the face inside it, so the two never fight.
+        var face = UiNodes.Fill("Face", go.transform);
+        var img = UiNodes.Picture(face, null, touchable: true);
+        var button = face.AddComponent<Button>();
         button.targetGraphic = img;
+        face.AddComponent<Framework.HoldToScaleButton>()._scaleValue = new Vector2(1.08f, 1.08f);
         var item = go.AddComponent<ThumbSelectUIItem>();
         item._imgIcon = img;
         item._btnSelect = button;

@@ -30,10 +30,17 @@ public sealed class HomeScene
 
     /// <summary>
     /// Goes straight to the stage on <paramref name="theme"/>, as choosing its thumbnail would:
-    /// verse length, theme and backdrop, landscape screen, stage shown.
+    /// verse length, theme and backdrop, landscape screen, stage shown with its banner, and the
+    /// theme choice (when the scene has one) hidden with its music and banner.
     /// </summary>
     public void OpenStage(ThemeEnum theme, ThumbConfigSO thumbs)
     {
+        if (_screens.Find(static s => s is ThumbSelectScreen) is ThumbSelectScreen { IsShowing: true } choice)
+        {
+            Framework.AudioManager.Instance?.StopMusic(EMusic.bgm);
+            choice.ShowNative(false);
+            choice.OnHide();
+        }
         ThumbConfigItem? item = null;
         foreach (var t in thumbs.Thumbs)
             if (t.Theme == theme) { item = t; break; }
@@ -41,6 +48,9 @@ public sealed class HomeScene
         Stage.SetTheme(theme, item?.BG);
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         UI.ShowScreen<ScreenInGame>();
+        // The theme choice's banner goes, the stage's comes.
+        SecondaryAdsManager.instance?.DestroyBanner();
+        AdsManager.instance?.ShowBanner();
         ArrangeSlots();
     }
 

@@ -36,6 +36,7 @@ public static class HomeSceneBuilder
 
         ServiceObjects.Build();
         AdObjects.Build(adsDebug);
+        new GameObject("Keyboard").AddComponent<KeyboardControls>();
 
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();

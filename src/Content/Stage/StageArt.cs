@@ -8,6 +8,9 @@ namespace Content.Stage;
 public static class StageArt
 {
     public const int RingSize = 220, IconFrameSize = 150;
+    /// <summary>The tray is painted at the size it is laid out, so its round ends stay round.</summary>
+    public const int TrayWidth = 1760, TrayHeight = 172;
+    public const int NativeWidth = 420, NativeHeight = 124;
 
     public static StageSprites Paint()
     {
@@ -17,11 +20,12 @@ public static class StageArt
             () => Picture("ring_track", RingSize, RingSize, c => PaintRing(c, track: true)),
             () => Picture("ring_fill", RingSize, RingSize, c => PaintRing(c, track: false)),
             () => Picture("ring_cap", RingSize, RingSize, PaintRingCap),
-            () => Picture("tray", 1800, 210, PaintTray),
+            () => Picture("tray", TrayWidth, TrayHeight, PaintTray),
             () => Picture("icon_frame", IconFrameSize, IconFrameSize, PaintIconFrame),
             () => Picture("unlock", IconFrameSize, IconFrameSize, PaintUnlock),
-            () => Picture("native_frame", 420, 150, PaintNativeFrame),
+            () => Picture("native_frame", NativeWidth, NativeHeight, PaintNativeFrame),
             () => Picture("clear", 4, 4, _ => { }),
+            () => Content.Painting.TexturePainter.PaintSliced("stage/hint_band", 64, 48, 24, PaintHintBand),
         };
         var s = new Engine.Graphics.Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => s[i] = jobs[i]());
@@ -29,8 +33,14 @@ public static class StageArt
         {
             RingTrack = s[0], RingFill = s[1], RingCap = s[2],
             TrayPanel = s[3], IconFrame = s[4], UnlockBadge = s[5],
-            NativeFrame = s[6], Clear = s[7],
+            NativeFrame = s[6], Clear = s[7], HintBand = s[8],
         };
+    }
+
+    private static void PaintHintBand(SKCanvas c)
+    {
+        using var band = Fill(new SKColor(14, 8, 32, 130));
+        c.DrawRoundRect(new SKRect(0, 0, 64, 48), 24, 24, band);
     }
 
     private static void PaintRing(SKCanvas c, bool track)
@@ -84,10 +94,11 @@ public static class StageArt
 
     private static void PaintTray(SKCanvas c)
     {
-        var r = new SKRect(8, 8, 1792, 202);
-        using (var shadow = Fill(new SKColor(0, 0, 0, 110), 10)) c.DrawRoundRect(new SKRect(14, 18, 1786, 206), 48, 48, shadow);
+        const float w = TrayWidth, h = TrayHeight;
+        var r = new SKRect(8, 8, w - 8, h - 8);
+        using (var shadow = Fill(new SKColor(0, 0, 0, 110), 10)) c.DrawRoundRect(new SKRect(14, 18, w - 14, h - 4), 48, 48, shadow);
         using (var body = Vertical(r, new SKColor(0x2A, 0x1F, 0x3D, 225), new SKColor(0x1A, 0x12, 0x2B, 235))) c.DrawRoundRect(r, 44, 44, body);
-        using (var rim = Stroke(new SKColor(255, 255, 255, 60), 4)) c.DrawRoundRect(new SKRect(14, 14, 1786, 196), 40, 40, rim);
+        using (var rim = Stroke(new SKColor(255, 255, 255, 60), 4)) c.DrawRoundRect(new SKRect(14, 14, w - 14, h - 14), 40, 40, rim);
         using var ink = Stroke(Ink, 5);
         c.DrawRoundRect(r, 44, 44, ink);
     }
@@ -130,7 +141,7 @@ public static class StageArt
 
     private static void PaintNativeFrame(SKCanvas c)
     {
-        var r = new SKRect(6, 6, 414, 144);
+        var r = new SKRect(6, 6, NativeWidth - 6, NativeHeight - 6);
         using (var bg = Fill(new SKColor(0x1A, 0x12, 0x2B, 110))) c.DrawRoundRect(r, 22, 22, bg);
         using var dash = Stroke(new SKColor(255, 255, 255, 120), 4);
         dash.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 12f }, 0);

@@ -10,16 +10,21 @@ namespace Content.Stage;
 /// <summary>
 /// Lays out the mixing stage for a landscape screen of 1920 × 1080 layout units: backdrop, the
 /// ring between two loudspeakers, the four buttons, the native-ad area, seven slots standing
-/// behind the table and the tray of ten icons below it.
+/// behind the table and the tray of ten icons below it. The backdrop covers the whole window;
+/// everything else sits in a design area that keeps it whole and in proportion at any window
+/// shape, the top band along the top edge and the table with its tray along the bottom.
 /// </summary>
 internal static class StageLayout
 {
+    public const string AreaName = "Area", DesignName = "Design";
+    public static readonly Vector2 DesignSize = new(1920f, 1080f);
+
     public const float SlotSpacing = 200f;
     /// <summary>The slots are drawn larger than laid out, so the cast fills the stage.</summary>
     public const float SlotScale = 1.2f;
     public const float SlotBottomY = -205f;
     /// <summary>The native-ad block between the home button and the left loudspeaker.</summary>
-    public static readonly Vector2 NativeSize = new(420f, 124f);
+    public static readonly Vector2 NativeSize = new(StageArt.NativeWidth, StageArt.NativeHeight);
 
     public static ScreenInGame Build(RectTransform parent, StageAssets assets)
     {
@@ -32,6 +37,14 @@ internal static class StageLayout
 
         var bg = Fill(t, "Background");
         stage._imgBG = Picture(bg, skin.Backdrop);
+        stage._imgBG.coverAspect = true;
+
+        // The band along the bottom stays free for the banner the stage shows there.
+        var area = Fill(t, AreaName);
+        area.AddComponent<BannerRoom>();
+        var design = Fill(area.transform, DesignName);
+        design.AddComponent<DesignArea>().designSize = DesignSize;
+        t = design.transform;
 
         var light = Picture(t, "Light", assets.Themes.Light, Top, new Vector2(900f, 900f), new Vector2(0f, -450f));
         light.gameObject.SetActive(skin.Skin.LightActive);
@@ -59,10 +72,12 @@ internal static class StageLayout
         stage._btnSetting = Button(t, "BtnSetting", skin.Skin.BtnSetting, TopRight, new Vector2(104f, 104f), new Vector2(-200f, -78f));
         stage._btnReset = Button(t, "BtnReset", skin.Skin.BtnReset, TopRight, new Vector2(104f, 104f), new Vector2(-80f, -78f));
 
-        Picture(t, "Table", skin.Skin.Table, Centre, new Vector2(1780f, 214f), new Vector2(0f, -224f));
+        float fromBottom = DesignSize.Y / 2f;
+        // Drawn at the picture's own shape; its top edge where the singers stand.
+        Picture(t, "Table", skin.Skin.Table, Bottom, new Vector2(1780f, 240f), new Vector2(0f, fromBottom - 237f));
 
         // The characters stand on the table; the tray, drawn after them, hides a removed one sinking away.
-        var row = Node(t, "Slots", Centre, new Vector2(SlotSpacing * ScreenInGame.SlotCount, SlotTemplateBuilder.SlotSize.Y), new Vector2(0f, SlotBottomY), pivot: Bottom);
+        var row = Node(t, "Slots", Bottom, new Vector2(SlotSpacing * ScreenInGame.SlotCount, SlotTemplateBuilder.SlotSize.Y), new Vector2(0f, fromBottom + SlotBottomY), pivot: Bottom);
         row.transform.localScale = new Vector2(SlotScale, SlotScale);
         row.AddComponent<HorizontalLayoutGroup>().spacing = SlotSpacing;
         foreach (var theme in StageAssets.AllThemes)
@@ -72,7 +87,7 @@ internal static class StageLayout
             stage._midiControllerTemplates.Add(template);
         }
 
-        var tray = Picture(t, "Tray", art.TrayPanel, Bottom, new Vector2(1760f, 172f), new Vector2(0f, 90f));
+        var tray = Picture(t, "Tray", art.TrayPanel, Bottom, new Vector2(StageArt.TrayWidth, StageArt.TrayHeight), new Vector2(0f, 90f));
         var drag = TrayBuilder.Floating(t);
         for (int i = 0; i < TrayBuilder.IconCount; i++)
         {
@@ -80,6 +95,8 @@ internal static class StageLayout
             stage._soundUIItemList.Add(TrayBuilder.Icon(tray.transform, "Sound" + i, new Vector2(x, 0f), assets, drag, stage));
         }
         stage._cellItem = TrayBuilder.Icon(tray.transform, "CellTemplate", Vector2.Zero, assets, drag, stage);
+
+        StageKeysBuilder.Build(stage, t, art);
 
         // Drawn last, above everything on the stage.
         drag.transform.SetAsLastSibling();

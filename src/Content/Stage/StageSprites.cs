@@ -12,6 +12,8 @@ public sealed class StageSprites
     public required Sprite IconFrame { get; init; }
     public required Sprite UnlockBadge { get; init; }
     public required Sprite NativeFrame { get; init; }
+    /// <summary>A soft dark rounded band behind a line of small print, nine-sliced.</summary>
+    public required Sprite HintBand { get; init; }
     /// <summary>A fully transparent picture for hit areas that draw nothing.</summary>
     public required Sprite Clear { get; init; }
 }

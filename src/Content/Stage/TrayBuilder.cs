@@ -35,6 +35,7 @@ internal static class TrayBuilder
         // Over the icon so it takes the touch while the sound is locked.
         var unlock = Fill(root.transform, "Unlock");
         Picture(unlock, art.UnlockBadge, touch: true);
+        unlock.AddComponent<Framework.ButtonScale>();
         item._btnUnlock = unlock.AddComponent<Button>();
         unlock.SetActive(false);
         return item;

@@ -49,6 +49,7 @@ internal static class UiNodes
     {
         var go = Node(parent, name, anchor, size, position);
         Picture(go, sprite, touch: true);
+        go.AddComponent<Framework.ButtonScale>();
         return go.AddComponent<Button>();
     }
 }

@@ -10,7 +10,7 @@ public static class ThemeSkinPainter
     public const int ThumbWidth = 512, ThumbHeight = 472;
     public const int BackdropWidth = 1600, BackdropHeight = 900;
     public const int ButtonSize = 176;
-    public const int TableWidth = 1600, TableHeight = 240;
+    public const int TableWidth = 1780, TableHeight = 240;
 
     public static Sprite Thumbnail(ThemeLook look) =>
         TexturePainter.PaintSprite($"thumb_{look.Theme}", ThumbWidth, ThumbHeight, c =>

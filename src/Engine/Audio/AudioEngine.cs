@@ -41,6 +41,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     private long _idleOffset;
     private long _fence;
     private readonly List<ClipStore> _retiring = new();
+    private long _underflowsSeen;
 
     private AudioEngine(World world)
     {
@@ -136,6 +137,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         var output = _output;
         if (output is null) return;
         _output = null;
+        _underflowsSeen = 0;
         output.Dispose();
         // The mixer's clock carries on from where the output left it, at the world's pace.
         _idleOffset = Mixer.RenderedFrames - IdleTarget();
@@ -303,7 +305,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             Mixer.Advance(IdleTarget() + _idleOffset - Mixer.RenderedFrames);
             now = Mixer.RenderedFrames;
         }
-        Clock.Latch(now, _world.Clock.TimeScale);
+        Clock.Latch(now, _world.Clock.EffectiveTimeScale);
     }
 
     private sealed class ClockLatch : IFrameSystem
@@ -337,7 +339,12 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             _dropped = 0;
         }
         if (_output is null) Mixer.Advance(0);
-        else if (!_output.IsRunning)
+        else if (_output is PulseAudioOutput pulse && pulse.Underflows != _underflowsSeen)
+        {
+            _underflowsSeen = pulse.Underflows;
+            _world.Log.Info($"The sound server ran out of sound {_underflowsSeen} times; it now keeps {pulse.LatencyFrames * 1000 / SampleRate} ms.");
+        }
+        if (_output is { IsRunning: false })
         {
             _world.Log.Warning($"The {_output.Name} output stopped; sound goes to the null output.");
             StopOutput();

@@ -81,14 +81,16 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Called once per frame by the world, after updates.</summary>
-    internal void Tick()
+    /// <summary>Called once per frame by the world, after updates. True when a scene came in.</summary>
+    internal bool Tick()
     {
+        bool switched = false;
         if (_queuedSwitch is not null)
         {
             var n = _queuedSwitch;
             _queuedSwitch = null;
             Switch(n);
+            switched = true;
         }
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -102,6 +104,7 @@ public sealed class SceneManager
             if (!op.allowSceneActivation) continue;
             _pending.RemoveAt(i--);
             Switch(op.SceneName, op.Additive);
+            switched = true;
             op.Complete(_world.Log);
         }
         for (int i = 0; i < _unloads.Count; i++)
@@ -112,6 +115,7 @@ public sealed class SceneManager
             op.Complete(_world.Log);
         }
         _unloads.Clear();
+        return switched;
     }
 
     /// <summary>Unloads a loaded scene at the end of the frame; null when no scene of that name is loaded.</summary>

@@ -4,6 +4,15 @@ namespace Engine.Core;
 public sealed class GameClock
 {
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Another screen covers the game (a full-screen ad): game time stands still whatever the
+    /// time scale says, as a phone's game waits while an ad's own screen is in front of it.
+    /// </summary>
+    public bool Covered { get; set; }
+
+    /// <summary>How fast game time runs this frame: the time scale, or 0 while covered.</summary>
+    public float EffectiveTimeScale => Covered || !(TimeScale > 0f) ? 0f : TimeScale;
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public float GameTime { get; private set; }
@@ -19,7 +28,7 @@ public sealed class GameClock
         if (!(frameDelta > 0f)) frameDelta = 0f;
         if (!(realDelta > 0f)) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
-        DeltaTime = frameDelta * (TimeScale < 0f ? 0f : TimeScale);
+        DeltaTime = frameDelta * EffectiveTimeScale;
         GameTime += DeltaTime;
         RealTime += realDelta;
         FrameCount++;

@@ -140,7 +140,8 @@ public sealed class World : IDisposable
             RunSystems(FramePhase.AfterRoutines);
             RunSystems(FramePhase.Dispatch);
             RunUpdates(late: true);
-            Scenes.Tick();
+            // A scene that comes in starts at once, so this frame already draws it as it begins.
+            if (Scenes.Tick()) RunStarts();
             RunSystems(FramePhase.EndOfFrame);
             FlushDestroyQueue();
             if (_behavioursDirty) CompactBehaviours();

@@ -26,7 +26,10 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _renderer;
     private RaylibDrawListExecutor? _executor;
     private IPointerSource? _pointer;
+    private RaylibKeySource? _keys;
+    private QuitSignals? _signals;
     private int _appliedOrientation = -1;
+    private (int w, int h) _wanted, _placed;
     private int _fps = -1;
     private bool _everFocused;
     private bool _pausedByFocus;
@@ -89,13 +92,18 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         int exit = 0;
+        using var signals = new QuitSignals();
+        _signals = signals;
         try
         {
             Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
-            FitToMonitor();
+            _wanted = (Ui.Screen.Width, Ui.Screen.Height);
+            PlaceWindow();
             _executor = new RaylibDrawListExecutor(World.Log);
             _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
+            // The X11 source reads the keys too; elsewhere raylib's keyboard is read.
+            _keys = _pointer is X11PointerSource ? null : new RaylibKeySource();
             Guard(OnStarted);
             exit = Loop();
         }
@@ -115,14 +123,21 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool first = true;
-        while (!Raylib.WindowShouldClose() && !World.HasQuit && !_stopRequested)
+        var quit = QuitRequest.Of(World);
+        while (!Raylib.WindowShouldClose() && !World.HasQuit && !_stopRequested && !quit.Requested)
         {
+            if (_signals?.Requested == true)
+            {
+                World.Log.Info("Quitting on a signal.");
+                break;
+            }
             SyncScreen();
             Pace();
             WatchFocus();
             RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
             _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
+            _keys?.Pump(Ui.Pointer.Events, now);
 
             float real = first ? 1f / (_fps > 0 ? _fps : DefaultFrameRate) : (float)(now - last);
             last = now;
@@ -163,29 +178,48 @@ public sealed class DesktopHost : IDisposable
     private void SyncScreen()
     {
         var screen = Ui.Screen;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Our own resizes are reported too; only the player's change what the window should be.
+        if (Raylib.IsWindowResized() && (w, h) != _placed) _wanted = (w, h);
         if (screen.OrientationVersion != _appliedOrientation)
         {
             _appliedOrientation = screen.OrientationVersion;
-            if (Raylib.GetScreenWidth() != screen.Width || Raylib.GetScreenHeight() != screen.Height)
+            bool portrait = ScreenState.IsPortrait(screen.Orientation);
+            // The size last chosen turns, not the one squeezed to fit the other way round.
+            if (_wanted.w != _wanted.h && (_wanted.w < _wanted.h) != portrait) _wanted = (_wanted.h, _wanted.w);
+            if ((w, h) != Fit(_wanted))
             {
                 // raylib reports no resize for this, so the new size is taken as given.
-                Raylib.SetWindowSize(screen.Width, screen.Height);
-                FitToMonitor();
+                PlaceWindow();
             }
         }
         screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Keeps the window inside the monitor, keeping its shape.</summary>
-    private void FitToMonitor()
+    /// <summary>The wanted size shrunk, keeping its shape, to fit the monitor with a margin; never below the minimum.</summary>
+    private (int w, int h) Fit((int w, int h) size)
     {
         int m = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0) return size;
+        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / size.w, mh * 0.9f / size.h));
+        return (Math.Max(_options.MinWidth, (int)(size.w * k)), Math.Max(_options.MinHeight, (int)(size.h * k)));
+    }
+
+    /// <summary>Gives the window its fitted size and moves it back inside the monitor where the turn pushed it out.</summary>
+    private void PlaceWindow()
+    {
+        var (w, h) = Fit(_wanted);
+        _placed = (w, h);
+        Raylib.SetWindowSize(w, h);
+        int m = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(m);
+        int mx = (int)origin.X, my = (int)origin.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
         if (mw <= 0 || mh <= 0) return;
-        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
-        if (k >= 1f) return;
-        Raylib.SetWindowSize(Math.Max(_options.MinWidth, (int)(w * k)), Math.Max(_options.MinHeight, (int)(h * k)));
+        var at = Raylib.GetWindowPosition();
+        int x = Math.Clamp((int)at.X, mx, Math.Max(mx, mx + mw - w));
+        int y = Math.Clamp((int)at.Y, my, Math.Max(my, my + mh - h));
+        if (x != (int)at.X || y != (int)at.Y) Raylib.SetWindowPosition(x, y);
     }
 
     private void Pace()

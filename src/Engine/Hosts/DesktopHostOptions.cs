@@ -8,8 +8,12 @@ public sealed class DesktopHostOptions
     /// <summary>Portrait size of the window; it turns with the screen orientation.</summary>
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
-    public int MinWidth { get; set; } = 320;
-    public int MinHeight { get; set; } = 320;
+    /// <summary>
+    /// The smallest window: square, so it holds in both orientations, and large enough that the
+    /// stage's buttons and the tray's icons stay big enough to hit.
+    /// </summary>
+    public int MinWidth { get; set; } = 400;
+    public int MinHeight { get; set; } = 400;
     /// <summary>When set, the frame after <see cref="ScreenshotAfterSeconds"/> is saved here as PNG and the host stops.</summary>
     public string? ScreenshotPath { get; set; }
     public float ScreenshotAfterSeconds { get; set; } = 1f;

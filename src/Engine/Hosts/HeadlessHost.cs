@@ -30,11 +30,13 @@ public sealed class HeadlessHost : IDisposable
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
         Pointer = new HeadlessPointer(World, Ui.Pointer);
+        Keyboard = new HeadlessKeyboard(World, Ui.Pointer.Events);
         Renderer = new SceneRenderer(World);
     }
 
     public UiRuntime Ui { get; }
     public HeadlessPointer Pointer { get; }
+    public HeadlessKeyboard Keyboard { get; }
     public SceneRenderer Renderer { get; }
 
     /// <summary>The pretend window's size in pixels (1080 x 1920 unless set).</summary>
@@ -75,6 +77,13 @@ public sealed class HeadlessHost : IDisposable
         Pointer.Down(position, id);
         Step();
         Pointer.Up(position, id);
+        Step();
+    }
+
+    /// <summary>Taps a key (held modifiers given), then runs one frame.</summary>
+    public void Key(KeyCode key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Keyboard.Tap(key, modifiers);
         Step();
     }
 

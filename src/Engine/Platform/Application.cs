@@ -19,7 +19,7 @@ public static partial class Application
     {
         var device = Device;
         if (device is null) return;
-        if (!UrlPolicy.TryMakeSafe(url, out var safe, out var reason))
+        if (!UrlPolicy.TryMakeSafe(url, device.StoreWebPage, out var safe, out var reason))
         {
             Debug.LogWarning($"OpenURL refused ({reason}).");
             return;
@@ -31,6 +31,12 @@ public static partial class Application
     public static void RequestWindowFocus()
     {
         if (World.Current is { } w) WindowFocusRequest.Of(w).Request();
+    }
+
+    /// <summary>Ends the game after this frame, as closing its window does.</summary>
+    public static void Quit()
+    {
+        if (World.Current is { } w) QuitRequest.Of(w).Request();
     }
 
     /// <summary>A short message over the game, like a phone's toast.</summary>

@@ -14,15 +14,11 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        var psi = new ProcessStartInfo(Program) { UseShellExecute = false };
+        var psi = new ProcessStartInfo(Program);
         psi.ArgumentList.Add(url);
         try
         {
-            var p = Process.Start(psi);
-            if (p is null) return false;
-            p.EnableRaisingEvents = true;
-            p.Exited += static (s, _) => ((Process)s!).Dispose();
-            return true;
+            return DetachedProcess.Start(psi);
         }
         catch (Win32Exception e)
         {

@@ -6,8 +6,6 @@ public sealed class DeviceInfo
     public const string DefaultIdentifier = "com.loopchoir.game";
     public const string DefaultProductName = "LoopChoir";
 
-    private readonly NetworkProbe _probe = new();
-
     public DeviceInfo(string deviceUniqueIdentifier, IUrlOpener urlOpener)
     {
         DeviceUniqueIdentifier = deviceUniqueIdentifier;
@@ -20,8 +18,30 @@ public sealed class DeviceInfo
     public bool IsEditor { get; set; }
     public IUrlOpener UrlOpener { get; set; }
 
-    /// <summary>When set, reported instead of what the network interfaces say.</summary>
+    private string _storeWebPage = UrlPolicy.StoreWebPage;
+
+    /// <summary>
+    /// The game's page in a web store, the app's identifier appended: where store links go on a
+    /// desktop, which has no store app. Only an http or https address is taken.
+    /// </summary>
+    public string StoreWebPage
+    {
+        get => _storeWebPage;
+        set
+        {
+            if (!UrlPolicy.IsWebPage(value)) throw new ArgumentException("the store page must be an http or https address", nameof(value));
+            _storeWebPage = value;
+        }
+    }
+    /// <summary>Opens the machine's network settings (the phone's Wi-Fi settings).</summary>
+    public INetworkSettingsOpener NetworkSettings { get; set; } = new RecordingNetworkSettings();
+
+    /// <summary>When set, reported instead of what the machine says.</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
 
-    public NetworkReachability InternetReachability => ReachabilityOverride ?? _probe.Current;
+    /// <summary>Where the machine's own reachability comes from; without one, it counts as reachable.</summary>
+    public ReachabilityMonitor? Reachability { get; init; }
+
+    public NetworkReachability InternetReachability =>
+        ReachabilityOverride ?? Reachability?.Current ?? NetworkReachability.ReachableViaLocalAreaNetwork;
 }

@@ -12,6 +12,8 @@ namespace Engine.Platform;
 public sealed class PlatformSetup
 {
     public const string HeadlessDeviceId = "headless-device-0000";
+    /// <summary>The game's web store page, when it should differ from the default.</summary>
+    public const string StorePageVariable = "LOOPCHOIR_STORE_PAGE";
 
     private PlatformSetup(string dataDir, DeviceInfo device, bool ownsDataDir)
     {
@@ -39,7 +41,17 @@ public sealed class PlatformSetup
         var dir = AppPaths.ResolveDefault();
         var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
-        return new PlatformSetup(dir, new DeviceInfo(id, new DesktopUrlOpener(log)), ownsDataDir: false)
+        var device = new DeviceInfo(id, new DesktopUrlOpener(log))
+        {
+            Reachability = ReachabilityMonitor.ForDesktop(),
+            NetworkSettings = new DesktopNetworkSettings(log),
+        };
+        if (Environment.GetEnvironmentVariable(StorePageVariable) is { Length: > 0 } page)
+        {
+            if (UrlPolicy.IsWebPage(page)) device.StoreWebPage = page;
+            else log?.Warning($"{StorePageVariable} is not an http or https address; store links open {device.StoreWebPage}.");
+        }
+        return new PlatformSetup(dir, device, ownsDataDir: false)
         {
             Instance = instance,
             Notifications = static l => new DbusDesktopNotifications(null, l),
@@ -83,6 +95,7 @@ public sealed class PlatformSetup
     public void Cleanup()
     {
         Instance?.Dispose();
+        Device.Reachability?.Dispose();
         if (!OwnsDataDir) return;
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -10,9 +10,13 @@ namespace Engine.Platform;
 public static partial class UrlPolicy
 {
     public const int MaxLength = 2048;
+    /// <summary>The store's web page of an app, the app's identifier appended; the default of <see cref="DeviceInfo.StoreWebPage"/>.</summary>
     public const string StoreWebPage = "https://play.google.com/store/apps/details?id=";
 
-    public static bool TryMakeSafe(string? url, out string safe, out string reason)
+    public static bool TryMakeSafe(string? url, out string safe, out string reason) => TryMakeSafe(url, StoreWebPage, out safe, out reason);
+
+    /// <summary>As above, with store links turned into <paramref name="storeWebPage"/> followed by the app's identifier.</summary>
+    public static bool TryMakeSafe(string? url, string storeWebPage, out string safe, out string reason)
     {
         safe = "";
         if (string.IsNullOrEmpty(url)) { reason = "empty URL"; return false; }
@@ -25,7 +29,7 @@ public static partial class UrlPolicy
         {
             var m = MarketDetails().Match(url);
             if (!m.Success) { reason = "unsupported store link"; return false; }
-            safe = StoreWebPage + m.Groups[1].Value;
+            safe = storeWebPage + m.Groups[1].Value;
             reason = "";
             return true;
         }
@@ -36,6 +40,12 @@ public static partial class UrlPolicy
         reason = "";
         return true;
     }
+
+    /// <summary>Whether <paramref name="page"/> can stand for the store: an absolute http or https address.</summary>
+    public static bool IsWebPage(string? page) =>
+        !string.IsNullOrEmpty(page) && page.Length <= MaxLength && !page.Any(static c => c <= ' ' || c == '\x7f')
+        && Uri.TryCreate(page, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && !string.IsNullOrEmpty(uri.Host);
 
     [GeneratedRegex(@"^market://details\?id=([A-Za-z][A-Za-z0-9_]*(?:\.[A-Za-z0-9_]+)*)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex MarketDetails();

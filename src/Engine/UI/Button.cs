@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Runs its listeners when tapped: pressed and released over it without dragging away.</summary>
@@ -9,5 +11,21 @@ public class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) return;
         onClick.Invoke();
+    }
+
+    /// <summary>
+    /// Does what a tap in its middle would do, when a tap there would reach it: shown, usable and
+    /// not covered by anything (a popup, an ad). For keys that stand for a button, so the key does
+    /// exactly what the button does, and only when the button could be pressed.
+    /// </summary>
+    public bool TapFromKey()
+    {
+        if (!IsInteractable()) return false;
+        var ui = UiRuntime.Of(world);
+        var centre = transform.TransformPoint(transform.rect.center);
+        var hit = ui.Events.Raycast(ui.MainCamera.WorldToScreen(centre));
+        if (EventSystem.GetEventHandler<IPointerClickHandler>(hit) != gameObject) return false;
+        onClick.Invoke();
+        return true;
     }
 }

@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
-/// Delivers pointer events at the start of each frame, before component updates: the input
+/// Delivers pointer events (and hands key events to the keyboard state) at the start of each frame, before component updates: the input
 /// events queued since the last frame are applied one by one, in the order they happened, to the
 /// top-most graphic under the pointer that takes touches, and from there up to the first object
 /// that handles the event. So a press and a release between two frames still click, and drag
@@ -42,6 +42,7 @@ public sealed class EventSystem : IFrameSystem
     {
         var input = _ui.Pointer;
         input.BeginFrame();
+        _ui.Keyboard.BeginFrame();
         _ui.LayoutCanvases();
         if (!input.MultiTouchEnabled)
         {
@@ -67,6 +68,11 @@ public sealed class EventSystem : IFrameSystem
 
     private void Apply(PointerInput input, in InputEvent e)
     {
+        if (e.IsKey)
+        {
+            _ui.Keyboard.Apply(in e);
+            return;
+        }
         int i = PointerInput.SlotOf(e.Id);
         if (i < 0) return;
         ref var slot = ref input.Slots[i];
@@ -128,10 +134,9 @@ public sealed class EventSystem : IFrameSystem
     {
         var data = track.Data;
         Follow(track, slot.Pos);
-        var over = Raycast(slot.Pos);
         // The last drag step lands where the pointer lifted.
         if (data.pointerDrag is not null) Drag(data);
-        Release(data, over);
+        var over = Release(data);
         // The mouse goes on hovering while over the window; a lifted finger leaves.
         HandleHover(data, slot.Present ? over : null);
         if (!slot.Present) track.Active = false;
@@ -193,10 +198,14 @@ public sealed class EventSystem : IFrameSystem
             Execute<IDragHandler>(data.pointerDrag!, data, static (h, d) => h.OnDrag(d));
     }
 
-    private void Release(PointerEventData data, GameObject? over)
+    /// <summary>Ends a press; returns what is under the pointer once the pressed control has let go.</summary>
+    private GameObject? Release(PointerEventData data)
     {
         var press = data.pointerPress;
         if (press.IsAlive()) Execute<IPointerUpHandler>(press!, data, static (h, d) => h.OnPointerUp(d));
+        // Looked up after the control let go: one that shrinks while pressed is whole again, so a
+        // release near its edge still lands on it.
+        var over = Raycast(data.position);
         var click = GetEventHandler<IPointerClickHandler>(over);
         if (press.IsAlive() && click is not null && click == data.pointerClick && data.eligibleForClick)
             Execute<IPointerClickHandler>(click, data, static (h, d) => h.OnPointerClick(d));
@@ -208,6 +217,7 @@ public sealed class EventSystem : IFrameSystem
         data.pointerDrag = null;
         data.dragging = false;
         data.eligibleForClick = false;
+        return over;
     }
 
     /// <summary>A pointer that must no longer be followed ends what it had started.</summary>

@@ -21,7 +21,13 @@ public class Image : Graphic
     public float fillAmount { get => _fillAmount; set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
     public int fillOrigin { get; set; }
     public bool fillClockwise { get; set; } = true;
+    /// <summary>Keeps the sprite's shape inside the node: the whole picture shows, with room left at two sides.</summary>
     public bool preserveAspect { get; set; }
+    /// <summary>
+    /// Keeps the sprite's shape and fills the node: the picture is cut evenly about the pivot where
+    /// it is wider or taller than the node. For backdrops, which must never stretch.
+    /// </summary>
+    public bool coverAspect { get; set; }
 
     /// <summary>Sizes the node to the sprite's own size.</summary>
     public void SetNativeSize()
@@ -46,6 +52,7 @@ public class Image : Graphic
             return;
         }
         if (preserveAspect && sprite is not null) r = FitAspect(r);
+        else if (coverAspect && sprite is not null) CropToCover(r, ref u0, ref v0, ref u1, ref v1);
         if (type != ImageType.Filled || _fillAmount >= 1f)
         {
             ctx.AddRect(tex, r, u0, v0, u1, v1, col);
@@ -89,6 +96,26 @@ public class Image : Graphic
             v0 -= m.mainTextureOffset.Y * dv;
             u1 = u0 + du * m.mainTextureScale.X;
             v1 = v0 + dv * m.mainTextureScale.Y;
+        }
+    }
+
+    /// <summary>Narrows the texture window to the node's shape; v runs top-down, the node's y upwards.</summary>
+    private void CropToCover(Rect r, ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        float spriteRatio = sprite!.rect.width / MathF.Max(1e-6f, sprite.rect.height);
+        float rectRatio = r.width / r.height;
+        var pivot = transform.pivot;
+        if (rectRatio > spriteRatio)
+        {
+            float keep = spriteRatio / rectRatio, dv = v1 - v0;
+            v1 -= dv * (1f - keep) * pivot.Y;
+            v0 = v1 - dv * keep;
+        }
+        else
+        {
+            float keep = rectRatio / spriteRatio, du = u1 - u0;
+            u0 += du * (1f - keep) * pivot.X;
+            u1 = u0 + du * keep;
         }
     }
 

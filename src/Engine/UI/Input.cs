@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>Game-facing view of the running world's pointer. The desktop mouse counts as one finger.</summary>
+/// <summary>Game-facing view of the running world's pointer and keyboard. The desktop mouse counts as one finger.</summary>
 public static class Input
 {
     private static PointerInput Pointer => UiRuntime.Of(World.Current!).Pointer;
@@ -29,4 +29,13 @@ public static class Input
     }
 
     public static int touchCount => Pointer.TouchCount;
+
+    private static KeyboardInput Keyboard => UiRuntime.Of(World.Current!).Keyboard;
+
+    public static bool GetKey(KeyCode key) => Keyboard.IsDown(key);
+    public static bool GetKeyDown(KeyCode key) => Keyboard.WasPressed(key);
+    public static bool GetKeyUp(KeyCode key) => Keyboard.WasReleased(key);
+
+    /// <summary>This frame's key presses, in the order they happened.</summary>
+    public static ReadOnlySpan<KeyPress> keyPresses => Keyboard.Presses;
 }

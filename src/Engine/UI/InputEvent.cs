@@ -12,11 +12,16 @@ public enum InputEventKind : byte
     PointerUp,
     /// <summary>The mouse left the window: it hovers nothing from now on.</summary>
     PointerLeave,
+    /// <summary>A key went down (or repeats while held).</summary>
+    KeyDown,
+    /// <summary>A key came up.</summary>
+    KeyUp,
 }
 
 /// <summary>
 /// One input happening, kept in the order it happened so that a press and a release between two
-/// frames are both seen. Positions are screen pixels, origin bottom-left.
+/// frames are both seen. Positions are screen pixels, origin bottom-left; key events carry a key
+/// and its modifiers instead.
 /// </summary>
 public readonly struct InputEvent
 {
@@ -31,11 +36,34 @@ public readonly struct InputEvent
         Time = time;
     }
 
+    private InputEvent(InputEventKind kind, KeyCode key, KeyModifiers modifiers, bool repeat, double time)
+    {
+        Kind = kind;
+        Key = key;
+        Modifiers = modifiers;
+        Repeat = repeat;
+        Time = time;
+    }
+
+    public static InputEvent KeyDown(KeyCode key, KeyModifiers modifiers, double time, bool repeat = false) =>
+        new(InputEventKind.KeyDown, key, modifiers, repeat, time);
+
+    public static InputEvent KeyUp(KeyCode key, KeyModifiers modifiers, double time) =>
+        new(InputEventKind.KeyUp, key, modifiers, false, time);
+
     public InputEventKind Kind { get; }
     public int Id { get; }
     public Vector2 Position { get; }
     /// <summary>When it happened, in seconds on the host's clock.</summary>
     public double Time { get; }
+    /// <summary>The key of a key event.</summary>
+    public KeyCode Key { get; }
+    /// <summary>Modifiers held when a key event happened.</summary>
+    public KeyModifiers Modifiers { get; }
+    /// <summary>A key down sent again by the keyboard's auto-repeat while the key is held.</summary>
+    public bool Repeat { get; }
+
+    public bool IsKey => Kind is InputEventKind.KeyDown or InputEventKind.KeyUp;
 
     public bool IsMouse => Id == MouseId;
 }

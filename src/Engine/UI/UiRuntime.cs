@@ -22,6 +22,7 @@ public sealed class UiRuntime : IDisposable
 
     public ScreenState Screen { get; } = new();
     public PointerInput Pointer { get; } = new();
+    public KeyboardInput Keyboard { get; } = new();
     public EventSystem Events { get; }
     public TextCache Text { get; } = new();
     /// <summary>Textures to put on or take off the GPU, for a host that draws.</summary>

@@ -1,52 +1,59 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
+using Engine.Routines;
+using Sdks.Ads;
+using Sdks.Ads.Mediation;
 
 /// <summary>
-/// The one gate through which screens ask for advertisements. With the debug switch set no ad
-/// network starts and every request completes at once, so the game runs whole without ads.
+/// The one gate through which screens ask for advertisements, and the binding of the mediation
+/// network behind it. With the debug switch set no ad network starts and every request completes
+/// at once, so the game runs whole without ads.
 /// </summary>
-public class AdsManager : Component
+public partial class AdsManager : Component
 {
     private const string DoneAdsKey = "done_ads";
     private const string NoAdsKey = "Noads";
+    private const string RateKey = "Rate";
 
+    /// <summary>Set in the scene: true switches ads off.</summary>
     internal bool isDebug = true;
 
     /// <summary>The live gate of the running game.</summary>
     public static AdsManager? instance => SingletonRegistry.Live<AdsManager>();
 
+    // The account's settings come from the ad settings file; the key is a secret and never logged.
+    public static string MediationSdkKey => AdNetworks.Settings?.Mediation.SdkKey ?? "";
+    public static string InterstitialAdUnitId => AdNetworks.Settings?.Mediation.InterstitialAdUnitId ?? "";
+    public static string RewardedAdUnitId => AdNetworks.Settings?.Mediation.RewardedAdUnitId ?? "";
+    public static string BannerAdUnitId => AdNetworks.Settings?.Mediation.BannerAdUnitId ?? "";
+    public static string MrecAdUnitId => AdNetworks.Settings?.Mediation.MrecAdUnitId ?? "";
+
+    private WaitForSecondsRealtime? waitRewarded;
+    private IMediationSdk? _sdk;
+
+    /// <summary>The mediation network this gate started; none while ads are off or none is installed.</summary>
+    private IMediationSdk? Sdk => _sdk;
+
     protected override void Awake()
     {
         if (!SingletonRegistry.Claim(this)) return;
-        // No ad network exists on this platform yet, so the gate always runs with ads off.
-        if (!isDebug) Debug.LogWarning("Ad networks are not available; ads stay off.");
+        if (isDebug) return;
+        waitRewarded = new WaitForSecondsRealtime(RewardHandOverSeconds);
+        LoadAd();
     }
 
     protected override void OnDestroy() => SingletonRegistry.Release(this);
-
-    /// <summary>An interstitial may be requested now and one is loaded; never while ads are off.</summary>
-    public virtual bool CanShowInter => false;
-
-    public void ShowAdUnit(Action actionDone, string position, bool needBreakAds = false, Action? hasAd = null, bool ignore_ads_interval = false)
-    {
-        actionDone?.Invoke();
-    }
-
-    /// <summary>With ads off the reward is granted without an ad.</summary>
-    public void ShowRewardVideo(Action actionDone, string position)
-    {
-        actionDone?.Invoke();
-    }
 
     /// <summary>The tutorial, settings or rating popup is showing.</summary>
     public static bool IsShowingAnyPopup()
     {
         var ui = UIManager.Instance;
         if (ui is null) return false;
-        return (ui.GetPopup<TutorialPopup>()?._isShowing ?? false)
-            || (ui.GetPopup<SettingsPopup>()?._isShowing ?? false)
-            || (ui.GetPopup<RateUsPopup>()?._isShowing ?? false);
+        // Only a popup that exists can be showing; looking one up must not make it or complain.
+        return (ui.FindPopup<TutorialPopup>()?._isShowing ?? false)
+            || (ui.FindPopup<SettingsPopup>()?._isShowing ?? false)
+            || (ui.FindPopup<RateUsPopup>()?._isShowing ?? false);
     }
 
     /// <summary>Records once, for good, that the player has reached the stage.</summary>
@@ -61,14 +68,13 @@ public class AdsManager : Component
 
     public bool IsNoAds() => PlayerPrefs.GetInt(NoAdsKey, 0) != 0;
 
-    // No banner or medium rectangle exists while ads are off; these change nothing on screen.
-    public void ShowBanner() { }
-    public void HideBanner() { }
-    public void ShowMRECsBottom() { }
-    public void ShowMRECsLeft() { }
-    public void HideMRECs() { }
-
     public void ShowMessage(string msg) => Application.ShowToast(msg);
 
     public bool CheckInternet() => Application.internetReachability != NetworkReachability.NotReachable;
+
+    /// <summary>One ad event for the analytics manager, when there is one.</summary>
+    public void LogAdEvent(string evName, string placement, string error)
+    {
+        AnalyticsManager.instance?.LogAdsEvent(evName, placement, error);
+    }
 }

@@ -115,6 +115,9 @@ public sealed class AdOutcomes
         new(DeliveryThread.Sdk),
     };
 
+    /// <summary>Whether the game runs with its test ads; false sets the ad gate's debug switch (a command line's --ads wins).</summary>
+    public bool Enabled = true;
+
     /// <summary>When set, full-screen test ads close by themselves after this many seconds.</summary>
     public double? AutoCloseSeconds;
 
@@ -129,6 +132,7 @@ public sealed class AdOutcomes
 
     internal void Read(ProfileReader r)
     {
+        r.Bool("enabled", ref Enabled);
         r.OptionalNumber("auto_close_seconds", ref AutoCloseSeconds, 0, 3600);
         foreach (var id in Enum.GetValues<AdNetworkId>())
             if (r.Section(ProfileNames.Of(id)) is { } s) Network(id).Read(s);
@@ -137,7 +141,7 @@ public sealed class AdOutcomes
 
     internal AdOutcomes Clone()
     {
-        var copy = new AdOutcomes { AutoCloseSeconds = AutoCloseSeconds };
+        var copy = new AdOutcomes { Enabled = Enabled, AutoCloseSeconds = AutoCloseSeconds };
         for (int i = 0; i < _networks.Length; i++) copy._networks[i] = _networks[i].Clone();
         return copy;
     }

@@ -131,6 +131,47 @@ public class SceneTests
         Assert.False(loader.IsAlive);
     }
 
+    private sealed class ShowOnStart : Component
+    {
+        public GameObject? Target;
+        public int StartFrame = -1;
+        protected override void Start()
+        {
+            StartFrame = Time.frameCount;
+            Target?.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void A_scene_that_comes_in_during_a_frame_starts_and_is_drawn_in_that_frame()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.World.Scenes;
+        ShowOnStart? starter = null;
+        scenes.Register("A", _ => new GameObject("a").AddComponent<Loader>());
+        scenes.Register("B", _ =>
+        {
+            // as the main scene does: its picture comes to life in its first start
+            var canvas = new GameObject("canvas").AddComponent<Engine.UI.Canvas>();
+            var picture = new GameObject("picture");
+            picture.transform.SetParent(canvas.transform);
+            picture.transform.Stretch();
+            picture.AddComponent<Engine.UI.Image>();
+            picture.SetActive(false);
+            starter = new GameObject("starter").AddComponent<ShowOnStart>();
+            starter.Target = picture;
+        });
+        scenes.LoadScene("A");
+        host.Step();
+        var op = scenes.LoadSceneAsync("B")!;
+        host.Step();
+
+        Assert.Equal("B", scenes.ActiveScene!.name);
+        Assert.Equal(Time.frameCount, starter!.StartFrame);
+        Assert.Equal(1, host.Renderer.GraphicsDrawn);
+        Assert.True(op.isDone);
+    }
+
     [Fact]
     public void Unknown_scenes_are_reported_and_nothing_changes()
     {

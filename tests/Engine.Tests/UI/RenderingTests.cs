@@ -124,6 +124,30 @@ public class RenderingTests
         Assert.Equal(2f / 3f, MathF.Min(v[0].V, v[1].V), 3);
     }
 
+    [Theory]
+    // node size, expected texture window (u0, u1, v0, v1) of a 200 x 100 picture
+    [InlineData(100f, 100f, 0.25f, 0.75f, 0f, 1f)]   // taller than the picture: the sides are cut
+    [InlineData(400f, 100f, 0f, 1f, 0.25f, 0.75f)]   // wider: top and bottom are cut
+    [InlineData(400f, 200f, 0f, 1f, 0f, 1f)]         // same shape: all of it
+    public void A_cover_picture_fills_its_node_and_cuts_evenly_instead_of_stretching(float w, float h, float u0, float u1, float v0, float v1)
+    {
+        using var ui = new UiFixture();
+        var img = ui.ImageNode("backdrop", Vector2.Zero, new Vector2(w, h));
+        img.sprite = new Sprite("wide", new Texture2D("wide", 200, 100, new byte[200 * 100 * 4]));
+        img.coverAspect = true;
+        ui.Host.Step();
+
+        var v = ui.Host.Renderer.List.Vertices.ToArray();
+        Assert.Equal(4, v.Length);
+        float Min(Func<DrawVertex, float> f) => MathF.Min(MathF.Min(f(v[0]), f(v[1])), MathF.Min(f(v[2]), f(v[3])));
+        float Max(Func<DrawVertex, float> f) => MathF.Max(MathF.Max(f(v[0]), f(v[1])), MathF.Max(f(v[2]), f(v[3])));
+        Assert.Equal((w, h), (Max(x => x.X) - Min(x => x.X), Max(x => x.Y) - Min(x => x.Y)));
+        Assert.Equal(u0, Min(x => x.U), 3);
+        Assert.Equal(u1, Max(x => x.U), 3);
+        Assert.Equal(v0, Min(x => x.V), 3);
+        Assert.Equal(v1, Max(x => x.V), 3);
+    }
+
     [Fact]
     public void Text_is_painted_once_and_reused_while_it_stays_the_same()
     {

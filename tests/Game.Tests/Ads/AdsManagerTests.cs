@@ -133,6 +133,19 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void Asking_about_popups_that_were_never_made_neither_makes_them_nor_complains()
+    {
+        using var host = new HeadlessHost();
+        var before = UIManagerTests.RegisterTemplate<TutorialPopup>("Blueprints/TutorialPopup");
+        UIManagerTests.StartManager(new ScreenBase[] { UIManagerTests.Ui<ThumbSelectScreen>("t") }, Array.Empty<PopupBase>());
+        host.LogSink.Clear();
+
+        for (int i = 0; i < 3; i++) Assert.False(AdsManager.IsShowingAnyPopup());
+        Assert.Empty(UIManagerTests.Errors(host));
+        Assert.Equal(0, before());
+    }
+
+    [Fact]
     public void The_resume_flag_belongs_to_one_game()
     {
         using (var a = new HeadlessHost())

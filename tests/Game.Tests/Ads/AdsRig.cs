@@ -21,7 +21,7 @@ internal sealed class AdsRig : IDisposable
     public AppOpenAdManager AppOpen = null!;
     public AdsManager Gate = null!;
 
-    public AdsRig(Action<OutcomeProfile>? choose = null, bool withAppOpen = false, bool adsDebug = false)
+    public AdsRig(Action<OutcomeProfile>? choose = null, bool withAppOpen = false, bool adsDebug = false, bool withAnalytics = false)
     {
         F = new SandboxFixture();
         choose?.Invoke(F.Profile);
@@ -30,6 +30,7 @@ internal sealed class AdsRig : IDisposable
         World.BeginDeferredAwake();
         new GameObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
         Config = new GameObject("RemoteConfigControl").AddComponent<RemoteConfigControl>();
+        if (withAnalytics) new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         Gate = new GameObject("AdsManager").AddComponent<AdsManager>();
         Gate.isDebug = adsDebug;
         Secondary = new GameObject("SecondaryAdsManager").AddComponent<SecondaryAdsManager>();
@@ -55,6 +56,13 @@ internal sealed class AdsRig : IDisposable
         var path = log.FilePath(stream, Day.UtcDateTime.Date);
         return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
     }
+
+    /// <summary>The "placement" of every analytics event of this name, in order.</summary>
+    public string[] Details(string eventName) => Lines(EventStream.Analytics)
+        .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+        .Where(e => e.GetProperty("name").GetString() == eventName)
+        .Select(e => e.GetProperty("params").GetProperty("placement").GetString()!)
+        .ToArray();
 
     public void Dispose() => F.Dispose();
 }

@@ -128,4 +128,25 @@ public class NativeAdsTests
         rig.Step();
         Assert.False(AppOpenAdManager.ResumeFromAds);
     }
+
+    [Fact]
+    public void Frames_with_a_banner_a_rectangle_and_a_filled_native_block_on_screen_allocate_nothing()
+    {
+        using var rig = new AdsRig();
+        var block = new Block(rig.World);
+        rig.Secondary.LoadBannerAds();
+        var m = rig.Sandbox.Mediation;
+        m.SetSdkKey(rig.F.Settings.Mediation.SdkKey);
+        m.InitializeSdk();
+        rig.Seconds(0.5);
+        m.CreateMRec(rig.F.Settings.Mediation.MrecAdUnitId, Sdks.Ads.Mediation.MediationAdPosition.Centered);
+        m.ShowMRec(rig.F.Settings.Mediation.MrecAdUnitId);
+        rig.Seconds(1.5);
+        rig.Sandbox.Overlay.CollapseBanners();
+        rig.Step(20);
+        Assert.True(block.Filled);
+        Assert.True(rig.Sandbox.Overlay.BottomBannerPixels > 0f);
+
+        Assert.Equal(0, Allocations.During(100, _ => rig.Step()));
+    }
 }

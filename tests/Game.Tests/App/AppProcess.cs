@@ -7,28 +7,50 @@ internal static class AppProcess
 {
     public static bool HasXvfb => TestTools.Which("xvfb-run") is not null;
 
+    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
+    private static readonly IReadOnlyDictionary<string, string?> s_noEnvironment = new Dictionary<string, string?>();
+
     public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args) =>
-        Run(underXvfb, dataDir, timeout, new Dictionary<string, string?>(), args);
+        Run(underXvfb, dataDir, timeout, s_noEnvironment, args);
 
     /// <summary>As above, with <paramref name="environment"/> set (a null value removes the variable).</summary>
     public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var appDll = Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
-        var psi = new ProcessStartInfo(underXvfb ? TestTools.Which("xvfb-run")! : TestTools.Dotnet())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (underXvfb)
-        {
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1024x24");
-            psi.ArgumentList.Add(TestTools.Dotnet());
-        }
-        psi.ArgumentList.Add(appDll);
+        var psi = new ProcessStartInfo(underXvfb ? TestTools.Which("xvfb-run")! : TestTools.Dotnet());
+        if (underXvfb) AddXvfb(psi, TestTools.Dotnet());
+        psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        return Finish(psi, dataDir, timeout, environment);
+    }
+
+    /// <summary>Runs a bash script inside a virtual display; it gets the dotnet host, the app and <paramref name="args"/> as $1, $2, $3…</summary>
+    public static (int exitCode, string stdout, string stderr) RunScript(string dataDir, TimeSpan timeout, string script, params string[] args) =>
+        RunScriptOn(AppDll, dataDir, timeout, script, args);
+
+    /// <summary>The same with another assembly as $2, such as the test assembly's own child entry.</summary>
+    public static (int exitCode, string stdout, string stderr) RunScriptOn(string dll, string dataDir, TimeSpan timeout, string script, params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestTools.Which("xvfb-run")!);
+        AddXvfb(psi, "bash");
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        psi.ArgumentList.Add("app-script");
+        psi.ArgumentList.Add(TestTools.Dotnet());
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Finish(psi, dataDir, timeout, s_noEnvironment);
+    }
+
+    private static void AddXvfb(ProcessStartInfo psi, string program)
+    {
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", program }) psi.ArgumentList.Add(a);
+    }
+
+    private static (int exitCode, string stdout, string stderr) Finish(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
+    {
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
         psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
         foreach (var (name, value) in environment)
         {

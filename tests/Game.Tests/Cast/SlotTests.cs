@@ -15,6 +15,7 @@ public class SlotTests
         slot.PlayVerse1();
         var verse = Assert.Single(f.Playing(ESound.blue1));
 
+        float badgeY = slot._goMuteActive!.transform.position.Y;
         slot.ReleaseCharacter(0.3f);
         Assert.Equal(0f, verse.Source.volume);
         Assert.True(slot._goMuteActive!.activeSelf);
@@ -26,9 +27,12 @@ public class SlotTests
         f.Seconds(0.5f);
         slot.PlayVerse2();
         Assert.Equal(0f, Assert.Single(f.Playing(ESound.blue2)).Source.volume);
+        Assert.True(slot._goMuteActive.transform.position.Y < badgeY, "the badge falls with its character");
 
         f.Seconds(0.35f); // 0.85 s: the fall has ended
         Assert.False(slot.HasMidi);
+        Assert.False(slot._goMuteActive.activeSelf);
+        Assert.False(slot._goSoloActive!.activeSelf);
         Assert.True(slot._animIdle!.gameObject.activeSelf);
         Assert.Empty(f.Playing(ESound.blue2));
         Assert.Empty(f.Stage.Freed);

@@ -7,8 +7,11 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Platform;
 using Framework;
+using Game.Tests.Ads.Sandbox;
 using Game.Tests.Audio;
 using Game.Tests.Stage;
+using Sdks.Ads.Sandbox;
+using Sdks.Outcomes;
 
 namespace Game.Tests.Flow;
 
@@ -44,14 +47,25 @@ internal sealed class FlowFixture : IDisposable
     public readonly HeadlessHost Host;
     public HomeScene Home = null!;
 
-    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false)
+    /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile, consent not asked for.</param>
+    public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false,
+        bool offline = false)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
+        if (offline) Host.Platform.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         // As in a window: screens' pictures are made ahead and let go (nothing uploads them here).
         Host.Ui.Gpu.HostDraws = drawn;
+        if (ads)
+        {
+            // Past the consent question, which has its own tests.
+            var profile = OutcomeProfile.Default().Clone();
+            profile.Consent.Status = ConsentStatus.NotRequired;
+            profile.Install(Host.World);
+            AdSandbox.Install(Host.World, SandboxFixture.ValidSettings());
+        }
         assets ??= s_assets.Value;
         if (thumbs != assets.Stage.Thumbs.Thumbs.Count) assets = WithThumbs(assets, thumbs);
-        Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets));
+        Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets, adsDebug: !ads));
         Host.World.Scenes.LoadScene("Home");
         // The UI comes to life on the scene's first frame, after the managers have started.
         Host.Step();
@@ -85,6 +99,7 @@ internal sealed class FlowFixture : IDisposable
     public SettingsPopup Settings => Ui.GetPopup<SettingsPopup>()!;
     public TutorialPopup Tutorial => Ui.GetPopup<TutorialPopup>()!;
     public BreakAdsPopup Break => Ui.GetPopup<BreakAdsPopup>()!;
+    public NoInternetPopup NoInternet => Ui.GetPopup<NoInternetPopup>()!;
     public UserData User => DataManager.Instance!.GetData<UserData>()!;
 
     /// <summary>Chooses the theme of picture <paramref name="picture"/> (reading order) as a tap would.</summary>

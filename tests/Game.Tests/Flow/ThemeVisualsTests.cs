@@ -114,8 +114,8 @@ public class ThemeVisualsTests
             var skin = skins.GetAssetByEnum(theme)!;
             Assert.Same(skin.BtnHome, f.Stage._btnHome!.GetComponent<Image>()!.sprite);
             Assert.Same(skin.BtnReset, f.Stage._btnReset!.GetComponent<Image>()!.sprite);
-            Assert.Same(skin.Table, f.Stage.transform.Find("Table")!.gameObject.GetComponent<Image>()!.sprite);
-            Assert.Equal(skin.LightActive, f.Stage.transform.Find("Light")!.gameObject.activeSelf);
+            Assert.Same(skin.Table, f.Stage.transform.Find("Area")!.Find("Design")!.Find("Table")!.gameObject.GetComponent<Image>()!.sprite);
+            Assert.Equal(skin.LightActive, f.Stage.transform.Find("Area")!.Find("Design")!.Find("Light")!.gameObject.activeSelf);
             Assert.Equal(skin.SpeakerTimeScale, f.Stage._speaker1!.timeScale);
             f.Stage.ClickHome();
         }

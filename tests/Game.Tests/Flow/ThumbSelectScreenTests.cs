@@ -122,6 +122,23 @@ public class ThumbSelectScreenTests
     }
 
     [Fact]
+    public void Opening_a_stage_straight_away_leaves_the_theme_choice_behind_and_home_brings_it_back()
+    {
+        using var f = new FlowFixture();
+        f.Home.OpenStage(ThemeEnum.Theme3, Game.Tests.Stage.StageFixture.Assets.Thumbs);
+        Assert.True(f.Stage._isShowing);
+        Assert.False(f.Select.IsShowing);
+        Assert.Equal(0f, f.Select.VisibilityGroup!.alpha);
+        Assert.False(f.Audio.MusicChannels[0].IsPlay);
+
+        f.Stage.ClickHome();
+        f.Host.Step(5);
+        Assert.True(f.Select.IsShowing);
+        Assert.Equal(ScreenOrientation.Portrait, Screen.orientation);
+        Assert.DoesNotContain(f.Host.LogSink.Entries, e => e.Message.Contains("Invalid screen") || e.Message.Contains("Blueprint"));
+    }
+
+    [Fact]
     public void Choosing_the_theme_on_the_stage_again_keeps_its_slots_but_takes_the_new_picture_and_verse_length()
     {
         using var f = new FlowFixture(thumbs: 5);

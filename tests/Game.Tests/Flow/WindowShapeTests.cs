@@ -49,4 +49,55 @@ public class WindowShapeTests
         f.Host.RunSeconds(0.5f);
         Assert.True(Inside(f.Tutorial._panel!, f.Home.Canvas.transform));
     }
+
+    public static TheoryData<int, int> Shapes => new() { { 420, 980 }, { 900, 900 }, { 1024, 768 }, { 1580, 400 }, { 400, 400 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_control_of_both_screens_stays_inside_the_window_and_no_picture_is_stretched(int w, int h)
+    {
+        using var f = new FlowFixture();
+        var screen = UiRuntime.Of(f.Host.World).Screen;
+        screen.SetSize(w, h);
+        f.Host.Step(2);
+        var window = f.Home.Canvas.transform;
+        AssertLaidOut(f.Select.transform, window, "theme screen");
+
+        f.Choose(0);
+        f.Host.Step();
+        for (int i = 0; i < 4; i++) f.Drop(i, 2 * i);
+        // The player turns the window into the same shape while on the stage.
+        screen.SetSize(w, h);
+        f.Host.RunSeconds(1.5f);
+        AssertLaidOut(f.Stage.transform, window, "stage");
+        foreach (var slot in f.Stage.Slots) Assert.True(Inside(slot.Hitbox!, window), $"slot {slot.name} hit box off the window");
+    }
+
+    private static void AssertLaidOut(RectTransform root, RectTransform window, string what)
+    {
+        int controls = 0;
+        foreach (var control in root.GetComponentsInChildren<Selectable>())
+        {
+            if (!Visible(control.transform)) continue;
+            controls++;
+            Assert.True(Inside(control.transform, window), $"{what}: {control.name} is off the window");
+        }
+        Assert.True(controls > 3, $"{what}: no controls found");
+        foreach (var image in root.GetComponentsInChildren<Image>())
+        {
+            if (image.sprite is null || image.type != ImageType.Simple || image.preserveAspect || !Visible(image.transform)) continue;
+            var r = image.transform.rect;
+            float drawn = r.width / r.height, own = image.sprite.rect.width / image.sprite.rect.height;
+            if (image.coverAspect) continue;
+            Assert.True(MathF.Abs(drawn / own - 1f) < 0.03f, $"{what}: {image.name} is drawn at {drawn:0.00}:1, its picture is {own:0.00}:1");
+        }
+    }
+
+    internal static bool Visible(RectTransform t)
+    {
+        if (!t.gameObject.activeInHierarchy) return false;
+        for (var x = t; x is not null; x = x.parent)
+            if (x.gameObject.GetComponent<CanvasGroup>() is { alpha: <= 0f }) return false;
+        return true;
+    }
 }

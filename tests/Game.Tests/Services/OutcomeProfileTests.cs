@@ -176,4 +176,20 @@ public class OutcomeSetupTests
         var e = Assert.ThrowsAny<Exception>(() => global::App.OutcomeSetup.Install(host.World, null, env.GetValueOrDefault));
         Assert.StartsWith("LOOPCHOIR_REMOTE_CONFIG: Remote values can come from an http:// or https:// URL or a file path", e.Message);
     }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(null, false, false)]
+    [InlineData(false, null, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void Ads_are_on_unless_the_command_line_or_the_profile_says_off(bool? commandLine, bool? inProfile, bool on)
+    {
+        using var host = new HeadlessHost();
+        var profile = inProfile is { } enabled
+            ? OutcomeProfile.Parse(System.Text.Encoding.UTF8.GetBytes($"{{\"ads\": {{\"enabled\": {(enabled ? "true" : "false")}}}}}"), "test profile")
+            : null;
+        var launch = new global::App.GameLaunch(profile, commandLine);
+        Assert.Equal(on, global::App.GameBootstrap.InstallServices(host.World, launch));
+    }
 }

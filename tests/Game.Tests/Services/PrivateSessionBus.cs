@@ -6,13 +6,15 @@ namespace Game.Tests.Services;
 
 /// <summary>
 /// A dbus-daemon of the test's own, on a socket in a temporary folder, with a small notification
-/// service on it that records what it is asked to show and can report a click.
+/// service on it that records what it is asked to show and can report a click, and room for
+/// other stand-in services.
 /// </summary>
 internal sealed class PrivateSessionBus : IDisposable
 {
     private readonly TempDir _dir = new();
     private readonly Process _daemon;
     private DBusConnection? _service;
+    private readonly List<DBusConnection> _others = new();
 
     public static bool CanRun => TestTools.Which("dbus-daemon") is not null;
 
@@ -57,6 +59,16 @@ internal sealed class PrivateSessionBus : IDisposable
         await _service.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default);
     }
 
+    /// <summary>Puts a stand-in service on the bus under <paramref name="name"/>, on a connection of its own.</summary>
+    public async Task StartServiceAsync(string name, params IPathMethodHandler[] handlers)
+    {
+        var connection = new DBusConnection(Address);
+        await connection.ConnectAsync();
+        foreach (var h in handlers) connection.AddMethodHandler(h);
+        await connection.RequestNameAsync(name, RequestNameOptions.Default);
+        lock (_others) _others.Add(connection);
+    }
+
     /// <summary>As the desktop does when the player clicks notification <paramref name="id"/>.</summary>
     public void Click(uint id)
     {
@@ -70,6 +82,7 @@ internal sealed class PrivateSessionBus : IDisposable
     public void Dispose()
     {
         _service?.Dispose();
+        lock (_others) foreach (var c in _others) c.Dispose();
         try { _daemon.Kill(); _daemon.WaitForExit(5000); } catch (InvalidOperationException) { }
         _daemon.Dispose();
         _dir.Dispose();

@@ -61,6 +61,7 @@ public class StageActionTests
         }
         f.Host.Step(120);
         Assert.All(f.Slots, s => Assert.False(s.HasMidi));
+        Assert.All(f.Slots, s => Assert.False(s._goMuteActive!.activeSelf || s._goSoloActive!.activeSelf));
         Assert.False(f.Icon(1).IsUsing);
         Assert.False(f.Icon(2).IsUsing);
     }
@@ -82,6 +83,7 @@ public class StageActionTests
         Assert.True(f.Host.LogSink.Contains("Invalid screen ThumbSelectScreen"));
         f.Host.Step(90);
         Assert.False(f.Slots[0].HasMidi);
+        Assert.False(f.Slots[0]._goMuteActive!.activeSelf);
     }
 
     [Fact]

@@ -1,19 +1,19 @@
-using System.Diagnostics;
 using System.Numerics;
+using Game.Tests.App;
 using SkiaSharp;
 
 namespace Game.Tests.Stage;
 
 public class StageWindowTests
 {
-    // The stage verb's window, once turned to landscape.
+    // The stage verb's window, once turned to landscape; ads off, as they would take the drag.
     private const int Width = 1120, Height = 630;
 
     // Runs inside the virtual display: start the app, wait for its landscape window, drag with the
     // mouse in small steps, then wait for the app to save its picture and stop.
     private const string Script = """
         set -e
-        "$1" "$2" stage --screenshot "$3" --after 7 &
+        "$1" "$2" stage --ads off --screenshot "$3" --after 7 &
         app=$!
         wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
         for i in $(seq 200); do
@@ -58,22 +58,9 @@ public class StageWindowTests
             var shot = Path.Combine(dir.FullName, "stage.png");
             var (fx, fy) = Px(from);
             var (tx, ty) = Px(to);
-            var psi = new ProcessStartInfo(TestTools.Which("xvfb-run")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Script, "stage-window",
-                         TestTools.Dotnet(), Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll"), shot,
-                         Width.ToString(), Height.ToString(), fx.ToString(), fy.ToString(), tx.ToString(), ty.ToString() })
-                psi.ArgumentList.Add(a);
-            psi.Environment["LOOPCHOIR_DATA_DIR"] = dir.FullName;
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the window run did not finish: " + err.Result);
-            }
-            p.WaitForExit();
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result} {output.Result}");
+            var (code, stdout, err) = AppProcess.RunScript(dir.FullName, TimeSpan.FromSeconds(90), Script, shot,
+                Width.ToString(), Height.ToString(), fx.ToString(), fy.ToString(), tx.ToString(), ty.ToString());
+            Assert.True(code == 0, $"exit {code}: {err} {stdout}");
 
             var kept = Environment.GetEnvironmentVariable("LOOPCHOIR_KEEP_SHOTS");
             if (!string.IsNullOrEmpty(kept)) File.Copy(shot, Path.Combine(kept, "stage-window-drag.png"), overwrite: true);

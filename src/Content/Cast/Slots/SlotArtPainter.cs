@@ -17,38 +17,70 @@ public static class SlotArtPainter
         var look = ThemeLook.Of(theme);
         return new SlotArt(
             Highlight(look),
-            Button("mute", look, PaintKit.Hex(0x5B8DEF), c => Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White)),
-            Button("solo", look, PaintKit.Hex(0xFFB627), c => Star(c, look, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.27f)),
-            Button("remove", look, PaintKit.Hex(0xF0506E), c => Glyphs.Draw(c, Glyph.Close, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.5f, SKColors.White)),
-            Badge("mute_badge", look, PaintKit.Hex(0x3D4A6B), c =>
-            {
-                Glyphs.Draw(c, Glyph.Speaker, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.5f, SKColors.White, shadow: false);
-                using var slash = PaintKit.Ink(look, 7f, PaintKit.Hex(0xFF5C7A));
-                c.DrawLine(BadgeSize * 0.26f, BadgeSize * 0.26f, BadgeSize * 0.74f, BadgeSize * 0.74f, slash);
-            }),
-            Badge("solo_badge", look, PaintKit.Hex(0xFFB627), c => Star(c, look, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.28f)));
+            Sprite("mute", look, SlotMark.Mute),
+            Sprite("solo", look, SlotMark.Solo),
+            Sprite("remove", look, SlotMark.Remove),
+            Sprite("mute_badge", look, SlotMark.MuteBadge),
+            Sprite("solo_badge", look, SlotMark.SoloBadge));
     }
 
-    private static Sprite Button(string name, ThemeLook look, SKColor colour, Action<SKCanvas> glyph) =>
-        TexturePainter.PaintSprite($"slot/{look.Theme}/{name}", ButtonSize, ButtonSize, c =>
-        {
-            float r = ButtonSize / 2f - 6;
-            using (var shadow = PaintKit.Fill(SKColors.Black.WithAlpha(80), 3)) c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f + 4, r, shadow);
-            using var disc = PaintKit.Oval(ButtonSize / 2f, ButtonSize / 2f, r, r);
-            PaintKit.Shaded(c, disc, colour, look, 4.5f);
-            using var rim = PaintKit.Ink(look, 3f, SKColors.White.WithAlpha(200));
-            c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f, r - 5, rim);
-            glyph(c);
-        });
+    private static Sprite Sprite(string name, ThemeLook look, SlotMark mark)
+    {
+        int size = SizeOf(mark);
+        return TexturePainter.PaintSprite($"slot/{look.Theme}/{name}", size, size, c => Draw(c, look, mark));
+    }
 
-    private static Sprite Badge(string name, ThemeLook look, SKColor colour, Action<SKCanvas> glyph) =>
-        TexturePainter.PaintSprite($"slot/{look.Theme}/{name}", BadgeSize, BadgeSize, c =>
+    public static int SizeOf(SlotMark mark) => mark is SlotMark.MuteBadge or SlotMark.SoloBadge ? BadgeSize : ButtonSize;
+
+    /// <summary>
+    /// Draws a slot button or badge into the square from (0, 0) of its own size; other pictures
+    /// (the how-to-play panel) draw the very same marks by moving and scaling the canvas first.
+    /// </summary>
+    public static void Draw(SKCanvas c, ThemeLook look, SlotMark mark)
+    {
+        switch (mark)
         {
-            float r = BadgeSize / 2f - 5;
-            using var disc = PaintKit.Oval(BadgeSize / 2f, BadgeSize / 2f, r, r);
-            PaintKit.Shaded(c, disc, colour, look, 4f);
-            glyph(c);
-        });
+            case SlotMark.Mute:
+                Button(c, look, PaintKit.Hex(0x5B8DEF), () => Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White));
+                break;
+            case SlotMark.Solo:
+                Button(c, look, PaintKit.Hex(0xFFB627), () => Star(c, look, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.27f));
+                break;
+            case SlotMark.Remove:
+                Button(c, look, PaintKit.Hex(0xF0506E), () => Glyphs.Draw(c, Glyph.Close, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.5f, SKColors.White));
+                break;
+            case SlotMark.MuteBadge:
+                Badge(c, look, PaintKit.Hex(0x3D4A6B), () =>
+                {
+                    Glyphs.Draw(c, Glyph.Speaker, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.5f, SKColors.White, shadow: false);
+                    using var slash = PaintKit.Ink(look, 7f, PaintKit.Hex(0xFF5C7A));
+                    c.DrawLine(BadgeSize * 0.26f, BadgeSize * 0.26f, BadgeSize * 0.74f, BadgeSize * 0.74f, slash);
+                });
+                break;
+            case SlotMark.SoloBadge:
+                Badge(c, look, PaintKit.Hex(0xFFB627), () => Star(c, look, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.28f));
+                break;
+        }
+    }
+
+    private static void Button(SKCanvas c, ThemeLook look, SKColor colour, Action glyph)
+    {
+        float r = ButtonSize / 2f - 6;
+        using (var shadow = PaintKit.Fill(SKColors.Black.WithAlpha(80), 3)) c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f + 4, r, shadow);
+        using var disc = PaintKit.Oval(ButtonSize / 2f, ButtonSize / 2f, r, r);
+        PaintKit.Shaded(c, disc, colour, look, 4.5f);
+        using var rim = PaintKit.Ink(look, 3f, SKColors.White.WithAlpha(200));
+        c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f, r - 5, rim);
+        glyph();
+    }
+
+    private static void Badge(SKCanvas c, ThemeLook look, SKColor colour, Action glyph)
+    {
+        float r = BadgeSize / 2f - 5;
+        using var disc = PaintKit.Oval(BadgeSize / 2f, BadgeSize / 2f, r, r);
+        PaintKit.Shaded(c, disc, colour, look, 4f);
+        glyph();
+    }
 
     private static void Star(SKCanvas c, ThemeLook look, float cx, float cy, float r)
     {

@@ -66,14 +66,16 @@ public static class SlotTemplateBuilder
             slot._goButtons = buttons;
             // the big one first, so the small buttons sit on top of it
             var big = Node("RemoveBig", buttons.transform, new Vector2(0, FloorY + 20), new Vector2(170, 280), pivot: new Vector2(0.5f, 0f));
+            // Invisible, over the figure: nothing to shrink, so no press feedback of its own.
             big.AddComponent<Image>().color = Color.clear;
             slot._btnRemoveBig = big.AddComponent<Button>();
             slot._btnMute = RoundButton("Mute", buttons.transform, new Vector2(-62, 30), art.Mute);
             slot._btnSolo = RoundButton("Solo", buttons.transform, new Vector2(0, 30), art.Solo);
             slot._btnRemove = RoundButton("Remove", buttons.transform, new Vector2(62, 30), art.Remove);
 
-            slot._goMuteActive = Badge("MuteBadge", root.transform, art.MuteBadge);
-            slot._goSoloActive = Badge("SoloBadge", root.transform, art.SoloBadge);
+            // on the figure's holder, so a falling character takes its badge along
+            slot._goMuteActive = Badge("MuteBadge", holder.transform, art.MuteBadge);
+            slot._goSoloActive = Badge("SoloBadge", holder.transform, art.SoloBadge);
             return slot;
         }
         finally
@@ -86,12 +88,14 @@ public static class SlotTemplateBuilder
     {
         var go = Node(name, parent, pos, new Vector2(56, 56));
         go.AddComponent<Image>().sprite = sprite;
+        go.AddComponent<Framework.ButtonScale>();
         return go.AddComponent<Button>();
     }
 
-    private static GameObject Badge(string name, RectTransform parent, Engine.Graphics.Sprite sprite)
+    /// <summary>Beside the figure's head; the holder is scaled, the badge keeps its own size.</summary>
+    private static GameObject Badge(string name, RectTransform holder, Engine.Graphics.Sprite sprite)
     {
-        var go = Node(name, parent, new Vector2(-70, FloorY + 240), new Vector2(48, 48));
+        var go = Node(name, holder, new Vector2(-70, 240) / FigureScale, new Vector2(48, 48) / FigureScale);
         var img = go.AddComponent<Image>();
         img.sprite = sprite;
         img.raycastTarget = false;

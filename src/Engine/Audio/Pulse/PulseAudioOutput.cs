@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using static Engine.Audio.Pulse.PulseNative;
 
@@ -7,143 +8,246 @@ namespace Engine.Audio.Pulse;
 /// <summary>
 /// The sound server straight through libpulse, with a short buffer: raylib's device renders
 /// 900-frame (18.75 ms) periods and cannot be asked for less, which puts a click 35 ms or more
-/// behind the press. Here the mixer renders 2.5 ms blocks on a thread of its own and the server
-/// keeps about 10 ms queued. The thread renders (no allocation, lock or system call), then blocks
-/// in the write until the server has room; it asks for real-time priority where that is granted.
-/// Works with PulseAudio and with PipeWire's PulseAudio server alike.
+/// behind the press. Here the server asks for sound as it needs it and the mixer renders just
+/// that, on libpulse's own thread, aiming at 10 ms in all between the mixer and the speaker (the
+/// server then runs 5 ms periods). When the server reports that it ran dry (a loaded machine, a
+/// server that is not real-time), the aim doubles in steps up to 40 ms, so sound keeps flowing.
+/// The render itself allocates, locks and calls the system for nothing; the thread asks for
+/// real-time priority where that is granted. Works with PulseAudio and PipeWire's server alike.
 /// </summary>
 public sealed unsafe class PulseAudioOutput : IAudioOutput
 {
-    public const int BlockFrames = 120;
-    public const int TargetFrames = 480;
+    /// <summary>Total latencies aimed at, shortest first: 10, 15, 20, 30, 40 ms.</summary>
+    private static readonly int[] s_targets = { 480, 720, 960, 1440, 1920 };
+    /// <summary>Where a machine known to be busy can ask to start further up the list (milliseconds).</summary>
+    public const string BufferVariable = "LOOPCHOIR_SOUND_BUFFER_MS";
     private const int BytesPerFrame = Mixer.Channels * sizeof(float);
 
     private readonly Mixer _mixer;
-    private readonly nint _stream;
-    private readonly float* _buffer;
-    private readonly Thread _thread;
-    private readonly ManualResetEventSlim _started = new();
-    private volatile bool _running = true;
+    private readonly ManualResetEventSlim _firstRequest = new();
+    private GCHandle _self;
+    private nint _loop, _context, _stream;
+    private bool _loopRunning;
+    private volatile bool _running;
+    private volatile int _target;
     private volatile int _threadId;
-    private long _writeErrors;
+    private long _underflows;
 
-    private PulseAudioOutput(Mixer mixer, nint stream)
+    private PulseAudioOutput(Mixer mixer)
     {
         _mixer = mixer;
-        _stream = stream;
-        _buffer = (float*)NativeMemory.AllocZeroed(BlockFrames * BytesPerFrame);
-        _thread = new Thread(Run) { IsBackground = true, Name = "Audio (PulseAudio)", Priority = ThreadPriority.Highest };
-        _thread.Start();
-        _started.Wait(TimeSpan.FromSeconds(2));
+        // A value that is not a number of milliseconds is ignored; past the list means its longest.
+        if (int.TryParse(Environment.GetEnvironmentVariable(BufferVariable), out int ms) && ms > 0)
+            while (_target + 1 < s_targets.Length && s_targets[_target] < ms * Mixer.SampleRate / 1000) _target++;
     }
 
     public string Name => "PulseAudio";
 
     public OutputClock Clock { get; } = new();
 
-    public int LatencyFrames => TargetFrames + BlockFrames;
+    public int LatencyFrames => s_targets[_target];
 
-    /// <summary>The audio thread's kernel id (0 before it runs), for a priority request.</summary>
-    public int ThreadId => _threadId;
-
-    /// <summary>Writes the server refused; the output stops after the first.</summary>
-    public long WriteErrors => Volatile.Read(ref _writeErrors);
-
-    /// <summary>False once the server has gone away.</summary>
     public bool IsRunning => _running;
 
-    /// <summary>Connects to the user's sound server; null (with the reason) when there is none or it refuses.</summary>
+    /// <summary>Times the server ran out of sound to play.</summary>
+    public long Underflows => Interlocked.Read(ref _underflows);
+
+    /// <summary>Kernel id of the thread that renders (0 before the first request), for a priority request.</summary>
+    public int ThreadId => _threadId;
+
+    /// <summary>Connects to the user's sound server (never starting one); null, with the reason, when there is none or it refuses.</summary>
     public static PulseAudioOutput? TryStart(Mixer mixer, string appName, out string reason)
     {
-        if (!ServerLikely())
-        {
-            // libpulse would try to start a server of its own otherwise; the game must not leave one behind.
-            reason = "no PulseAudio server is running";
-            return null;
-        }
+        PulseAudioOutput? output = null;
         try
         {
-            var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.Channels };
-            var attr = new BufferAttr
-            {
-                MaxLength = Default,
-                TLength = TargetFrames * BytesPerFrame,
-                PreBuf = Default,
-                MinReq = BlockFrames * BytesPerFrame,
-                FragSize = Default,
-            };
-            int error = 0;
-            nint stream;
-            var name = System.Text.Encoding.UTF8.GetBytes(appName + "\0");
-            fixed (byte* n = name)
-            fixed (byte* streamName = "Game sound\0"u8)
-                stream = pa_simple_new(null, n, StreamPlayback, null, streamName, &spec, null, &attr, &error);
-            if (stream == 0)
-            {
-                reason = "the sound server refused the stream: " + ErrorText(error);
-                return null;
-            }
-            reason = "";
-            return new PulseAudioOutput(mixer, stream);
+            output = new PulseAudioOutput(mixer);
+            if (output.Open(appName, out reason)) return output;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             reason = "libpulse is not available: " + e.Message;
-            return null;
+        }
+        output?.Dispose();
+        return null;
+    }
+
+    private bool Open(string appName, out string reason)
+    {
+        _self = GCHandle.Alloc(this);
+        nint me = GCHandle.ToIntPtr(_self);
+        _loop = pa_threaded_mainloop_new();
+        if (_loop == 0)
+        {
+            reason = "libpulse could not make its thread";
+            return false;
+        }
+        var name = System.Text.Encoding.UTF8.GetBytes(appName + "\0");
+        fixed (byte* n = name) _context = pa_context_new(pa_threaded_mainloop_get_api(_loop), n);
+        pa_context_set_state_callback(_context, &OnContextState, me);
+        // No autospawn: the game must never leave a sound server of its own behind.
+        if (pa_context_connect(_context, null, ContextNoAutospawn, 0) < 0)
+        {
+            reason = "no sound server: " + ErrorText(pa_context_errno(_context));
+            return false;
+        }
+        if (pa_threaded_mainloop_start(_loop) < 0)
+        {
+            reason = "libpulse could not start its thread";
+            return false;
+        }
+        _loopRunning = true;
+        pa_threaded_mainloop_lock(_loop);
+        try
+        {
+            if (!WaitFor(() => pa_context_get_state(_context), ContextReady, ContextFailed, ContextTerminated))
+            {
+                reason = "no sound server: " + ErrorText(pa_context_errno(_context));
+                return false;
+            }
+            var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.Channels };
+            fixed (byte* streamName = "Game sound\0"u8) _stream = pa_stream_new(_context, streamName, &spec, 0);
+            if (_stream == 0)
+            {
+                reason = "the sound server refused the stream: " + ErrorText(pa_context_errno(_context));
+                return false;
+            }
+            pa_stream_set_state_callback(_stream, &OnStreamState, me);
+            pa_stream_set_write_callback(_stream, &OnWrite, me);
+            pa_stream_set_underflow_callback(_stream, &OnUnderflow, me);
+            var attr = Attributes(s_targets[_target]);
+            int flags = StreamInterpolateTiming | StreamAutoTimingUpdate | StreamAdjustLatency;
+            if (pa_stream_connect_playback(_stream, null, &attr, flags, 0, 0) < 0
+                || !WaitFor(() => pa_stream_get_state(_stream), StreamReady, StreamFailed, StreamTerminated))
+            {
+                reason = "the sound server refused the stream: " + ErrorText(pa_context_errno(_context));
+                return false;
+            }
+            _running = true;
+        }
+        finally
+        {
+            pa_threaded_mainloop_unlock(_loop);
+        }
+        _firstRequest.Wait(TimeSpan.FromSeconds(2));
+        reason = "";
+        return true;
+    }
+
+    /// <summary>With the loop locked: waits for a state change until <paramref name="ready"/> (true) or a failure (false).</summary>
+    private bool WaitFor(Func<int> state, int ready, int failed, int terminated)
+    {
+        while (true)
+        {
+            int s = state();
+            if (s == ready) return true;
+            if (s == failed || s == terminated) return false;
+            pa_threaded_mainloop_wait(_loop);
         }
     }
 
-    private static bool ServerLikely()
+    private static BufferAttr Attributes(int targetFrames) => new()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-        var runtime = Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH");
-        if (string.IsNullOrEmpty(runtime))
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-            if (string.IsNullOrEmpty(xdg)) return false;
-            runtime = Path.Combine(xdg, "pulse");
-        }
-        return File.Exists(Path.Combine(runtime, "native"));
+        MaxLength = Default,
+        TLength = (uint)(targetFrames * BytesPerFrame),
+        PreBuf = Default,
+        MinReq = Default,
+        FragSize = Default,
+    };
+
+    private static PulseAudioOutput Of(nint me) => (PulseAudioOutput)GCHandle.FromIntPtr(me).Target!;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnContextState(nint context, nint me) =>
+        StateChanged(me, pa_context_get_state(context) is ContextFailed or ContextTerminated);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnStreamState(nint stream, nint me) =>
+        StateChanged(me, pa_stream_get_state(stream) is StreamFailed or StreamTerminated);
+
+    /// <summary>Wakes whoever waits for a state; a failed connection or stream stops the output.</summary>
+    private static void StateChanged(nint me, bool failed)
+    {
+        var self = Of(me);
+        if (failed) self._running = false;
+        pa_threaded_mainloop_signal(self._loop, 0);
     }
 
-    private void Run()
+    /// <summary>The server wants <paramref name="bytes"/> more: the mixer renders straight into the server's buffer.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnWrite(nint stream, nuint bytes, nint me)
     {
-        _threadId = RealtimePriority.CurrentThreadId();
-        _started.Set();
-        var block = new Span<float>(_buffer, BlockFrames * Mixer.Channels);
-        int error = 0;
-        while (_running)
+        var self = Of(me);
+        if (self._threadId == 0)
         {
-            _mixer.Render(block);
-            if (pa_simple_write(_stream, _buffer, (nuint)(BlockFrames * BytesPerFrame), &error) < 0)
-            {
-                Interlocked.Increment(ref _writeErrors);
-                _running = false;
-                break;
-            }
-            ulong micros = pa_simple_get_latency(_stream, &error);
-            if (micros != ulong.MaxValue)
-            {
-                // What is heard now is what was rendered, less what the server still holds.
-                long queued = (long)(micros * Mixer.SampleRate / 1_000_000UL);
-                Clock.Publish(_mixer.RenderedFrames - queued, Stopwatch.GetTimestamp());
-            }
+            self._threadId = RealtimePriority.CurrentThreadId();
+            self._firstRequest.Set();
         }
+        while (bytes >= BytesPerFrame)
+        {
+            void* data = null;
+            nuint n = bytes - bytes % BytesPerFrame;
+            if (pa_stream_begin_write(stream, &data, &n) < 0 || data is null) break;
+            n -= n % BytesPerFrame;
+            if (n == 0) break;
+            self._mixer.Render(new Span<float>(data, (int)(n / sizeof(float))));
+            if (pa_stream_write(stream, data, n, 0, 0, SeekRelative) < 0) break;
+            bytes -= n;
+        }
+        ulong micros;
+        int negative;
+        if (pa_stream_get_latency(stream, &micros, &negative) == 0)
+        {
+            // What is heard now is what was rendered, less what the server still holds.
+            long queued = (long)(micros * Mixer.SampleRate / 1_000_000UL);
+            self.Clock.Publish(self._mixer.RenderedFrames - (negative != 0 ? -queued : queued), Stopwatch.GetTimestamp());
+        }
+    }
+
+    /// <summary>The server ran dry: aim at a longer buffer from now on.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnUnderflow(nint stream, nint me)
+    {
+        var self = Of(me);
+        Interlocked.Increment(ref self._underflows);
+        if (self._target + 1 >= s_targets.Length) return;
+        self._target++;
+        var attr = Attributes(s_targets[self._target]);
+        nint op = pa_stream_set_buffer_attr(stream, &attr, 0, 0);
+        if (op != 0) pa_operation_unref(op);
     }
 
     public void Dispose()
     {
-        if (_thread.IsAlive)
+        _running = false;
+        if (_loop != 0)
         {
-            _running = false;
-            // A write blocks at most about one buffer's time.
-            _thread.Join(TimeSpan.FromSeconds(2));
+            if (_loopRunning) pa_threaded_mainloop_lock(_loop);
+            if (_stream != 0)
+            {
+                pa_stream_set_state_callback(_stream, null, 0);
+                pa_stream_set_write_callback(_stream, null, 0);
+                pa_stream_set_underflow_callback(_stream, null, 0);
+                pa_stream_disconnect(_stream);
+                pa_stream_unref(_stream);
+                _stream = 0;
+            }
+            if (_context != 0)
+            {
+                pa_context_set_state_callback(_context, null, 0);
+                pa_context_disconnect(_context);
+                pa_context_unref(_context);
+                _context = 0;
+            }
+            if (_loopRunning)
+            {
+                pa_threaded_mainloop_unlock(_loop);
+                pa_threaded_mainloop_stop(_loop);
+            }
+            pa_threaded_mainloop_free(_loop);
+            _loop = 0;
         }
-        if (!_thread.IsAlive)
-        {
-            pa_simple_free(_stream);
-            NativeMemory.Free(_buffer);
-        }
-        _started.Dispose();
+        if (_self.IsAllocated) _self.Free();
+        _firstRequest.Dispose();
     }
 }

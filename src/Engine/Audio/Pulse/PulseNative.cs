@@ -2,16 +2,20 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Audio.Pulse;
 
-/// <summary>The few calls of libpulse's simple API the output needs (Debian libpulse0).</summary>
+/// <summary>The calls of libpulse's asynchronous API the output needs (Debian libpulse0).</summary>
 internal static unsafe class PulseNative
 {
-    private const string Simple = "libpulse-simple.so.0";
-    private const string Pulse = "libpulse.so.0";
+    private const string Lib = "libpulse.so.0";
 
-    public const int StreamPlayback = 1;
     public const int SampleFloat32Le = 5;
     /// <summary>"Server's choice" for a buffer attribute.</summary>
     public const uint Default = uint.MaxValue;
+
+    public const int ContextNoAutospawn = 1;
+    public const int ContextReady = 4, ContextFailed = 5, ContextTerminated = 6;
+    public const int StreamReady = 2, StreamFailed = 3, StreamTerminated = 4;
+    public const int StreamInterpolateTiming = 0x2, StreamAutoTimingUpdate = 0x8, StreamAdjustLatency = 0x2000;
+    public const int SeekRelative = 0;
 
     [StructLayout(LayoutKind.Sequential)]
     public struct SampleSpec
@@ -31,18 +35,38 @@ internal static unsafe class PulseNative
         public uint FragSize;
     }
 
-    [DllImport(Simple)]
-    public static extern nint pa_simple_new(byte* server, byte* name, int dir, byte* dev, byte* streamName,
-        SampleSpec* spec, void* channelMap, BufferAttr* attr, int* error);
+    [DllImport(Lib)] public static extern nint pa_threaded_mainloop_new();
+    [DllImport(Lib)] public static extern int pa_threaded_mainloop_start(nint m);
+    [DllImport(Lib)] public static extern void pa_threaded_mainloop_stop(nint m);
+    [DllImport(Lib)] public static extern void pa_threaded_mainloop_free(nint m);
+    [DllImport(Lib)] public static extern void pa_threaded_mainloop_lock(nint m);
+    [DllImport(Lib)] public static extern void pa_threaded_mainloop_unlock(nint m);
+    [DllImport(Lib)] public static extern void pa_threaded_mainloop_wait(nint m);
+    [DllImport(Lib)] public static extern void pa_threaded_mainloop_signal(nint m, int waitForAccept);
+    [DllImport(Lib)] public static extern nint pa_threaded_mainloop_get_api(nint m);
 
-    [DllImport(Simple)] public static extern int pa_simple_write(nint s, void* data, nuint bytes, int* error);
-    [DllImport(Simple)] public static extern ulong pa_simple_get_latency(nint s, int* error);
-    [DllImport(Simple)] public static extern void pa_simple_free(nint s);
-    [DllImport(Pulse)] public static extern byte* pa_strerror(int error);
+    [DllImport(Lib)] public static extern nint pa_context_new(nint api, byte* name);
+    [DllImport(Lib)] public static extern void pa_context_set_state_callback(nint c, delegate* unmanaged[Cdecl]<nint, nint, void> cb, nint userdata);
+    [DllImport(Lib)] public static extern int pa_context_connect(nint c, byte* server, int flags, nint spawnApi);
+    [DllImport(Lib)] public static extern int pa_context_get_state(nint c);
+    [DllImport(Lib)] public static extern int pa_context_errno(nint c);
+    [DllImport(Lib)] public static extern void pa_context_disconnect(nint c);
+    [DllImport(Lib)] public static extern void pa_context_unref(nint c);
 
-    public static string ErrorText(int error)
-    {
-        try { return Marshal.PtrToStringUTF8((nint)pa_strerror(error)) ?? $"error {error}"; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return $"error {error}"; }
-    }
+    [DllImport(Lib)] public static extern nint pa_stream_new(nint c, byte* name, SampleSpec* spec, nint channelMap);
+    [DllImport(Lib)] public static extern void pa_stream_set_state_callback(nint s, delegate* unmanaged[Cdecl]<nint, nint, void> cb, nint userdata);
+    [DllImport(Lib)] public static extern void pa_stream_set_write_callback(nint s, delegate* unmanaged[Cdecl]<nint, nuint, nint, void> cb, nint userdata);
+    [DllImport(Lib)] public static extern void pa_stream_set_underflow_callback(nint s, delegate* unmanaged[Cdecl]<nint, nint, void> cb, nint userdata);
+    [DllImport(Lib)] public static extern int pa_stream_connect_playback(nint s, byte* device, BufferAttr* attr, int flags, nint volume, nint syncStream);
+    [DllImport(Lib)] public static extern int pa_stream_get_state(nint s);
+    [DllImport(Lib)] public static extern int pa_stream_begin_write(nint s, void** data, nuint* bytes);
+    [DllImport(Lib)] public static extern int pa_stream_write(nint s, void* data, nuint bytes, nint freeCb, long offset, int seek);
+    [DllImport(Lib)] public static extern int pa_stream_get_latency(nint s, ulong* usec, int* negative);
+    [DllImport(Lib)] public static extern nint pa_stream_set_buffer_attr(nint s, BufferAttr* attr, nint cb, nint userdata);
+    [DllImport(Lib)] public static extern void pa_operation_unref(nint o);
+    [DllImport(Lib)] public static extern int pa_stream_disconnect(nint s);
+    [DllImport(Lib)] public static extern void pa_stream_unref(nint s);
+    [DllImport(Lib)] public static extern byte* pa_strerror(int error);
+
+    public static string ErrorText(int error) => Marshal.PtrToStringUTF8((nint)pa_strerror(error)) ?? $"error {error}";
 }

@@ -7,14 +7,14 @@ using static Engine.Hosts.Pointer.XNative;
 namespace Engine.Hosts.Pointer;
 
 /// <summary>
-/// The window's mouse events read from the X server as they happened, through a connection of
+/// The window's mouse and key events read from the X server as they happened, through a connection of
 /// our own: raylib only samples the button once per frame, so a quick click or touchpad tap
 /// between two frames never reaches it. XInput2 lets this connection select button and motion
 /// events on raylib's window, which then come here instead of to raylib's own connection; that
 /// is fine, the game reads the pointer only from here. Works wherever the window is an X11
 /// window (Xvfb, X desktops, XWayland); elsewhere <see cref="TryOpen"/> returns null.
 /// </summary>
-internal sealed unsafe class X11PointerSource : IPointerSource
+internal sealed unsafe partial class X11PointerSource : IPointerSource
 {
     private const int LeftButton = 1;
     /// <summary>How deep below the root the game's window may sit (window-manager frames in between).</summary>
@@ -75,7 +75,7 @@ internal sealed unsafe class X11PointerSource : IPointerSource
     private static bool Select(nint display, ulong window)
     {
         byte* bits = stackalloc byte[2];
-        bits[0] = (byte)((1 << XI_ButtonPress) | (1 << XI_ButtonRelease) | (1 << XI_Motion) | (1 << XI_Enter));
+        bits[0] = (byte)((1 << XI_KeyPress) | (1 << XI_KeyRelease) | (1 << XI_ButtonPress) | (1 << XI_ButtonRelease) | (1 << XI_Motion) | (1 << XI_Enter));
         bits[1] = 1 << (XI_Leave - 8);
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLen = 2, Mask = bits };
         // Xlib's own error handler ends the process; for this one request a refusal is an answer.
@@ -163,6 +163,10 @@ internal sealed unsafe class X11PointerSource : IPointerSource
                 break;
             case XI_Leave:
                 events.Enqueue(new InputEvent(InputEventKind.PointerLeave, InputEvent.MouseId, pos, time));
+                break;
+            case XI_KeyPress:
+            case XI_KeyRelease:
+                TranslateKey(events, type == XI_KeyPress, data, time);
                 break;
         }
     }

@@ -10,14 +10,16 @@ internal static unsafe class XNative
 
     public const int GenericEvent = 35;
     public const int XIAllMasterDevices = 1;
-    public const int XI_ButtonPress = 4, XI_ButtonRelease = 5, XI_Motion = 6, XI_Enter = 7, XI_Leave = 8;
+    public const int XI_KeyPress = 2, XI_KeyRelease = 3, XI_ButtonPress = 4, XI_ButtonRelease = 5, XI_Motion = 6, XI_Enter = 7, XI_Leave = 8;
     public const ulong XA_CARDINAL = 6;
     /// <summary>Size of Xlib's XEvent union.</summary>
     public const int EventSize = 192;
 
     // Offsets into XGenericEventCookie and XIDeviceEvent / XIEnterEvent (LP64).
     public const int CookieExtension = 32, CookieEvType = 36, CookieData = 48;
-    public const int EvTime = 40, EvDetail = 56, EvEventX = 104, EvEventY = 112;
+    public const int EvTime = 40, EvDetail = 56, EvEventX = 104, EvEventY = 112, EvFlags = 120, EvModsEffective = 180;
+    public const int XIKeyRepeat = 1 << 16;
+    public const int ShiftMask = 1, ControlMask = 4, Mod1Mask = 8;
 
     [StructLayout(LayoutKind.Sequential)]
     public struct XIEventMask
@@ -43,6 +45,7 @@ internal static unsafe class XNative
     [DllImport(X11)] public static extern int XGetEventData(nint display, byte* cookie);
     [DllImport(X11)] public static extern void XFreeEventData(nint display, byte* cookie);
     [DllImport(X11)] public static extern nint XSetErrorHandler(nint handler);
+    [DllImport(X11)] public static extern ulong XkbKeycodeToKeysym(nint display, byte keycode, int group, int level);
     [DllImport(Xi)] public static extern int XIQueryVersion(nint display, ref int major, ref int minor);
     [DllImport(Xi)] public static extern int XISelectEvents(nint display, ulong window, XIEventMask* masks, int count);
 }

@@ -153,6 +153,9 @@ public class MidiController : Component
             _characterController.gameObject.SetActive(false);
             _characterController.Disappear();
         }
+        // the badges belong to the character that just left
+        _goMuteActive?.SetActive(false);
+        _goSoloActive?.SetActive(false);
         _animIdle?.gameObject.SetActive(true);
         AnimateIdle();
         _randomHeight = world.Random.Range(_lowHeight, 0f);

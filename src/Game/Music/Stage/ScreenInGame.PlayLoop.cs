@@ -34,6 +34,9 @@ public sealed partial class ScreenInGame
     public IEnumerator IEPlayLoop(float delay)
     {
         var clock = Clock;
+        // Started while game time stands still (behind a full-screen ad), the loop begins when it runs
+        // again: a verse queued now would be heard at once, the frozen clock notwithstanding.
+        while (world.Clock.EffectiveTimeScale <= 0f) yield return null;
         // A wait of 0 lasts until the next frame; never less than the lead, or the first verse would be late.
         _verses.Start(clock.GameNow + Math.Max(MusicClock.Frames(Math.Max(0f, delay)), clock.LeadFrames), VerseFrames);
         while (true)

@@ -161,7 +161,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
         }
     }
 
-    private bool IsOnStage(int index)
+    internal bool IsOnStage(int index)
     {
         for (int i = 0; i < _midiControllerList.Count; i++)
             if (_midiControllerList[i].HasMidi && _midiControllerList[i].GetIndex() == index) return true;
@@ -230,11 +230,28 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
             var data = DataManager.Instance?.GetConfig<CharacterConfigSO>()?.GetData(soundUIItem.Index);
             if (data is null) continue;
             VibrationManager.Instance?.Haptic(VibrationManager.EHapticType.LightImpact);
-            slot.AddCharacter(data);
-            soundUIItem.SetUsing(true);
-            JoinPendingVerse(slot);
-            UpdateListCharacter();
+            PlaceCharacter(slot, data, soundUIItem);
         }
+    }
+
+    /// <summary>What an accepted drop does to the stage: the character stands in the slot, its icon is in use, and it joins the song.</summary>
+    internal void PlaceCharacter(MidiController slot, CharacterSoundData data, SoundUIItem icon)
+    {
+        slot.AddCharacter(data);
+        icon.SetUsing(true);
+        JoinPendingVerse(slot);
+        UpdateListCharacter();
+    }
+
+    /// <summary>The tray icon of a sound of this theme, or null.</summary>
+    internal SoundUIItem? TrayIcon(int index)
+    {
+        for (int i = 0; i < _soundUIItemList.Count; i++)
+        {
+            var item = _soundUIItemList[i];
+            if (item.Index == index && item.gameObject.activeSelf) return item;
+        }
+        return null;
     }
 
     private static bool Contains(MidiController slot, Vector2 point) =>

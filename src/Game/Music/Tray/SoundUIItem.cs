@@ -21,6 +21,9 @@ public sealed class SoundUIItem : Component
 
     public bool IsUsing => _imgDisabled is not null && _imgDisabled.gameObject.activeSelf;
 
+    /// <summary>The sound waits to be unlocked: its unlock button is up.</summary>
+    public bool IsLocked => _btnUnlock is not null && _btnUnlock.gameObject.activeSelf;
+
     protected override void Awake()
     {
         _rewardDone = RewardDone;

@@ -17,6 +17,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private readonly Dictionary<EUILayer, RectTransform> _layerNodeDictCached = new();
     private const string _uiRootPath = "Blueprints/";
 
+    /// <summary>Every registered screen and popup, for the keyboard to find the one in front.</summary>
+    internal Dictionary<string, ScreenBase>.ValueCollection RegisteredScreens => _dicScreens.Values;
+    internal Dictionary<string, PopupBase>.ValueCollection RegisteredPopups => _dicPopups.Values;
+
     // Registration happens here instead of the singleton's own step: the first Instance lookup
     // finds this object in the scene.
     protected override void Awake() => OnInit();
@@ -73,6 +77,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public T? GetPopup<T>() where T : PopupBase =>
         GetOrCreate<PopupBase, T>(_dicPopups, "Invalid popup name ", "Error get popup : ");
+
+    /// <summary>The popup if it has been made (placed, or made from its template); never makes one, never logs.</summary>
+    public T? FindPopup<T>() where T : PopupBase =>
+        _dicPopups.TryGetValue(typeof(T).FullName!, out var popup) ? popup as T : null;
 
     public T? ShowPopup<T>() where T : PopupBase
     {

@@ -15,10 +15,10 @@ internal static class CreativeLayout
 {
     public const string TestAdLabel = "Test ad";
 
-    private static readonly Color Ink = Color.FromHex(0x1E1E28);
-    private static readonly Color Muted = Color.FromHex(0x5A5A66);
-    private static readonly Color BadgeFill = Color.FromHex(0xFFD43B);
-    private static readonly Color BadgeInk = Color.FromHex(0x3A2E00);
+    internal static readonly Color Ink = Color.FromHex(0x1E1E28);
+    internal static readonly Color Muted = Color.FromHex(0x5A5A66);
+    internal static readonly Color BadgeFill = Color.FromHex(0xFFD43B);
+    internal static readonly Color BadgeInk = Color.FromHex(0x3A2E00);
 
     /// <summary>A banner: icon, name and headline, and the call to action, in one row.</summary>
     public static void Strip(RectTransform box, TestAdvertiser a, CreativeArt art, Vector2 size, Action onClick)
@@ -81,7 +81,8 @@ internal static class CreativeLayout
 
         Text? countdown = null;
         if (kind == FullScreenKind.Rewarded)
-            countdown = Label(Pin("Countdown", box, TopLeft, new Vector2(200f, 28f), new Vector2(14f, -42f)), "", 16, Color.white, bold: true);
+            // Beside the badge: below it the card may already begin.
+            countdown = Label(Pin("Countdown", box, TopLeft, new Vector2(190f, 24f), new Vector2(100f, -14f)), "", 16, Color.white, bold: true);
         if (kind == FullScreenKind.AppOpen)
         {
             var bar = Pin("Continue", box, BottomCentre, new Vector2(screen.X, 52f));

@@ -15,19 +15,22 @@ namespace Sdks.Ads.Sandbox;
 public sealed class AdSandbox : IDisposable
 {
     private readonly List<FullScreenSession> _sessions = new(2);
+    // Made once: a method group passed each frame would be a new delegate each frame.
+    private readonly Action<Exception> _onFault;
     private const int MaxRequestRecords = 1024;
     private readonly List<AdRequestRecord> _requests = new();
 
     private AdSandbox(World world, AdSettings settings, OutcomeProfile profile)
     {
+        _onFault = LogHandlerFault;
         World = world;
         Settings = settings;
         Profile = profile;
         Dice = new AdDice(profile);
         Art = new CreativeArt();
         Overlay = new AdOverlay(world, Art);
-        MediationThread = new SdkEventThread(world, "Mediation ad network", LogHandlerFault);
-        SecondaryThread = new SdkEventThread(world, "Secondary ad network", LogHandlerFault);
+        MediationThread = new SdkEventThread(world, "Mediation ad network", _onFault);
+        SecondaryThread = new SdkEventThread(world, "Secondary ad network", _onFault);
         var mediation = new SimulatedMediationSdk(this);
         var second = new SimulatedSecondaryNetwork(this);
         Mediation = mediation;
@@ -116,25 +119,25 @@ public sealed class AdSandbox : IDisposable
     {
         var session = new FullScreenSession(this, kind, Outcome(network, format), creative, handlers);
         _sessions.Add(session);
+        // From this moment: what the ad's opening sets off must already find the game waiting.
+        World.Clock.Covered = true;
         return session;
     }
 
     internal void LogHandlerFault(Exception e) => World.Log.Error("An ad event handler failed: " + e);
 
-    // Made once: a method group handed over every frame would be a new delegate every frame.
-    private Action<Exception>? _onFault;
-
     private void EndFrame()
     {
-        var onFault = _onFault ??= LogHandlerFault;
-        Clock.RunDue(onFault);
+        Clock.RunDue(_onFault);
         for (int i = _sessions.Count - 1; i >= 0; i--)
         {
             if (_sessions[i].IsOver) { _sessions.RemoveAt(i); continue; }
             _sessions[i].Update(Clock.Now);
         }
-        Outbox.Flush(onFault);
+        Outbox.Flush(_onFault);
         Overlay.Tick();
+        // A full-screen ad or the advertiser's page is another app's screen on a phone: the game waits behind it.
+        World.Clock.Covered = Overlay.FullScreenShowing || Overlay.LandingOpen;
     }
 
     public void Dispose()

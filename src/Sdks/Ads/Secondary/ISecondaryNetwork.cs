@@ -2,10 +2,11 @@ namespace Sdks.Ads.Secondary;
 
 /// <summary>
 /// The second ad network: interstitials, banner views (collapsible on request), app-open and
-/// native ads. Initialisation and load completions come on the main thread. Interstitial and
-/// banner events come on the network's own thread unless <see cref="RaiseAdEventsOnMainThread"/>
-/// is set; app-open and native events always come on its own thread, so their handlers must hand
-/// their work to the main thread.
+/// native ads. Initialisation and load completions come on the main thread. The other events come
+/// on the network's own thread (the tester's profile may have the network deliver on the main
+/// thread instead): interstitial and banner events only while <see cref="RaiseAdEventsOnMainThread"/>
+/// is off, app-open and native events always, so their handlers must hand their work to the main
+/// thread. Everything is raised at the end of the frame in which it happened.
 /// </summary>
 public interface ISecondaryNetwork
 {

@@ -3,22 +3,47 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.UI;
 
-namespace Engine.Tests.Hosts;
+namespace Game.Tests.Hosts;
 
 /// <summary>
 /// A real window in a child process: its left half is a button, its right half a drag area. It
-/// counts the button's clicks and the drags that end, and prints both when the stop file appears.
+/// counts the button's clicks and the drags that end, notes the keys pressed, and prints all of
+/// it when the stop file appears.
 /// </summary>
 internal static class ClickWindow
 {
     public const string Title = "LoopChoir click test";
 
+    /// <summary>
+    /// A script for the virtual display that starts the window, lets <paramref name="actions"/>
+    /// drive it ($wid is the window), then stops it.
+    /// </summary>
+    public static string Script(string actions) =>
+        "set -e\n" +
+        "\"$1\" exec \"$2\" click-window \"$3\" &\n" +
+        "app=$!\n" +
+        "wid=$(xdotool search --sync --onlyvisible --name \"$4\" | head -n 1)\n" +
+        "sleep 0.5\n" +
+        actions + "\n" +
+        "sleep 0.3\n" +
+        "touch \"$3\"\n" +
+        "wait $app\n";
+
+    /// <summary>Runs a <see cref="Script"/> under a virtual display: the window's exit code and what it printed.</summary>
+    public static (int code, string stdout, string stderr) RunScript(string script, TimeSpan timeout)
+    {
+        using var dir = new TestSupport.TempDir();
+        return Game.Tests.App.AppProcess.RunScriptOn(typeof(ClickWindow).Assembly.Location, dir.Path, timeout, script, dir.File("stop"), Title);
+    }
+
     public static int Run(string stopFile)
     {
         using var host = new DesktopHost(new DesktopHostOptions { Title = Title, Width = 400, Height = 300 });
         int clicks = 0, drags = 0;
+        var keys = new List<string>();
         host.OnStarted = _ =>
         {
+            new GameObject("keys").AddComponent<KeyLog>().Seen = keys;
             var canvas = new GameObject("Canvas").AddComponent<Canvas>();
             Half(canvas, "button", 0f).AddComponent<Button>().onClick.AddListener(() => clicks++);
             Half(canvas, "drag area", 0.5f).AddComponent<DragCounter>().Ended = () => drags++;
@@ -30,6 +55,7 @@ internal static class ClickWindow
         };
         int exit = host.Run();
         Console.WriteLine($"clicks {clicks} drags {drags}");
+        Console.WriteLine($"keys {string.Join(' ', keys)}");
         return exit;
     }
 
@@ -42,6 +68,17 @@ internal static class ClickWindow
         go.transform.anchorMax = new Vector2(left + 0.5f, 1f);
         go.AddComponent<Image>();
         return go;
+    }
+
+    private sealed class KeyLog : Component
+    {
+        public List<string> Seen = new();
+
+        protected override void Update()
+        {
+            foreach (var p in Input.keyPresses)
+                if (!KeyCodes.IsModifier(p.Key)) Seen.Add(p.Modifiers == KeyModifiers.None ? p.Key.ToString() : $"{p.Modifiers}+{p.Key}".Replace(", ", "+"));
+        }
     }
 
     private sealed class DragCounter : Component, IBeginDragHandler, IDragHandler, IEndDragHandler

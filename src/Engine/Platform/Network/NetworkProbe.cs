@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
@@ -7,28 +6,10 @@ namespace Engine.Platform;
 
 /// <summary>
 /// Reachability judged from the machine's network interfaces: one that is up with a routable
-/// address counts. Cached for a second, since callers may ask every frame.
+/// address counts. It enumerates the interfaces, so it is asked off the main thread.
 /// </summary>
-public sealed class NetworkProbe
+public static class NetworkProbe
 {
-    private static readonly long s_cacheTicks = Stopwatch.Frequency;
-    private NetworkReachability _cached;
-    private long _checkedAt = long.MinValue;
-
-    public NetworkReachability Current
-    {
-        get
-        {
-            long now = Stopwatch.GetTimestamp();
-            if (_checkedAt == long.MinValue || now - _checkedAt > s_cacheTicks)
-            {
-                _cached = Probe();
-                _checkedAt = now;
-            }
-            return _cached;
-        }
-    }
-
     public static NetworkReachability Probe()
     {
         try

@@ -1,0 +1,119 @@
+using Content.Catalogue;
+using Content.Stage;
+using Game.Tests.Music;
+
+namespace Game.Tests.App;
+
+/// <summary>A test that records the game from a PulseAudio null sink; skipped where PulseAudio or xvfb-run is missing.</summary>
+internal sealed class PulseFactAttribute : FactAttribute
+{
+    public PulseFactAttribute()
+    {
+        if (!PrivatePulseServer.IsAvailable || !AppProcess.HasXvfb) Skip = "pulseaudio, parec and xvfb-run are needed";
+    }
+}
+
+public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
+{
+    private const int Rate = 48000;
+    // Theme 4: 4 s verses, and six free characters to fill the stage with.
+    private const int Verse = 4 * Rate;
+    private const string RanDry = "The sound server ran out of sound";
+
+    private readonly ClipLibraryFixture _clips;
+
+    public LiveSoundTests(ClipLibraryFixture clips) => _clips = clips;
+
+    [PulseFact]
+    public void The_game_heard_at_the_sound_server_keeps_the_verse_grid_and_equals_the_export()
+    {
+        var cast = CatalogueBuilder.BuildCharacters().GetAllDataTheme(ThemeEnum.Theme4).Take(6).ToList();
+        var assets = Game.Tests.Stage.StageFixture.Assets.WithClips(_clips.Library.Sounds, _clips.Library.Music);
+        var export = StageRecorder.Record(assets, ThemeEnum.Theme4, cast, 10.0);
+
+        // A machine too busy for the server shows as the server running dry, and the app says so;
+        // then one more try, since that is the machine's fault, not the game's.
+        for (int attempt = 1; ; attempt++)
+        {
+            var (heard, log) = RecordTheGame();
+            var fault = Compare(heard, export);
+            if (fault is null) return;
+            if (attempt == 2 || !log.Contains(RanDry)) Assert.Fail(fault);
+        }
+    }
+
+    private static (float[] Heard, string Log) RecordTheGame()
+    {
+        using var server = PrivatePulseServer.TryStart(out var why) ?? throw new InvalidOperationException(why);
+        using var data = new TempDir();
+        var recording = server.Record();
+        var (code, output, errors) = AppProcess.Run(true, data.Path, TimeSpan.FromSeconds(90),
+            // Timing and samples are what is checked here, latency in the bench: a buffer that a
+            // machine running the whole suite at once can keep filled. No ads: a break would end the grid.
+            new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address, ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40" },
+            "stage", "--ads", "off", "--theme", "4", "--fill", "6", "--sound", "--screenshot", data.File("stage.png"), "--after", "14");
+        var heard = recording.Stop();
+        Assert.True(code == 0, errors);
+        Assert.Contains("Audio output: PulseAudio", output + errors);
+        return (heard, output + errors);
+    }
+
+    /// <summary>Null when the recording holds the export, each verse on its grid; else what is wrong.</summary>
+    private static string? Compare(float[] heard, float[] export)
+    {
+        int start = Align(heard, export);
+        if (start < 0) return "the export's first verse is not in the recording";
+        if (heard.Length / 2 - start < export.Length / 2) return "the recording stops before the export's length";
+        // Each verse hand-over heard where the grid puts it: within 1 ms.
+        for (int k = 1; k * Verse < export.Length / 2 - Rate / 10; k++)
+        {
+            int lag = BestLag(heard, start + k * Verse, export, k * Verse, Rate / 200);
+            if (Math.Abs(lag) > Rate / 1000) return $"verse {k} is heard {lag * 1000.0 / Rate:0.00} ms off the grid";
+        }
+        // And all of it is what the export wrote.
+        for (int i = 0; i < export.Length; i++)
+        {
+            float d = Math.Abs(heard[2 * start + i] - export[i]);
+            if (d > 1e-3f) return $"the recording differs from the export by {d} at {i / 2.0 / Rate:0.000} s";
+        }
+        return null;
+    }
+
+    /// <summary>Frame of <paramref name="heard"/> where <paramref name="export"/> begins, or -1.</summary>
+    private static int Align(float[] heard, float[] export)
+    {
+        int first = 0;
+        while (first < export.Length / 2 && Math.Abs(export[2 * first]) < 0.05f) first++;
+        for (int at = 0; at + export.Length / 2 <= heard.Length / 2; at++)
+        {
+            if (Math.Abs(heard[2 * (at + first)] - export[2 * first]) > 1e-4f) continue;
+            bool same = true;
+            for (int i = 0; i < Rate / 10 && same; i++) same = Math.Abs(heard[2 * (at + first + i)] - export[2 * (first + i)]) <= 1e-3f;
+            if (same) return at;
+        }
+        return -1;
+    }
+
+    /// <summary>The shift, within ±<paramref name="range"/> frames, that best lines 0.2 s of the export up with the recording.</summary>
+    private static int BestLag(float[] heard, int heardAt, float[] export, int exportAt, int range)
+    {
+        int best = 0;
+        double bestScore = double.NegativeInfinity;
+        for (int lag = -range; lag <= range; lag++)
+        {
+            double score = 0;
+            for (int i = 0; i < Rate / 5; i++)
+            {
+                int h = heardAt + lag + i, e = exportAt + i;
+                if (h < 0 || 2 * h + 1 >= heard.Length || 2 * e + 1 >= export.Length) continue;
+                score += heard[2 * h] * export[2 * e] + heard[2 * h + 1] * export[2 * e + 1];
+            }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = lag;
+            }
+        }
+        return best;
+    }
+}
