@@ -15,6 +15,7 @@ public enum Glyph
     Check,
     Hourglass,
     Hand,
+    Save,
 }
 
 /// <summary>The button and badge symbols, drawn as bold rounded shapes inside a square of side s.</summary>
@@ -49,6 +50,7 @@ public static class Glyphs
             case Glyph.Vibrate: Vibrate(c, p); break;
             case Glyph.Close: Close(c, p); break;
             case Glyph.Check: Check(c, p); break;
+            case Glyph.Save: Save(c, p); break;
             case Glyph.Hourglass: Hourglass(c, p); break;
             case Glyph.Hand: Hand(c, p); break;
         }
@@ -167,6 +169,26 @@ public static class Glyphs
         using var w2 = new SKPathBuilder();
         w2.AddArc(new SKRect(46, 20, 88, 80), -50, 100);
         c.DrawPath(w2, stroke);
+    }
+
+    /// <summary>An arrow going down into an open tray: the song goes into a file.</summary>
+    private static void Save(SKCanvas c, SKPaint p)
+    {
+        using var shaft = StrokeOf(p, 13);
+        c.DrawLine(50, 12, 50, 50, shaft);
+        using var head = new SKPathBuilder();
+        head.MoveTo(26, 42);
+        head.LineTo(74, 42);
+        head.LineTo(50, 68);
+        head.Close();
+        DrawRounded(c, p, head, 4);
+        using var tray = StrokeOf(p, 11);
+        using var rim = new SKPathBuilder();
+        rim.MoveTo(16, 62);
+        rim.LineTo(16, 84);
+        rim.LineTo(84, 84);
+        rim.LineTo(84, 62);
+        c.DrawPath(rim, tray);
     }
 
     private static void Vibrate(SKCanvas c, SKPaint p)

@@ -8,7 +8,7 @@ namespace Content.Popups;
 /// <summary>Lays out the how-to-play panel: three pictures with a line each, a corner close and a Got it button.</summary>
 public static class TutorialPopupBuilder
 {
-    internal const string KeysText = "On the keyboard: 1–7 mute · Shift+1–7 solo · Delete, then 1–7, removes\nR reset · Ctrl+Z undo, Ctrl+Y redo · H home · F1 this help · Esc closes a window, or quits";
+    internal const string KeysText = "On the keyboard: 1–7 mute · Shift+1–7 solo · Delete, then 1–7, removes\nR reset · Ctrl+Z undo, Ctrl+Y redo · Ctrl+S save the song · H home · F1 this help · Esc closes a window, or quits";
 
     public static TutorialPopup Build(RectTransform parent, PopupArt art)
     {

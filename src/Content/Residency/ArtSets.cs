@@ -47,7 +47,7 @@ public sealed class ArtSets
         {
             var art = assets.Themes[theme];
             var set = new ArtSet("theme" + (int)theme).Add(art.Backdrop)
-                .Add(art.Skin.BtnHome, art.Skin.BtnTutorial, art.Skin.BtnSetting, art.Skin.BtnReset, art.Skin.Table);
+                .Add(art.Skin.BtnHome, art.Skin.BtnTutorial, art.Skin.BtnSetting, art.Skin.BtnReset, art.SaveButton, art.Skin.Table);
             if (art.Skin.LightActive) set.Add(assets.Themes.Light);
             var slot = assets.SlotArt[theme];
             set.Add(slot.Highlight, slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge);

@@ -39,6 +39,15 @@ public sealed class ClipCache
 
     public static ClipCache None { get; } = new(null, "");
 
+    /// <summary>
+    /// The cache of the world's data folder in a window; without one this is a tool or a test, and
+    /// its clips are made where they are needed, not kept.
+    /// </summary>
+    public static ClipCache Of(Engine.Core.World? world) =>
+        world is not null && Engine.UI.UiRuntime.Of(world).Gpu.HostDraws && world.TryGetService<AppPaths>(out var paths)
+            ? ForDataFolder(paths.DataDir, world.Log)
+            : None;
+
     public string? PathOf(ClipStore store) => _folder is null ? null : Path.Combine(_folder, $"clips-{store.Name}.bin");
 
     /// <summary>

@@ -56,12 +56,8 @@ public sealed class ScreenResidency : Component
         keeper._select = select;
         keeper._stage = stage;
         var world = World.Current;
-        if (world is not null && world.TryGetService<AppPaths>(out var paths))
-        {
-            keeper._artCache = ArtCache.ForDataFolder(paths.DataDir, world.Log);
-            // Without a window this is a tool or a test: its clips are made where they are needed, not kept.
-            if (UiRuntime.Of(world).Gpu.HostDraws) keeper._clipCache = ClipCache.ForDataFolder(paths.DataDir, world.Log);
-        }
+        if (world is not null && world.TryGetService<AppPaths>(out var paths)) keeper._artCache = ArtCache.ForDataFolder(paths.DataDir, world.Log);
+        keeper._clipCache = ClipCache.Of(world);
         return keeper;
     }
 

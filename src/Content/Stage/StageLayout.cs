@@ -96,7 +96,7 @@ internal static class StageLayout
         }
         stage._cellItem = TrayBuilder.Icon(tray.transform, "CellTemplate", Vector2.Zero, assets, drag, stage);
 
-        StageKeysBuilder.Build(stage, t, art);
+        DesktopStageBuilder.Build(stage, t, assets);
 
         // Drawn last, above everything on the stage.
         drag.transform.SetAsLastSibling();

@@ -18,9 +18,11 @@ public static class StageRecorder
     /// <paramref name="seconds"/> of the stage of <paramref name="theme"/> with the given characters
     /// (catalogue records of that theme, one slot each in order), from the first sample of the first
     /// verse, as interleaved 48 kHz stereo. <paramref name="frameTime"/> gives each frame's length,
-    /// so a run can have the uneven frames of a real window.
+    /// so a run can have the uneven frames of a real window. <paramref name="progress"/> hears how
+    /// far the recording is; <paramref name="cancel"/> stops it with <see cref="OperationCanceledException"/>.
     /// </summary>
-    public static float[] Record(StageAssets assets, ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, Func<float>? frameTime = null)
+    public static float[] Record(StageAssets assets, ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, Func<float>? frameTime = null,
+        IProgress<double>? progress = null, CancellationToken cancel = default)
     {
         if (cast.Count > MaxCharacters) throw new ArgumentException($"A stage holds at most {MaxCharacters} characters.", nameof(cast));
         using var host = new HeadlessHost(FrameTime);
@@ -41,6 +43,18 @@ public static class StageRecorder
         var engine = AudioEngine.For(host.World);
         // The drop started the loop's grid; the recording begins where its first verse is heard.
         long first = engine.Clock.ToMixer(stage.Verses.T0) + engine.Mixer.LatencyFrames;
-        return OfflineRenderer.Capture(host, first, first + MusicClock.Frames(seconds), frameTime, draw: false);
+        long last = first + MusicClock.Frames(seconds);
+        var next = frameTime;
+        if (progress is not null || cancel.CanBeCanceled)
+        {
+            // Asked once a frame; the frames themselves are the same, so the sound is too.
+            next = () =>
+            {
+                cancel.ThrowIfCancellationRequested();
+                progress?.Report((engine.Mixer.RenderedFrames - first) / (double)Math.Max(1, last - first));
+                return frameTime?.Invoke() ?? host.FrameTime;
+            };
+        }
+        return OfflineRenderer.Capture(host, first, last, next, draw: false);
     }
 }

@@ -36,7 +36,7 @@ public sealed class ThemeArtLibrary
 
     private static ThemeArt PaintTheme(ThemeLook look)
     {
-        Sprite? thumb = null, backdrop = null, table = null, home = null, tutorial = null, setting = null, reset = null;
+        Sprite? thumb = null, backdrop = null, table = null, home = null, tutorial = null, setting = null, reset = null, save = null;
         Parallel.Invoke(
             () => thumb = ThemeSkinPainter.Thumbnail(look),
             () => backdrop = ThemeSkinPainter.Backdrop(look),
@@ -47,6 +47,7 @@ public sealed class ThemeArtLibrary
                 tutorial = ThemeSkinPainter.Button(look, Glyph.Question);
                 setting = ThemeSkinPainter.Button(look, Glyph.Gear);
                 reset = ThemeSkinPainter.Button(look, Glyph.Reset);
+                save = ThemeSkinPainter.Button(look, Glyph.Save);
             });
         var skin = new ThemeAsset
         {
@@ -59,7 +60,7 @@ public sealed class ThemeArtLibrary
             LightActive = look.LightActive,
             SpeakerTimeScale = look.SpeakerTimeScale,
         };
-        return new ThemeArt(look, thumb!, backdrop!, skin);
+        return new ThemeArt(look, thumb!, backdrop!, skin) { SaveButton = save! };
     }
 
     /// <summary>Gives each thumbnail record its theme's card and stage backdrop.</summary>
@@ -74,4 +75,8 @@ public sealed class ThemeArtLibrary
     }
 }
 
-public sealed record ThemeArt(ThemeLook Look, Sprite Thumbnail, Sprite Backdrop, ThemeAsset Skin);
+public sealed record ThemeArt(ThemeLook Look, Sprite Thumbnail, Sprite Backdrop, ThemeAsset Skin)
+{
+    /// <summary>The stage's save-the-song button in the theme's colours.</summary>
+    public required Sprite SaveButton { get; init; }
+}

@@ -7,12 +7,16 @@ namespace Engine.Audio;
 /// <summary>16-bit PCM WAV files: written for export (atomically), read back by tests and tools.</summary>
 public static class WavFile
 {
-    public static void Write(string path, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+    public static void Write(string path, ReadOnlySpan<float> interleaved, int channels, int sampleRate) =>
+        // A crash mid-export leaves the previous file, never half of a new one.
+        AtomicFile.WriteAllBytes(path, Encode(interleaved, channels, sampleRate), privateToUser: false);
+
+    /// <summary>The bytes of the WAV file <see cref="Write(string, ReadOnlySpan{float}, int, int)"/> writes.</summary>
+    public static byte[] Encode(ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
         var bytes = Header(interleaved.Length, channels, sampleRate, out var data);
         for (int i = 0; i < data.Length / 2; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], Pcm16.From(interleaved[i]));
-        // A crash mid-export leaves the previous file, never half of a new one.
-        AtomicFile.WriteAllBytes(path, bytes, privateToUser: false);
+        return bytes;
     }
 
     /// <summary>Samples already in the file's format (a clip as stored) go out as they are.</summary>

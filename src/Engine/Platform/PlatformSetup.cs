@@ -26,6 +26,8 @@ public sealed class PlatformSetup
     public DeviceInfo Device { get; }
     /// <summary>Makes the desktop notification service of the world: the session bus, or a recorder for headless runs.</summary>
     public Func<Log, IDesktopNotifications> Notifications { get; init; } = static _ => new RecordingDesktopNotifications();
+    /// <summary>The player's music folder (saved songs go into a folder of the game's own inside it).</summary>
+    public string MusicDir { get; init; } = "";
     /// <summary>The folder was made for this run only and may be deleted with it.</summary>
     public bool OwnsDataDir { get; }
     /// <summary>This process's hold on the data folder, when it took one.</summary>
@@ -54,12 +56,13 @@ public sealed class PlatformSetup
         return new PlatformSetup(dir, device, ownsDataDir: false)
         {
             Instance = instance,
+            MusicDir = MusicFolder.ResolveDefault(),
             Notifications = static l => new DbusDesktopNotifications(null, l),
         };
     }
 
-    /// <summary>A fixed device and, unless one is given, a fresh temporary data folder.</summary>
-    public static PlatformSetup Isolated(string? dataDir = null, string deviceId = HeadlessDeviceId)
+    /// <summary>A fixed device and, unless one is given, a fresh temporary data folder with a music folder inside it.</summary>
+    public static PlatformSetup Isolated(string? dataDir = null, string deviceId = HeadlessDeviceId, string? musicDir = null)
     {
         bool owns = dataDir is null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "loopchoir-" + Guid.NewGuid().ToString("N"));
@@ -67,7 +70,7 @@ public sealed class PlatformSetup
         {
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        return new PlatformSetup(dataDir, device, owns);
+        return new PlatformSetup(dataDir, device, owns) { MusicDir = musicDir ?? Path.Combine(dataDir, "Music") };
     }
 
     public void Install(World world)
@@ -79,6 +82,7 @@ public sealed class PlatformSetup
         }
         world.SetService(this);
         world.SetService(new AppPaths(DataDir));
+        if (MusicDir.Length > 0) world.SetService(new MusicFolder(MusicDir));
         if (Instance is { } instance) instance.OnRaise = WindowFocusRequest.Of(world).Request;
         world.SetService(Device);
         world.SetService(new PreferencesStore(DataDir, world.Log));

@@ -3,6 +3,7 @@ using Content.Stage;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
+using Engine.Platform;
 using Engine.UI;
 
 namespace Game.Tests.Stage;
@@ -31,13 +32,16 @@ internal sealed class StageFixture : IDisposable
     public readonly HeadlessHost Host;
     public HomeScene Home { get; private set; } = null!;
 
-    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920, float frameTime = Frame)
+    /// <param name="assets">Other pictures and clips (real clips, say) than the shared ones.</param>
+    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920, float frameTime = Frame,
+        StageAssets? assets = null, PlatformSetup? platform = null)
     {
-        Host = new HeadlessHost(frameTime);
+        Host = new HeadlessHost(frameTime, platform: platform);
         Host.SetScreenSize(screenWidth, screenHeight);
-        Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, Assets));
+        assets ??= Assets;
+        Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, assets));
         Host.World.Scenes.LoadScene(HomeSceneBuilder.SceneName);
-        Home.OpenStage(theme, Assets.Thumbs);
+        Home.OpenStage(theme, assets.Thumbs);
         Host.Step();
     }
 

@@ -5,7 +5,7 @@ using Engine.UI;
 /// The stage played from the keyboard. Every key stands for one of the stage's buttons and taps
 /// it, so clicks, haptics, analytics and ad calls are those of the button: 1–7 mute or unmute
 /// that slot's character, Shift with the digit solos it, Delete or Backspace and then the digit
-/// removes it, R resets, H goes home, F1 shows how to play, Ctrl+Z undoes a
+/// removes it, R resets, H goes home, F1 shows how to play, Ctrl+S saves the song, Ctrl+Z undoes a
 /// reset or a removal and Ctrl+Shift+Z or Ctrl+Y redoes it. A small hint on the stage names
 /// them, and asks for the digit while a removal waits for one.
 /// </summary>
@@ -14,12 +14,13 @@ public sealed class StageKeys : Component, IKeyTarget
     /// <summary>How long a pressed Delete waits for its digit.</summary>
     public const float RemoveWaitSeconds = 3f;
 
-    internal const string HintText = "Keys: 1–7 mute · Shift+1–7 solo · Del then 1–7 remove · R reset · Ctrl+Z undo · Esc quit";
+    internal const string HintText = "1–7 mute · Shift+1–7 solo · Del, 1–7 remove · R reset · Ctrl+Z undo · Ctrl+S save song · Esc quit";
     internal const string RemoveHintText = "Remove which singer? Press 1–7 (Esc: keep them all)";
 
     internal ScreenInGame? _stage;
     internal Text? _txtHint;
     internal StageHistory? _history;
+    internal Button? _btnSave;
 
     private float _removeUntil = float.NegativeInfinity;
 
@@ -55,6 +56,7 @@ public sealed class StageKeys : Component, IKeyTarget
         if (key.Is(KeyCode.R)) return Tap(stage._btnReset);
         if (key.Is(KeyCode.H)) return Tap(stage._btnHome);
         if (key.Is(KeyCode.F1)) return Tap(stage._btnTutorial);
+        if (key.Is(KeyCode.S, KeyModifiers.Control)) return Tap(_btnSave);
         if (key.Is(KeyCode.Z, KeyModifiers.Control)) return Undo(back: true);
         if (key.Is(KeyCode.Z, KeyModifiers.Control | KeyModifiers.Shift) || key.Is(KeyCode.Y, KeyModifiers.Control)) return Undo(back: false);
         return false;

@@ -1,0 +1,11 @@
+/// <summary>Renders what a stage with these characters plays, the same way the game plays it; called off the main thread.</summary>
+public interface ISongRecorder
+{
+    /// <summary>
+    /// <paramref name="seconds"/> of the stage of <paramref name="theme"/> with <paramref name="cast"/>
+    /// standing in slots one after another, from the first sample of verse 1, as interleaved
+    /// 48 kHz stereo. Reports how far it is (0 to 1) and stops with
+    /// <see cref="OperationCanceledException"/> when asked to.
+    /// </summary>
+    float[] Record(ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, IProgress<double>? progress, CancellationToken cancel);
+}
