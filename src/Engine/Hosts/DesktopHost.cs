@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibDrawListExecutor? _executor;
     private IPointerSource? _pointer;
     private RaylibKeySource? _keys;
+    private CursorShape _cursor;
     private QuitSignals? _signals;
     private int _appliedOrientation = -1;
     private (int w, int h) _wanted, _placed;
@@ -146,6 +147,11 @@ public sealed class DesktopHost : IDisposable
             {
                 World.Step(Math.Min(real, MaxFrameTime), real);
                 Guard(OnFrame);
+                if (Ui.Cursor != _cursor)
+                {
+                    _cursor = Ui.Cursor;
+                    _pointer.SetCursor(_cursor);
+                }
                 _renderer.Render();
             }
             catch (Exception e)

@@ -19,6 +19,10 @@ public sealed class SceneRenderer
     private readonly OverlayPainter _overlay;
     private Matrix3x2 _view;
 
+    /// <summary>How far (pixels) a control's edges move out while the mouse is over it; small ones grow by at most <see cref="MaxHoverScale"/>.</summary>
+    public const float HoverPixels = 4f;
+    public const float MaxHoverScale = 1.12f;
+
     public SceneRenderer(World world)
     {
         _world = world;
@@ -59,7 +63,7 @@ public sealed class SceneRenderer
         _ctx.Frame = frame;
 
         DrawOrder.CollectRoots(_world, _roots);
-        for (int i = 0; i < _roots.Count; i++) Walk(_roots[i].transform, 1f);
+        for (int i = 0; i < _roots.Count; i++) Walk(_roots[i].transform, 1f, Matrix3x2.Identity);
 
         _overlay.DrawLabels(List, _ui.DebugLabels, frame);
         _ui.DebugLabels.Clear();
@@ -69,13 +73,28 @@ public sealed class SceneRenderer
         _ui.Text.Sweep(frame);
     }
 
-    private void Walk(RectTransform t, float alpha)
+    /// <summary>The node's lift about its middle: the same few pixels at any size, so a large picture only stirs.</summary>
+    private Matrix3x2 Lift(RectTransform t, Matrix3x2 lift)
+    {
+        var r = t.rect;
+        var centre = t.TransformPoint(r.center);
+        var toScreen = lift * _view;
+        float half = Vector2.Distance(Vector2.Transform(centre, toScreen), Vector2.Transform(t.TransformPoint(new Vector2(r.xMax, r.center.Y)), toScreen));
+        if (!(half > 0.5f)) return lift;
+        return Matrix3x2.CreateScale(Math.Min(MaxHoverScale, 1f + HoverPixels / half), centre) * lift;
+    }
+
+    private void Walk(RectTransform t, float alpha, Matrix3x2 lift)
     {
         var go = t.gameObject;
         if (!go.ActiveInHierarchyCached) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is CanvasGroup { enabled: true } g) alpha *= g.alpha;
+            // What the mouse is over and could use grows a little about its middle, with all it holds.
+            else if (comps[i] is IHoverLift { Lifted: true } && comps[i].enabled) lift = Lift(t, lift);
+        }
         // A transparent subtree draws nothing; skipping it keeps hidden screens free.
         if (alpha <= 0f) return;
         bool placed = false;
@@ -84,7 +103,7 @@ public sealed class SceneRenderer
             if (comps[i] is not Graphic { enabled: true } graphic || graphic.Destroyed) continue;
             if (!placed)
             {
-                _ctx.LocalToScreen = t.LocalToWorld * _view;
+                _ctx.LocalToScreen = t.LocalToWorld * lift * _view;
                 _ctx.Alpha = alpha;
                 placed = true;
             }
@@ -94,6 +113,6 @@ public sealed class SceneRenderer
             if (List.VertexCount != before) GraphicsDrawn++;
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], alpha);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], alpha, lift);
     }
 }

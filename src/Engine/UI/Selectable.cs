@@ -2,8 +2,8 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>Base of controls: can be switched off, and tints its graphic while pressed or disabled.</summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+/// <summary>Base of controls: can be switched off, tints its graphic while pressed or disabled, rises under the mouse and shows the hand.</summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerCursor, IHoverLift
 {
     private Graphic? _targetGraphic;
     private bool _pressed;
@@ -48,6 +48,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     internal Color CurrentTint =>
         !IsInteractable() ? disabledColor : _pressed ? pressedColor : _hovered ? highlightedColor : normalColor;
+
+    /// <summary>Under the mouse and usable, not held down: drawn a little larger.</summary>
+    public bool Lifted => _hovered && !_pressed && IsInteractable();
+
+    public CursorShape CursorFor(bool dragging) => IsInteractable() ? CursorShape.Hand : CursorShape.Default;
 
     public virtual void OnPointerDown(PointerEventData e) => _pressed = true;
     public virtual void OnPointerUp(PointerEventData e) => _pressed = false;

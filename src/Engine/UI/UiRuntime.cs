@@ -23,6 +23,8 @@ public sealed class UiRuntime : IDisposable
     public ScreenState Screen { get; } = new();
     public PointerInput Pointer { get; } = new();
     public KeyboardInput Keyboard { get; } = new();
+    /// <summary>How the mouse pointer should look now; the desktop host shows it.</summary>
+    public CursorShape Cursor { get; internal set; }
     public EventSystem Events { get; }
     public TextCache Text { get; } = new();
     /// <summary>Textures to put on or take off the GPU, for a host that draws.</summary>

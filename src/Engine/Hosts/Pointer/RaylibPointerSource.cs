@@ -29,5 +29,13 @@ internal sealed class RaylibPointerSource : IPointerSource
         _inside = inside;
     }
 
+    public void SetCursor(CursorShape shape) => Raylib.SetMouseCursor(shape switch
+    {
+        CursorShape.Hand => MouseCursor.PointingHand,
+        // raylib has no closed hand; the four-way arrow says "being moved".
+        CursorShape.Grab => MouseCursor.ResizeAll,
+        _ => MouseCursor.Default,
+    });
+
     public void Dispose() { }
 }

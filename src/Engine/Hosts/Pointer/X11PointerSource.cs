@@ -186,6 +186,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
 
     public void Dispose()
     {
+        FreeCursors();
         XCloseDisplay(_display);
         NativeMemory.Free(_event);
     }

@@ -7,6 +7,9 @@ internal static unsafe class XNative
 {
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
+    private const string Xcursor = "libXcursor.so.1";
+    /// <summary>Cursor-font shapes, for a desktop without cursor themes.</summary>
+    public const uint XC_fleur = 52, XC_hand2 = 60;
 
     public const int GenericEvent = 35;
     public const int XIAllMasterDevices = 1;
@@ -46,6 +49,12 @@ internal static unsafe class XNative
     [DllImport(X11)] public static extern void XFreeEventData(nint display, byte* cookie);
     [DllImport(X11)] public static extern nint XSetErrorHandler(nint handler);
     [DllImport(X11)] public static extern ulong XkbKeycodeToKeysym(nint display, byte keycode, int group, int level);
+    [DllImport(X11)] public static extern int XDefineCursor(nint display, ulong window, ulong cursor);
+    [DllImport(X11)] public static extern int XUndefineCursor(nint display, ulong window);
+    [DllImport(X11)] public static extern ulong XCreateFontCursor(nint display, uint shape);
+    [DllImport(X11)] public static extern int XFreeCursor(nint display, ulong cursor);
+    [DllImport(X11)] public static extern int XFlush(nint display);
+    [DllImport(Xcursor)] public static extern ulong XcursorLibraryLoadCursor(nint display, byte* name);
     [DllImport(Xi)] public static extern int XIQueryVersion(nint display, ref int major, ref int minor);
     [DllImport(Xi)] public static extern int XISelectEvents(nint display, ulong window, XIEventMask* masks, int count);
 }

@@ -7,7 +7,7 @@ using Framework;
 /// One tray icon. Whether its sound is on the stage lives only in which of its two pictures is
 /// shown; a locked sound shows an unlock button over the icon that takes the touch.
 /// </summary>
-public sealed class SoundUIItem : Component
+public sealed class SoundUIItem : Component, IPointerEnterHandler, IPointerExitHandler, IHoverLift
 {
     internal Image? _imgIcon;
     internal Image? _imgDisabled;
@@ -16,6 +16,7 @@ public sealed class SoundUIItem : Component
     internal int _index;
 
     private Action? _rewardDone;
+    private bool _hovered;
 
     public int Index => _index;
 
@@ -31,6 +32,15 @@ public sealed class SoundUIItem : Component
         _btnUnlock.onClick.RemoveAllListeners();
         _btnUnlock.onClick.AddListener(ClickUnlock);
     }
+
+    /// <summary>Under the mouse and ready to be picked up: the icon rises a little. A locked one's unlock button rises instead.</summary>
+    public bool Lifted => _hovered && !IsUsing && !IsLocked && _goContent is { activeSelf: true };
+
+    public void OnPointerEnter(PointerEventData e) => _hovered = true;
+
+    public void OnPointerExit(PointerEventData e) => _hovered = false;
+
+    protected override void OnDisable() => _hovered = false;
 
     public void SetData(CharacterSoundData? data)
     {

@@ -7,7 +7,7 @@ using Engine.UI;
 /// at an offset during a drag; the drop is tested where it is, which is also where the floating
 /// picture is drawn.
 /// </summary>
-public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerCursor
 {
     private const float LiftOffDistance = 0.5f;
     private const float HoverInterval = 0.1f;
@@ -20,6 +20,14 @@ public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHa
     /// <summary>Camera units: right of and a little below the finger, so the finger hides nothing.</summary>
     internal Vector3 _offset = new(1.5f, -0.3f, 0f);
     internal float _nextTimer;
+
+    /// <summary>The closed hand while carrying the icon, the open one over an icon that can be picked up.</summary>
+    public CursorShape CursorFor(bool dragging) =>
+        dragging && _isHoldingItem ? CursorShape.Grab
+        : !dragging && CanPickUp ? CursorShape.Hand
+        : CursorShape.Default;
+
+    private bool CanPickUp => _itemDrag is not null && _soundUIItem is not null && !_itemDrag.IsUsing && !_soundUIItem.IsUsing && !_soundUIItem.IsLocked;
 
     public void OnBeginDrag(PointerEventData e)
     {
