@@ -24,7 +24,7 @@ internal static class ExportClipsVerb
         var library = ClipLibrary.Build();
         var built = watch.Elapsed.TotalSeconds;
         foreach (var clip in library.Sounds.Concat(library.Music))
-            WavFile.Write(Path.Combine(dir, clip.name + ".wav"), clip.Samples, clip.channels, clip.frequency);
+            WavFile.Write(Path.Combine(dir, clip.name + ".wav"), clip.Pcm, clip.channels, clip.frequency);
         Console.WriteLine(FormattableString.Invariant($"{library.Sounds.Count + library.Music.Count} clips synthesised in {built:0.00} s, written to {dir}"));
         return 0;
     }

@@ -1,6 +1,5 @@
 using Content.Flow;
 using Content.Loading;
-using Content.Residency;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
@@ -42,14 +41,13 @@ internal static class GameBootstrap
         bool adsOn = InstallServices(world, launch);
         bool adsDebug = !adsOn;
         Task<HomeAssets>? assets = null;
-        // Only a window needs pixels; there the art goes through the data folder's cache.
-        var cache = UiRuntime.Of(world).Gpu.HostDraws && world.TryGetService<AppPaths>(out var paths)
-            ? ArtCache.ForDataFolder(paths.DataDir, world.Log)
-            : null;
+        // Only a window needs pixels, and only there are pictures and clips kept in the data folder's caches.
+        bool window = UiRuntime.Of(world).Gpu.HostDraws;
+        string? dataDir = world.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null;
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
             scene => HomeFlow.Build(scene, assets!.Result, adsDebug),
-            progress => assets = Task.Run(() => HomeAssets.Create(progress, cache, world.Log)));
+            progress => assets = Task.Run(() => HomeAssets.Create(progress, window, dataDir, world.Log)));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
         return adsOn;
     }

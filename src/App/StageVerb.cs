@@ -3,6 +3,7 @@ using Content.Flow;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;
+using Engine.Platform;
 
 namespace App;
 
@@ -31,7 +32,6 @@ internal static class StageVerb
 
     public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after, GameLaunch launch)
     {
-        var assets = HomeAssets.Create();
         // Portrait size; the stage turns the window to landscape.
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -40,6 +40,8 @@ internal static class StageVerb
             ScreenshotPath = shot,
             ScreenshotAfterSeconds = after,
         });
+        // As the game makes them: the pictures and clips go through the data folder's caches.
+        var assets = HomeAssets.Create(window: true, dataDir: host.World.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null, log: host.World.Log);
         HomeScene? home = null;
         bool opened = false;
         bool adsDebug = !GameBootstrap.InstallServices(host.World, launch);

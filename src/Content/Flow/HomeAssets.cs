@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Content.Music;
 using Content.Popups;
 using Content.Residency;
 using Content.Stage;
@@ -20,29 +21,42 @@ public sealed class HomeAssets
     public ArtSets Art => _art ??= ArtSets.Of(Stage, Popups);
 
     /// <summary>
-    /// Lays out the pictures and makes the clips. With an art <paramref name="cache"/> (a host that
-    /// draws), the first screen's pictures are put in memory now and every other screen's are
-    /// made sure of in the cache, so that no screen has to paint when it comes up; then what
-    /// start-up left behind is handed back to the system.
+    /// Lays out the pictures and the clips, and makes the menu tune and the click (the first
+    /// screen's sound). In a window (<paramref name="window"/>) the first screen's pictures are put
+    /// in memory now, every other screen's pictures and clips are made sure of in the caches of
+    /// <paramref name="dataDir"/>, so that no screen has to paint or synthesise when it comes up,
+    /// and then what start-up left behind is handed back to the system.
     /// </summary>
-    public static HomeAssets Create(LoadProgress? progress = null, ArtCache? cache = null, Log? log = null)
+    public static HomeAssets Create(LoadProgress? progress = null, bool window = false, string? dataDir = null, Log? log = null)
     {
         StageAssets? stage = null;
         PopupArt? popups = null;
-        Parallel.Invoke(() => stage = StageAssets.Create(), () => popups = PopupArt.Paint());
-        var assets = new HomeAssets { Stage = stage!, Popups = popups! };
-        if (cache is not null) Prepare(assets.Art, cache, log);
+        var library = ClipLibrary.Plan();
+        Parallel.Invoke(() => stage = StageAssets.Create(withClips: false), () => popups = PopupArt.Paint());
+        var assets = new HomeAssets { Stage = stage!.WithClips(library), Popups = popups! };
+        var clipCache = window && dataDir is not null ? ClipCache.ForDataFolder(dataDir, log) : ClipCache.None;
+        var artCache = window && dataDir is not null ? ArtCache.ForDataFolder(dataDir, log) : ArtCache.None;
+        Parallel.Invoke(
+            () => clipCache.Load(library.Common, library),
+            () => clipCache.Load(library.Menu, library),
+            () => Parallel.ForEach(library.Themes.Values, s => clipCache.Fill(s, library)),
+            () => { if (window) PrepareArt(assets.Art, artCache); });
+        if (window) HandBack(log);
         progress?.Report(1f);
         return assets;
     }
 
-    private static void Prepare(ArtSets art, ArtCache cache, Log? log)
+    private static void PrepareArt(ArtSets art, ArtCache cache)
     {
         var first = new[] { art.Common, art.Select };
         var later = art.All.Except(first).ToArray();
         Parallel.Invoke(
             () => Parallel.ForEach(first, s => cache.Load(s)),
             () => Parallel.ForEach(later, s => cache.Fill(s, keep: false)));
+    }
+
+    private static void HandBack(Log? log)
+    {
         var clock = Stopwatch.StartNew();
         double before = ProcessMemory.ResidentMb();
         ProcessMemory.ReturnFreeMemory();

@@ -41,7 +41,7 @@ public static class HomeFlow
         home.AddPopup(NoInternetPopupBuilder.Build(home.LayerOf(EUILayer.AlwaysOnTop), art));
         DressStage(home.Stage, assets.Stage.Themes, art);
         RegisterBlueprints(art);
-        ScreenArt.Attach(assets.Art, select, home.Stage);
+        ScreenResidency.Attach(assets.Art, assets.Stage.Library, select, home.Stage);
 
         // The UI waits one frame for the managers' start, so the first music finds its clip.
         home.Canvas.gameObject.SetActive(false);

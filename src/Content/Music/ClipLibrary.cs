@@ -1,24 +1,34 @@
 using System.Collections.Concurrent;
+using Content.Catalogue;
 using Content.Music.Clips;
 using Engine.Audio;
 
 namespace Content.Music;
 
 /// <summary>
-/// Every clip of the game, synthesised once at start. Sounds and music are named after their
-/// enumeration members, which is how the audio manager files them.
+/// Every clip of the game, named after its enumeration member (which is how the audio manager
+/// files them) and grouped into stores that come and go together: the menu tune and the click,
+/// and each theme's verses. <see cref="Build"/> synthesises them all at once (tools and tests);
+/// <see cref="Plan"/> only lays them out, and a store is made when it is wanted.
 /// </summary>
 public sealed class ClipLibrary
 {
     private readonly Dictionary<ESound, AudioClip> _sounds;
     private readonly Dictionary<EMusic, AudioClip> _music;
+    private readonly Dictionary<AudioClip, Action<AudioClip>> _render;
 
-    private ClipLibrary(Dictionary<ESound, AudioClip> sounds, Dictionary<EMusic, AudioClip> music)
+    private ClipLibrary(Dictionary<ESound, AudioClip> sounds, Dictionary<EMusic, AudioClip> music, Dictionary<AudioClip, Action<AudioClip>> render)
     {
         _sounds = sounds;
         _music = music;
+        _render = render;
         Sounds = sounds.OrderBy(p => p.Key).Select(p => p.Value).ToArray();
         Music = music.OrderBy(p => p.Key).Select(p => p.Value).ToArray();
+        Common = new ClipStore("common", sounds.Where(p => Theme(p.Key) is null).Select(p => p.Value).ToArray());
+        Menu = new ClipStore("menu", Music.ToArray());
+        Themes = sounds.Where(p => Theme(p.Key) is not null)
+            .GroupBy(p => Theme(p.Key)!.Value)
+            .ToDictionary(g => g.Key, g => new ClipStore("theme" + (int)g.Key, g.OrderBy(p => p.Key).Select(p => p.Value).ToArray()));
     }
 
     /// <summary>One clip per sound, in enumeration order.</summary>
@@ -26,6 +36,19 @@ public sealed class ClipLibrary
 
     /// <summary>One clip per music, in enumeration order.</summary>
     public IReadOnlyList<AudioClip> Music { get; }
+
+    /// <summary>The click: wanted on every screen.</summary>
+    public ClipStore Common { get; }
+
+    /// <summary>The menu tune: wanted on the theme selection screen.</summary>
+    public ClipStore Menu { get; }
+
+    /// <summary>Each theme's verses: wanted while its stage shows.</summary>
+    public IReadOnlyDictionary<ThemeEnum, ClipStore> Themes { get; }
+
+    public IReadOnlyList<ClipStore> Stores => _stores ??= new[] { Common, Menu }.Concat(Themes.Values).ToArray();
+
+    private ClipStore[]? _stores;
 
     public AudioClip? Get(ESound sound) => _sounds.GetValueOrDefault(sound);
     public AudioClip? Get(EMusic music) => _music.GetValueOrDefault(music);
@@ -36,28 +59,46 @@ public sealed class ClipLibrary
     /// </summary>
     public static ClipLibrary Build(IProgress<float>? progress = null, int maxThreads = -1)
     {
-        var jobs = new List<Func<AudioClip>> { MenuThemeRenderer.Render, ClickRenderer.Render };
+        var library = Plan();
+        var jobs = library.Music.Concat(library.Sounds).ToArray();
+        var finished = 0;
+        // The long menu tune goes first so it does not finish last on its own.
+        Parallel.ForEach(Partitioner.Create(jobs, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, clip =>
+        {
+            library.Render(clip);
+            progress?.Report(Interlocked.Increment(ref finished) / (float)jobs.Length);
+        });
+        return library;
+    }
+
+    /// <summary>Every clip with its length, none synthesised yet.</summary>
+    public static ClipLibrary Plan()
+    {
+        var render = new Dictionary<AudioClip, Action<AudioClip>>();
+        var sounds = new Dictionary<ESound, AudioClip>();
+        var music = new Dictionary<EMusic, AudioClip>();
+        var bgm = new AudioClip(nameof(EMusic.bgm), MenuThemeRenderer.Frames);
+        music[EMusic.bgm] = bgm;
+        render[bgm] = MenuThemeRenderer.RenderInto;
+        var click = new AudioClip(nameof(ESound.click), ClickRenderer.Frames);
+        sounds[ESound.click] = click;
+        render[click] = ClickRenderer.RenderInto;
         foreach (var sound in Enum.GetValues<ESound>())
         {
             if (sound is ESound.None or ESound.click) continue;
-            var name = sound.ToString();
-            jobs.Add(() => VerseRenderer.Render(name));
+            var clip = new AudioClip(sound.ToString(), VerseRenderer.Frames(sound.ToString()));
+            sounds[sound] = clip;
+            render[clip] = VerseRenderer.RenderInto;
         }
-        var done = new ConcurrentBag<AudioClip>();
-        var finished = 0;
-        // The long menu tune goes first so it does not finish last on its own.
-        Parallel.ForEach(Partitioner.Create(jobs, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, job =>
-        {
-            done.Add(job());
-            progress?.Report(Interlocked.Increment(ref finished) / (float)jobs.Count);
-        });
-        var sounds = new Dictionary<ESound, AudioClip>();
-        var music = new Dictionary<EMusic, AudioClip>();
-        foreach (var clip in done)
-        {
-            if (Enum.TryParse<EMusic>(clip.name, out var m)) music[m] = clip;
-            else sounds[Enum.Parse<ESound>(clip.name)] = clip;
-        }
-        return new ClipLibrary(sounds, music);
+        return new ClipLibrary(sounds, music, render);
     }
+
+    /// <summary>Synthesises a clip of this library that is not in memory.</summary>
+    public void Render(AudioClip clip) => _render[clip](clip);
+
+    /// <summary>Synthesises every clip of the store not in memory, on every core.</summary>
+    public void Render(ClipStore store) =>
+        Parallel.ForEach(store.Clips.Where(c => !c.IsLoaded).OrderByDescending(c => c.samples), Render);
+
+    private static ThemeEnum? Theme(ESound sound) => CatalogueDesign.BySound(sound.ToString())?.Theme;
 }

@@ -13,7 +13,9 @@ namespace Content.Residency;
 /// folder's cache folder, so that a screen's art is read back in a few milliseconds instead of
 /// painted again. Each file carries the key of the code and font that painted it; a file of
 /// another key, or one that does not read back whole, is painted anew and written over. Pictures
-/// are stored deflated in bands of rows, so one large picture is read back on several cores.
+/// are stored deflated in bands of rows, so one large picture is read back on several cores, and
+/// each picture can be read on its own: a texture of a loaded set keeps the way back to its file,
+/// so a picture let go (or never made, like a figure not yet on the stage) comes back from there.
 /// </summary>
 public sealed unsafe class ArtCache
 {
@@ -21,8 +23,9 @@ public sealed unsafe class ArtCache
     private const int BandBytes = 128 * 1024;
     private const int MaxNameBytes = 256;
     private const int MaxSide = 8192;
+    private const int MaxIndexBytes = 1024 * 1024;
     private const long MaxFileBytes = 256L * 1024 * 1024;
-    private static readonly byte[] Magic = "LCART\u0001\r\n"u8.ToArray();
+    private static readonly byte[] Magic = "LCART\u0002\r\n"u8.ToArray();
 
     private readonly string? _folder;
     private readonly byte[] _key;
@@ -33,13 +36,13 @@ public sealed unsafe class ArtCache
     public ArtCache(string? folder, string key, Log? log = null)
     {
         _folder = folder;
-        _key = BitConverter.GetBytes(ArtKey.Fnv1a(Encoding.UTF8.GetBytes(key)));
+        _key = BitConverter.GetBytes(CacheKey.Fnv1a(Encoding.UTF8.GetBytes(key)));
         _log = log;
     }
 
     /// <summary>The cache of a data folder, keyed by this build of the painting code and its font.</summary>
     public static ArtCache ForDataFolder(string dataDir, Log? log = null) =>
-        new(Path.Combine(dataDir, FolderName), ArtKey.Current, log);
+        new(Path.Combine(dataDir, FolderName), CacheKey.Art, log);
 
     /// <summary>A cache that keeps nothing: every set is painted.</summary>
     public static ArtCache None { get; } = new(null, "");
@@ -49,97 +52,85 @@ public sealed unsafe class ArtCache
     public string? PathOf(ArtSet set) => _folder is null ? null : Path.Combine(_folder, $"art-{set.Name}.bin");
 
     /// <summary>
-    /// Puts every picture of the set in memory: those already there stay, the rest are read from
-    /// the set's file, or painted (and the file written anew) when it is missing or does not fit.
-    /// Returns true when the file served.
+    /// Puts the pictures the set's screen shows at once in memory (those there already stay),
+    /// read from the set's file, or painted when it is missing or does not fit (and then the file
+    /// is written anew); the set's other pictures wait in the file until drawn. Returns true when
+    /// the file served.
     /// </summary>
     public bool Load(ArtSet set)
     {
-        if (set.Textures.All(t => t.HasPixels)) return true;
-        if (TryRead(set)) return true;
-        Parallel.ForEach(BiggestFirst(set), t => t.EnsurePixels());
-        Write(set);
+        var index = Index(set);
+        if (index is not null)
+        {
+            Arm(set, index);
+            Parallel.ForEach(BiggestFirst(set.AtOnce), t => t.EnsurePixels());
+            // A picture whose part of the file did not read back was painted instead; the file is written again.
+            if (set.Textures.All(t => t.Refill is not null)) return true;
+            _log?.Warning($"The art cache for {set.Name} does not read back whole; painting it again.");
+        }
+        Refresh(set, keepAll: false);
         return false;
     }
 
     /// <summary>Writes the set's file unless a fitting one is there; the pictures painted for it are let go again unless <paramref name="keep"/>.</summary>
     public void Fill(ArtSet set, bool keep)
     {
-        if (!Enabled || Fits(set)) return;
+        if (!Enabled || Index(set) is not null) return;
         var had = set.Textures.Where(t => t.HasPixels).ToHashSet(ReferenceEqualityComparer.Instance);
-        Parallel.ForEach(BiggestFirst(set), t => t.EnsurePixels());
-        Write(set);
+        Refresh(set, keepAll: true);
         if (keep) return;
         foreach (var t in set.Textures)
             if (!had.Contains(t)) t.DropPixels();
     }
 
     /// <summary>Whether the set's file is there, of this key, and lists exactly the set's pictures.</summary>
-    public bool Fits(ArtSet set)
+    public bool Fits(ArtSet set) => Index(set) is not null;
+
+    /// <summary>Paints what is missing, writes the file and points every picture back at it.</summary>
+    private void Refresh(ArtSet set, bool keepAll)
     {
-        var path = PathOf(set);
-        if (path is null || !File.Exists(path)) return false;
-        try
+        foreach (var t in set.Textures) t.Refill = null;
+        Parallel.ForEach(BiggestFirst(set.Textures), t => t.EnsurePixels());
+        Write(set);
+        // Without a file to come back from, every picture stays.
+        if (Index(set) is not { } index) return;
+        Arm(set, index);
+        if (keepAll) return;
+        foreach (var t in set.Textures)
+            if (set.WhenDrawn(t)) t.DropPixels();
+    }
+
+    private static void Arm(ArtSet set, List<Entry> index)
+    {
+        foreach (var entry in index)
         {
-            using var file = File.OpenRead(path);
-            if (file.Length > MaxFileBytes) return false;
-            using var data = new NativeBlock(checked((int)file.Length));
-            file.ReadExactly(data.Span);
-            return Parse(data.Span, set) is not null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
+            var e = entry;
+            e.Texture.Refill = px => Inflate(e, px);
         }
     }
 
-    private bool TryRead(ArtSet set)
+    /// <summary>The entries of the set's file if it fits the set, or null.</summary>
+    private List<Entry>? Index(ArtSet set)
     {
         var path = PathOf(set);
-        if (path is null || !File.Exists(path)) return false;
+        if (path is null || !File.Exists(path)) return null;
         try
         {
-            using var file = File.OpenRead(path);
-            if (file.Length > MaxFileBytes) return Damaged(set, "too large");
-            using var data = new NativeBlock(checked((int)file.Length));
-            file.ReadExactly(data.Span);
-            var entries = Parse(data.Span, set);
-            if (entries is null) return false;
-            bool whole = true;
-            byte* start = data.Pointer;
-            int length = data.Length;
-            Parallel.ForEach(entries.OrderByDescending(e => e.Texture.ByteCount), entry =>
-            {
-                try { entry.Texture.EnsurePixels(px => Inflate(start, length, entry, px)); }
-                catch (Exception e) when (Spoilt(e)) { whole = false; }
-            });
-            if (whole) return true;
-            Damaged(set, "does not read back");
-            // What did read back stays; the rest is painted and the file written again.
-            Parallel.ForEach(BiggestFirst(set), t => t.EnsurePixels());
-            Write(set);
-            return true;
+            using var file = File.OpenHandle(path);
+            long length = RandomAccess.GetLength(file);
+            if (length > MaxFileBytes) return null;
+            using var head = new NativeBlock((int)Math.Min(length, MaxIndexBytes));
+            int got = RandomAccess.Read(file, head.Span, 0);
+            return Parse(head.Span[..got], length, set, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Warning($"The art cache for {set.Name} could not be read: {e.Message}");
-            return false;
+            return null;
         }
     }
 
-    /// <summary>Data that does not inflate to what its header says, however deep in the parallel loops it was found.</summary>
-    private static bool Spoilt(Exception e) =>
-        e is InvalidDataException or EndOfStreamException
-        || e is AggregateException a && a.Flatten().InnerExceptions.All(x => x is InvalidDataException or EndOfStreamException);
-
-    private bool Damaged(ArtSet set, string why)
-    {
-        _log?.Warning($"The art cache for {set.Name} {why}; painting it again.");
-        return false;
-    }
-
-    /// <summary>The entries of a file that fits the set, or null.</summary>
-    private List<Entry>? Parse(ReadOnlySpan<byte> d, ArtSet set)
+    private List<Entry>? Parse(ReadOnlySpan<byte> d, long fileLength, ArtSet set, string path)
     {
         int at = 0;
         if (d.Length < Magic.Length + _key.Length + 4 || !d[..Magic.Length].SequenceEqual(Magic)) return null;
@@ -150,9 +141,8 @@ public sealed unsafe class ArtCache
         at += 4;
         if (count != set.Textures.Count) return null;
         var entries = new List<Entry>(count);
-        for (int i = 0; i < count; i++)
+        foreach (var t in set.Textures)
         {
-            var t = set.Textures[i];
             if (at + 2 > d.Length) return null;
             int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(d[at..]);
             at += 2;
@@ -165,46 +155,54 @@ public sealed unsafe class ArtCache
             if (w != t.Width || h != t.Height || w > MaxSide || h > MaxSide || rows < 1 || bands != (h + rows - 1) / rows) return null;
             if (at + 4L * bands > d.Length) return null;
             var lengths = new int[bands];
-            long total = 0;
             for (int b = 0; b < bands; b++)
             {
                 lengths[b] = BinaryPrimitives.ReadInt32LittleEndian(d[(at + 4 * b)..]);
-                if (lengths[b] < 0) return null;
-                total += lengths[b];
+                if (lengths[b] < 0 || lengths[b] > MaxFileBytes) return null;
             }
             at += 4 * bands;
-            entries.Add(new Entry(t, rows, lengths, 0));
-            if (total > d.Length) return null;
+            entries.Add(new Entry(t, path, rows, lengths, 0));
         }
-        // The band data follows all headers, in the same order.
+        // The band data follows all headers, in the same order, and ends the file.
         long offset = at;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             entries[i] = e with { Offset = offset };
             offset += e.Lengths.Sum(x => (long)x);
-            if (offset > d.Length) return null;
         }
-        return offset == d.Length ? entries : null;
+        return offset == fileLength ? entries : null;
     }
 
-    private static void Inflate(byte* file, int fileLength, Entry e, Span<byte> pixels)
+    /// <summary>One picture back from its part of the file, its bands inflated side by side.</summary>
+    private static void Inflate(Entry e, Span<byte> pixels)
     {
-        int line = e.Texture.Width * 4, h = e.Texture.Height;
+        long total = e.Lengths.Sum(x => (long)x);
+        using var data = new NativeBlock(checked((int)total));
+        using (var file = File.OpenHandle(e.Path))
+            if (RandomAccess.Read(file, data.Span, e.Offset) != data.Length) throw new EndOfStreamException();
         var starts = new long[e.Lengths.Length];
         for (int b = 1; b < starts.Length; b++) starts[b] = starts[b - 1] + e.Lengths[b - 1];
+        int line = e.Texture.Width * 4, h = e.Texture.Height;
+        byte* source = data.Pointer;
         fixed (byte* px = pixels)
         {
             byte* target = px;
-            Parallel.For(0, e.Lengths.Length, b =>
+            try
             {
-                int y0 = b * e.RowsPerBand, rows = Math.Min(e.RowsPerBand, h - y0);
-                using var source = new UnmanagedMemoryStream(file + e.Offset + starts[b], e.Lengths[b]);
-                using var inflate = new DeflateStream(source, CompressionMode.Decompress);
-                var band = new Span<byte>(target + (long)y0 * line, rows * line);
-                inflate.ReadExactly(band);
-                if (inflate.ReadByte() != -1) throw new InvalidDataException("A band holds more than its rows.");
-            });
+                Parallel.For(0, e.Lengths.Length, b =>
+                {
+                    int y0 = b * e.RowsPerBand, rows = Math.Min(e.RowsPerBand, h - y0);
+                    using var band = new UnmanagedMemoryStream(source + starts[b], e.Lengths[b]);
+                    using var inflate = new DeflateStream(band, CompressionMode.Decompress);
+                    inflate.ReadExactly(new Span<byte>(target + (long)y0 * line, rows * line));
+                    if (inflate.ReadByte() != -1) throw new InvalidDataException("A band holds more than its rows.");
+                });
+            }
+            catch (AggregateException a) when (a.InnerException is not null)
+            {
+                throw a.Flatten().InnerExceptions[0];
+            }
         }
     }
 
@@ -212,62 +210,47 @@ public sealed unsafe class ArtCache
     {
         var path = PathOf(set);
         if (path is null) return;
+        var packed = new NativeBlock[set.Textures.Count][];
+        var rowsPer = new int[set.Textures.Count];
         try
         {
-            var packed = new NativeBlock[set.Textures.Count][];
-            var rowsPer = new int[set.Textures.Count];
             Parallel.For(0, set.Textures.Count, i => packed[i] = Deflate(set.Textures[i], out rowsPer[i]));
-            try
+            AtomicFile.Write(path, stream =>
             {
-                long size = Magic.Length + _key.Length + 4;
-                for (int i = 0; i < packed.Length; i++)
-                    size += 2 + Encoding.UTF8.GetByteCount(set.Textures[i].Name) + 16 + 4 * packed[i].Length + packed[i].Sum(b => (long)b.Length);
-                if (size > MaxFileBytes) return;
-                using var file = new NativeBlock((int)size);
-                var d = file.Span;
-                int at = 0;
-                Magic.CopyTo(d);
-                at += Magic.Length;
-                _key.CopyTo(d[at..]);
-                at += _key.Length;
-                BinaryPrimitives.WriteInt32LittleEndian(d[at..], packed.Length);
-                at += 4;
-                for (int i = 0; i < packed.Length; i++)
+                var head = new MemoryStream();
+                using (var w = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true))
                 {
-                    var t = set.Textures[i];
-                    int n = Encoding.UTF8.GetBytes(t.Name, d[(at + 2)..]);
-                    BinaryPrimitives.WriteUInt16LittleEndian(d[at..], (ushort)n);
-                    at += 2 + n;
-                    BinaryPrimitives.WriteInt32LittleEndian(d[at..], t.Width);
-                    BinaryPrimitives.WriteInt32LittleEndian(d[(at + 4)..], t.Height);
-                    BinaryPrimitives.WriteInt32LittleEndian(d[(at + 8)..], rowsPer[i]);
-                    BinaryPrimitives.WriteInt32LittleEndian(d[(at + 12)..], packed[i].Length);
-                    at += 16;
-                    foreach (var band in packed[i])
+                    w.Write(Magic);
+                    w.Write(_key);
+                    w.Write(packed.Length);
+                    for (int i = 0; i < packed.Length; i++)
                     {
-                        BinaryPrimitives.WriteInt32LittleEndian(d[at..], band.Length);
-                        at += 4;
+                        var t = set.Textures[i];
+                        var name = Encoding.UTF8.GetBytes(t.Name);
+                        w.Write((ushort)name.Length);
+                        w.Write(name);
+                        w.Write(t.Width);
+                        w.Write(t.Height);
+                        w.Write(rowsPer[i]);
+                        w.Write(packed[i].Length);
+                        foreach (var band in packed[i]) w.Write(band.Length);
                     }
                 }
+                stream.Write(head.GetBuffer().AsSpan(0, (int)head.Length));
                 foreach (var bands in packed)
-                    foreach (var band in bands)
-                    {
-                        band.Span.CopyTo(d[at..]);
-                        at += band.Length;
-                    }
-                AtomicFile.WriteAllBytes(path, d);
-            }
-            finally
-            {
-                foreach (var bands in packed)
-                    if (bands is not null)
-                        foreach (var band in bands) band.Dispose();
-            }
+                    foreach (var band in bands) stream.Write(band.Span);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game runs on without it; the pictures are painted again next time.
             _log?.Warning($"The art cache for {set.Name} could not be written: {e.Message}");
+        }
+        finally
+        {
+            foreach (var bands in packed)
+                if (bands is not null)
+                    foreach (var band in bands) band?.Dispose();
         }
     }
 
@@ -299,9 +282,9 @@ public sealed unsafe class ArtCache
         return result;
     }
 
-    private static IEnumerable<Texture2D> BiggestFirst(ArtSet set) => set.Textures.OrderByDescending(t => t.ByteCount);
+    private static IEnumerable<Texture2D> BiggestFirst(IEnumerable<Texture2D> textures) => textures.OrderByDescending(t => t.ByteCount);
 
-    private sealed record Entry(Texture2D Texture, int RowsPerBand, int[] Lengths, long Offset);
+    private sealed record Entry(Texture2D Texture, string Path, int RowsPerBand, int[] Lengths, long Offset);
 
     /// <summary>Bytes outside the managed heap, so that reading and writing leave no garbage behind.</summary>
     private sealed class NativeBlock : IDisposable

@@ -33,9 +33,11 @@ public sealed class ArtSets
         var select = new ArtSet("select").Add(popups.SelectBackdrop);
         foreach (var thumb in assets.Thumbs.Thumbs) select.Add(thumb.Icon);
 
-        var common = new ArtSet("common");
+        // The screens themselves show the ribbon, the settings button, the native-ad frame and the
+        // stage's glow; the rest shows only in a popup, and waits in the cache until one opens.
+        var common = new ArtSet("common").Add(popups.PanelHeader, popups.SettingsButton, popups.NativeFrame, popups.Glow, popups.Solid);
         foreach (var s in SpritesOf(popups))
-            if (!select.Contains(s.texture)) common.Add(s);
+            if (!select.Contains(s.texture) && !common.Contains(s.texture)) common.AddWhenDrawn(s);
 
         var stage = new ArtSet("stage").Add(assets.Cast.Speaker);
         foreach (var s in SpritesOf(assets.Stage)) stage.Add(s);
@@ -50,8 +52,10 @@ public sealed class ArtSets
             var slot = assets.SlotArt[theme];
             set.Add(slot.Highlight, slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge, slot.MuteOn, slot.SoloOn);
             set.Add(assets.Cast.IdleFigure(theme));
+            // The tray shows every icon at once (greyed only once its character is in use); a figure
+            // only once its character is on the stage, a still only when muted.
             foreach (var c in assets.Cast.OfTheme(theme))
-                set.Add(c.Skeleton).Add(c.StandBy, c.IconActive, c.IconDisable);
+                set.Add(c.IconActive).AddWhenDrawn(c.IconDisable).AddWhenDrawn(c.Skeleton).AddWhenDrawn(c.StandBy);
             themes[theme] = set;
         }
         return new ArtSets(common, select, stage, themes);

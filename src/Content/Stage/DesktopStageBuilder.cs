@@ -61,7 +61,7 @@ internal static class DesktopStageBuilder
         saver._imgProgress = ring;
         saver._titles = titles;
         saver._buttonSprites = sprites;
-        saver._recorder = new StageSongRecorder(assets);
+        saver._recorder = new StageSongRecorder(assets, Residency.ClipCache.Of(World.Current));
         return saver;
     }
 }

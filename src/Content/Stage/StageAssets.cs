@@ -22,6 +22,8 @@ public sealed class StageAssets
     public IReadOnlyList<AudioClip> Sounds { get; init; } = Array.Empty<AudioClip>();
     /// <summary>Clips named after their EMusic members.</summary>
     public IReadOnlyList<AudioClip> Music { get; init; } = Array.Empty<AudioClip>();
+    /// <summary>Where the clips come from, when they come from the game's own library (its stores are made as wanted).</summary>
+    public ClipLibrary? Library { get; init; }
     /// <summary>Figures, stills and icons of the cast, and the idle figures and loudspeaker.</summary>
     public required CastLibrary Cast { get; init; }
     /// <summary>Each theme's slot pictures: highlight, buttons, badges.</summary>
@@ -56,11 +58,17 @@ public sealed class StageAssets
             SlotArt = AllThemes.ToDictionary(t => t, cast.SlotArt),
             Sounds = clips?.Sounds ?? Array.Empty<AudioClip>(),
             Music = clips?.Music ?? Array.Empty<AudioClip>(),
+            Library = clips,
         };
     }
 
     /// <summary>The same pictures and figures with other clips (tests and the export pair real clips with pictures painted once).</summary>
-    public StageAssets WithClips(IReadOnlyList<AudioClip> sounds, IReadOnlyList<AudioClip> music) => new()
+    public StageAssets WithClips(IReadOnlyList<AudioClip> sounds, IReadOnlyList<AudioClip> music) => With(sounds, music, null);
+
+    /// <summary>The same pictures and figures with the clips of <paramref name="library"/>, made as its stores are wanted.</summary>
+    public StageAssets WithClips(ClipLibrary library) => With(library.Sounds, library.Music, library);
+
+    private StageAssets With(IReadOnlyList<AudioClip> sounds, IReadOnlyList<AudioClip> music, ClipLibrary? library) => new()
     {
         Stage = Stage,
         Themes = Themes,
@@ -70,6 +78,7 @@ public sealed class StageAssets
         SlotArt = SlotArt,
         Sounds = sounds,
         Music = music,
+        Library = library,
     };
 
     public static readonly ThemeEnum[] AllThemes = { ThemeEnum.Theme1, ThemeEnum.Theme2, ThemeEnum.Theme3, ThemeEnum.Theme4 };

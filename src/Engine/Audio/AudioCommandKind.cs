@@ -11,4 +11,6 @@ internal enum AudioCommandKind : byte
     MasterGain,
     /// <summary>A group's first gain, set without a ramp so its first sounds start at the right level.</summary>
     GroupInit,
+    /// <summary>Everything before it has been taken; confirmed once no voice holds a retiring clip.</summary>
+    Fence,
 }

@@ -167,6 +167,13 @@ public sealed class AudioSource : Component
         var s = _state;
         var engine = s.Engine ?? AudioEngine.For(world);
         if (engine.IsDisposed) return null;
+        if (!engine.Prepare(_clip))
+        {
+            // Its samples are not made yet, and nothing can bring them at once.
+            world.Log.Warning($"'{_clip.name}' is not in memory; '{name}' stays silent.");
+            Stop();
+            return null;
+        }
         if (s.Voice < 0)
         {
             s.Voice = engine.AcquireVoice();

@@ -17,6 +17,12 @@ internal static class ClipMix
     public static void Run(ref MixerVoice v, float[]? bus, int from, int to)
     {
         var clip = v.Clip!;
+        // A clip let go too early is silence, never a read of freed memory.
+        if (!clip.IsLoaded)
+        {
+            v.Active = false;
+            return;
+        }
         long total = clip.samples;
         int i = from;
         while (i < to)
@@ -76,7 +82,8 @@ internal static class ClipMix
 
     private static void Straight(ref GainRamp gain, AudioClip clip, int frame, float[] bus, int at, int run)
     {
-        float[] s = clip.Samples;
+        var s = clip.Pcm;
+        const float q = Pcm16.ToFloat;
         bool stereo = clip.channels == 2;
         int k = 0;
         if (!gain.IsSteady)
@@ -89,12 +96,12 @@ internal static class ClipMix
                 if (stereo)
                 {
                     int src = (frame + k) * 2;
-                    bus[d] += s[src] * g;
-                    bus[d + 1] += s[src + 1] * g;
+                    bus[d] += s[src] * q * g;
+                    bus[d + 1] += s[src + 1] * q * g;
                 }
                 else
                 {
-                    float x = s[frame + k] * g;
+                    float x = s[frame + k] * q * g;
                     bus[d] += x;
                     bus[d + 1] += x;
                 }
@@ -105,7 +112,7 @@ internal static class ClipMix
         int rest = run - k;
         if (stereo)
         {
-            MultiplyAdd(new Span<float>(bus, (at + k) * 2, rest * 2), new ReadOnlySpan<float>(s, (frame + k) * 2, rest * 2), gs);
+            Pcm16.MultiplyAdd(new Span<float>(bus, (at + k) * 2, rest * 2), s.Slice((frame + k) * 2, rest * 2), gs);
         }
         else
         {
@@ -113,7 +120,7 @@ internal static class ClipMix
             int src = frame + k;
             for (int j = 0; j < rest; j++, d += 2)
             {
-                float x = s[src + j] * gs;
+                float x = s[src + j] * q * gs;
                 bus[d] += x;
                 bus[d + 1] += x;
             }
@@ -122,7 +129,8 @@ internal static class ClipMix
 
     private static void Resampled(ref MixerVoice v, AudioClip clip, long total, float[] bus, int at, int run)
     {
-        float[] s = clip.Samples;
+        var s = clip.Pcm;
+        const float q = Pcm16.ToFloat;
         bool stereo = clip.channels == 2;
         long last = total - 1;
         for (int k = 0; k < run; k++)
@@ -135,12 +143,14 @@ internal static class ClipMix
             if (stereo)
             {
                 int a = (int)frame * 2, b = (int)next * 2;
-                bus[d] += (s[a] + (s[b] - s[a]) * t) * g;
-                bus[d + 1] += (s[a + 1] + (s[b + 1] - s[a + 1]) * t) * g;
+                float a0 = s[a] * q, a1 = s[a + 1] * q, b0 = s[b] * q, b1 = s[b + 1] * q;
+                bus[d] += (a0 + (b0 - a0) * t) * g;
+                bus[d + 1] += (a1 + (b1 - a1) * t) * g;
             }
             else
             {
-                float x = (s[frame] + (s[next] - s[frame]) * t) * g;
+                float x0 = s[(int)frame] * q, x1 = s[(int)next] * q;
+                float x = (x0 + (x1 - x0) * t) * g;
                 bus[d] += x;
                 bus[d + 1] += x;
             }

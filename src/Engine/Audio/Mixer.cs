@@ -36,6 +36,8 @@ public sealed class Mixer
     private readonly MasterLimiter _limiter;
     private long _renderedFrames;
     private long _lateStarts;
+    private long _fenceSeen;
+    private long _fenceClear;
     private Exception? _fault;
 
     internal Mixer(SpscQueue<AudioCommand> commands, int sourceVoices)
@@ -68,6 +70,12 @@ public sealed class Mixer
     public float LimiterGain => _limiter.Gain;
 
     internal Exception? Fault => Volatile.Read(ref _fault);
+
+    /// <summary>
+    /// The last fence after which no voice held a retiring clip: every command sent before it has
+    /// been taken, so clips retired before it may be freed.
+    /// </summary>
+    internal long ClearFence => Volatile.Read(ref _fenceClear);
 
     internal int SourceVoices => _sourceVoices;
 
@@ -218,6 +226,9 @@ public sealed class Mixer
             case AudioCommandKind.MasterGain:
                 _masterGain.SetTarget(c.Gain, RampFrames);
                 break;
+            case AudioCommandKind.Fence:
+                if (c.At > _fenceSeen) _fenceSeen = c.At;
+                break;
         }
     }
 
@@ -344,10 +355,19 @@ public sealed class Mixer
         }
     }
 
+    private bool HoldsRetiring()
+    {
+        var voices = _voices;
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Active && voices[i].Clip is { Retiring: true }) return true;
+        return false;
+    }
+
     private void PublishFeedback()
     {
         var voices = _voices;
         long now = _renderedFrames;
+        if (_fenceSeen > _fenceClear && !HoldsRetiring()) Volatile.Write(ref _fenceClear, _fenceSeen);
         for (int i = 0; i < _sourceVoices; i++)
         {
             ref var v = ref voices[i];

@@ -11,11 +11,27 @@ public static class WavFile
         // A crash mid-export leaves the previous file, never half of a new one.
         AtomicFile.WriteAllBytes(path, Encode(interleaved, channels, sampleRate), privateToUser: false);
 
-    /// <summary>The bytes of the WAV file <see cref="Write"/> writes.</summary>
+    /// <summary>The bytes of the WAV file <see cref="Write(string, ReadOnlySpan{float}, int, int)"/> writes.</summary>
     public static byte[] Encode(ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
+        var bytes = Header(interleaved.Length, channels, sampleRate, out var data);
+        for (int i = 0; i < data.Length / 2; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], Pcm16.From(interleaved[i]));
+        return bytes;
+    }
+
+    /// <summary>Samples already in the file's format (a clip as stored) go out as they are.</summary>
+    public static void Write(string path, ReadOnlySpan<short> interleaved, int channels, int sampleRate)
+    {
+        var bytes = Header(interleaved.Length, channels, sampleRate, out var data);
+        for (int i = 0; i < data.Length / 2; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], interleaved[i]);
+        AtomicFile.WriteAllBytes(path, bytes, privateToUser: false);
+    }
+
+    /// <summary>The whole file with its header written; <paramref name="data"/> is where the samples go.</summary>
+    private static byte[] Header(int samples, int channels, int sampleRate, out Span<byte> data)
+    {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
-        int frames = interleaved.Length / channels;
+        int frames = samples / channels;
         int dataBytes = frames * channels * 2;
         var bytes = new byte[44 + dataBytes];
         var b = bytes.AsSpan();
@@ -32,13 +48,7 @@ public static class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
         Encoding.ASCII.GetBytes("data", b[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(b[40..], dataBytes);
-        var data = b[44..];
-        for (int i = 0; i < frames * channels; i++)
-        {
-            float x = interleaved[i];
-            int q = float.IsNaN(x) ? 0 : (int)MathF.Round(Math.Clamp(x, -1f, 1f) * 32767f);
-            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], (short)q);
-        }
+        data = b[44..];
         return bytes;
     }
 

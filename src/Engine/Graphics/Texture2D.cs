@@ -20,6 +20,7 @@ public sealed unsafe class Texture2D
     private byte[]? _given;
     private byte* _made;
     private int _paints;
+    private PixelPainter? _refill;
 
     public string Name { get; }
     public int Width { get; }
@@ -51,6 +52,16 @@ public sealed unsafe class Texture2D
         Height = height;
         _painter = painter;
         _dropAfterUpload = true;
+    }
+
+    /// <summary>
+    /// A quicker way to the same pixels than painting (a cached copy on disk), tried first
+    /// whenever the pixels are wanted again.
+    /// </summary>
+    public PixelPainter? Refill
+    {
+        get { lock (_gate) return _refill; }
+        set { lock (_gate) _refill = value; }
     }
 
     /// <summary>True while the pixels are in memory.</summary>
@@ -127,13 +138,13 @@ public sealed unsafe class Texture2D
     private void EnsureLocked(PixelPainter? fill)
     {
         if (_given is not null || _made is not null) return;
-        if (fill is null && _painter is null) throw new InvalidOperationException($"Texture '{Name}' let its pixels go and cannot paint them again.");
+        if (fill is null && _painter is null && _refill is null) throw new InvalidOperationException($"Texture '{Name}' let its pixels go and cannot paint them again.");
         var made = (byte*)NativeMemory.AllocZeroed((nuint)ByteCount);
         try
         {
             var span = new Span<byte>(made, ByteCount);
             if (fill is not null) fill(span);
-            else
+            else if (!TryRefill(span))
             {
                 _painter!(span);
                 _paints++;
@@ -145,6 +156,23 @@ public sealed unsafe class Texture2D
             throw;
         }
         _made = made;
+    }
+
+    /// <summary>The quicker way first; should it fail (its file gone, say), the painter.</summary>
+    private bool TryRefill(Span<byte> span)
+    {
+        if (_refill is null) return false;
+        try
+        {
+            _refill(span);
+            return true;
+        }
+        catch (Exception) when (_painter is not null)
+        {
+            _refill = null;
+            span.Clear();
+            return false;
+        }
     }
 
     private Span<byte> PixelSpan() => _given is not null ? _given : new Span<byte>(_made, ByteCount);

@@ -31,7 +31,7 @@ public static class ProcessMemory
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        TrimNativeHeap();
+        ReturnFreeNativeMemory();
     }
 
     /// <summary>
@@ -50,7 +50,11 @@ public static class ProcessMemory
     private const int MmapThreshold = -3;
     private const int LargeBlockBytes = 256 * 1024;
 
-    private static void TrimNativeHeap()
+    /// <summary>
+    /// Gives the C allocator's free pages back to the system, in every thread's arena. Cheap enough
+    /// for a worker thread after a screen's things came and went; it does not stop other threads.
+    /// </summary>
+    public static void ReturnFreeNativeMemory()
     {
         if (!OperatingSystem.IsLinux()) return;
         try { malloc_trim(0); }

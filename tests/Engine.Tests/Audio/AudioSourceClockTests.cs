@@ -119,6 +119,6 @@ public class AudioSourceClockTests
         Assert.True(copy.isPlaying);
         Assert.False(s.isPlaying);
         var mix = OfflineRenderer.Capture(host, 0.1);
-        Assert.Equal(0.1f, mix[2 * 2000], 6);
+        Assert.Equal(TestClips.Stored(0.1f), mix[2 * 2000], 6);
     }
 }

@@ -68,10 +68,10 @@ public class MixerTests
         // Heard at the moment they were asked for, behind only the limiter's fixed look-ahead.
         Assert.Equal(lat, TestClips.Onset(all, 0));
         Assert.Equal(lat, TestClips.Onset(all, 1));
-        Assert.Equal(0.5f, all[2 * lat], 6);
-        Assert.Equal(0.5f, all[2 * lat + 1], 6);
+        Assert.Equal(TestClips.Stored(0.5f), all[2 * lat], 6);
+        Assert.Equal(TestClips.Stored(0.5f), all[2 * lat + 1], 6);
         // One frame later is exactly one frame's worth of samples later.
-        Assert.Equal(0.25f, all[2 * (lat + 800)], 6);
+        Assert.Equal(TestClips.Stored(0.25f), all[2 * (lat + 800)], 6);
     }
 
     [Theory]
@@ -114,8 +114,9 @@ public class MixerTests
         s.Play();
         var mix = OfflineRenderer.Capture(host, 0.5);
         int lat = Latency(host);
+        var heard = quiet.ToFloats();
         for (int f = 0; f < quiet.samples - lat; f++)
-            Assert.Equal(quiet.Samples[2 * f], mix[2 * (f + lat)]);
+            Assert.Equal(heard[2 * f], mix[2 * (f + lat)]);
 
         var mixer = AudioEngine.For(host.World).Mixer;
         var burst = TestClips.Sine(1f, 100, 0.2);
@@ -133,7 +134,7 @@ public class MixerTests
         s.Play();
         var again = OfflineRenderer.Capture(host, 0.2);
         for (int f = 0; f < 9000; f++)
-            Assert.Equal(quiet.Samples[2 * f], again[2 * (f + lat)]);
+            Assert.Equal(heard[2 * f], again[2 * (f + lat)]);
     }
 
     public static TheoryData<string> Changes => new() { "stop", "mute", "volume 0", "group mute", "destroy" };
@@ -162,7 +163,7 @@ public class MixerTests
         var all = before.Concat(after).ToArray();
         int changeAt = before.Length / 2 + Latency(host);
 
-        Assert.Equal(0.5f, all[2 * (changeAt - 1)]);
+        Assert.Equal(TestClips.Stored(0.5f), all[2 * (changeAt - 1)]);
         // Each sample moves by at most one ramp step: no click.
         Assert.True(TestClips.MaxStep(all, 0, changeAt - 10, all.Length / 2) <= 0.5f / 96f, "step too large");
         int silentFrom = Enumerable.Range(changeAt, all.Length / 2 - changeAt).First(f => all[2 * f] == 0f);
@@ -182,7 +183,7 @@ public class MixerTests
         s.volume = 0.5f;
         var after = OfflineRenderer.Capture(host, 0.05);
         int settled = Latency(host) + Mixer.RampFrames;
-        Assert.Equal(0.25f, after[2 * settled], 6);
+        Assert.Equal(TestClips.Stored(0.5f) * 0.5f, after[2 * settled], 6);
         Assert.True(after[2 * Latency(host) + 2 * 10] < 0.5f);
     }
 
@@ -259,7 +260,8 @@ public class MixerTests
         for (int f = 1000; f < 9000; f++)
         {
             double position = (double)(f * step) / Mixer.OneStep;
-            Assert.Equal(slope * position / rate, mix[2 * (f + lat)], 2e-6);
+            // Within the clip's 16-bit step.
+            Assert.Equal(slope * position / rate, mix[2 * (f + lat)], 2e-5);
         }
     }
 }

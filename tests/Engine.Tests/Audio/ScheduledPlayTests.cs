@@ -62,15 +62,15 @@ public class ScheduledPlayTests
         int lat = Latency(host);
         float L(long mixerFrame) => mix[2 * (mixerFrame - start + lat)];
 
-        Assert.Equal(0.1f, L(cue - 1), 6);
+        Assert.Equal(TestClips.Stored(0.1f), L(cue - 1), 6);
         Assert.True(L(cue) > 0.2f);
-        Assert.Equal(0.2f, L(cue + Mixer.RampFrames), 6);
-        Assert.Equal(0.2f, L(cue + 29_999), 6);
+        Assert.Equal(TestClips.Stored(0.2f), L(cue + Mixer.RampFrames), 6);
+        Assert.Equal(TestClips.Stored(0.2f), L(cue + 29_999), 6);
         Assert.True(L(cue + 30_000) < 0.2f);
         Assert.Equal(0f, L(cue + 30_000 + Mixer.RampFrames));
         // The click half a second after the cue, on top of the new sound.
-        Assert.Equal(0.2f, L(cue + 23_999), 6);
-        Assert.Equal(0.5f, L(cue + 24_000), 6);
+        Assert.Equal(TestClips.Stored(0.2f), L(cue + 23_999), 6);
+        Assert.Equal(TestClips.Stored(0.2f) + TestClips.Stored(0.3f), L(cue + 24_000), 6);
         Assert.False(held.isPlaying);
     }
 
@@ -85,8 +85,8 @@ public class ScheduledPlayTests
         s.PlayAt(clock.Now - 4_800);
         var mix = OfflineRenderer.Capture(host, 0.05);
         int lat = Latency(host);
-        Assert.Equal(4_800 / 100_000f, mix[2 * lat], 6);
-        Assert.Equal(4_900 / 100_000f, mix[2 * (lat + 100)], 6);
+        Assert.Equal(TestClips.Stored(4_800 / 100_000f), mix[2 * lat], 6);
+        Assert.Equal(TestClips.Stored(4_900 / 100_000f), mix[2 * (lat + 100)], 6);
         Assert.Equal(1, AudioEngine.For(host.World).Mixer.LateStarts);
     }
 

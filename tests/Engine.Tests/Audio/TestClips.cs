@@ -28,6 +28,9 @@ internal static class TestClips
         return new AudioClip(name, data, 2, rate);
     }
 
+    /// <summary>What a clip holds for <paramref name="x"/>: clips keep 16-bit samples.</summary>
+    public static float Stored(float x) => Pcm16.From(x) * Pcm16.ToFloat;
+
     public static float Peak(ReadOnlySpan<float> x)
     {
         float p = 0;

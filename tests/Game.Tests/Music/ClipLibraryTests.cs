@@ -56,14 +56,15 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
         {
             var clips = theme.SelectMany(c => new[] { c.Verse1, c.Verse2 }).Distinct().Select(n => _library.Get(Enum.Parse<ESound>(n))!).ToList();
             // Measured the standard way, K-weighted and gated, so a bass is not read louder than it sounds.
-            var loudness = clips.ToDictionary(c => c.name, c => LoudnessMeter.Integrated(c.Samples));
+            var loudness = clips.ToDictionary(c => c.name, c => LoudnessMeter.Integrated(c.ToFloats()));
             var median = loudness.Values.OrderBy(x => x).ElementAt(loudness.Count / 2);
             Assert.InRange(median, VerseRenderer.TargetLufs - 0.5, VerseRenderer.TargetLufs + 0.5);
             foreach (var clip in clips)
             {
                 Assert.True(Math.Abs(loudness[clip.name] - median) <= 2, $"{clip.name} is at {loudness[clip.name]:0.0} LUFS, the theme at {median:0.0}");
-                Assert.True(Peak(clip.Samples) <= VerseRenderer.Ceiling + 1e-4, $"{clip.name} peaks at {Peak(clip.Samples)}");
-                Assert.True(Math.Abs(clip.Samples.Average(x => (double)x)) < 1e-3, $"{clip.name} is off centre");
+                var samples = clip.ToFloats();
+                Assert.True(Peak(samples) <= VerseRenderer.Ceiling + 1e-4, $"{clip.name} peaks at {Peak(samples)}");
+                Assert.True(Math.Abs(samples.Average(x => (double)x)) < 1e-3, $"{clip.name} is off centre");
                 AssertQuietEdges(clip);
             }
         }
@@ -74,7 +75,7 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
     {
         var click = _library.Get(ESound.click)!;
         Assert.InRange(click.length, 0.02f, 0.15f);
-        Assert.InRange(Peak(click.Samples), 0.05f, 0.6f);
+        Assert.InRange(Peak(click.ToFloats()), 0.05f, 0.6f);
         AssertQuietEdges(click, fadesIn: false);
     }
 
@@ -83,7 +84,7 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
     {
         var bgm = _library.Get(EMusic.bgm)!;
         Assert.InRange(bgm.length, 15f, 40f);
-        var s = bgm.Samples;
+        var s = bgm.ToFloats();
         var n = s.Length;
         // The step from the last frame back to the first is no bigger than between neighbours.
         for (var ch = 0; ch < 2; ch++)
@@ -114,8 +115,8 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
     {
         foreach (var design in CatalogueDesign.Characters.Where(c => c.Verse1 != c.Verse2))
         {
-            var a = _library.Get(Enum.Parse<ESound>(design.Verse1))!.Samples;
-            var b = _library.Get(Enum.Parse<ESound>(design.Verse2))!.Samples;
+            var a = _library.Get(Enum.Parse<ESound>(design.Verse1))!.ToFloats();
+            var b = _library.Get(Enum.Parse<ESound>(design.Verse2))!.ToFloats();
             double diff = 0, energy = 0;
             for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
             {
@@ -130,12 +131,12 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
     public void Rendering_is_deterministic_whatever_thread_runs_it()
     {
         var again = VerseRenderer.Render("H_Sun1");
-        Assert.Equal(_library.Get(ESound.H_Sun1)!.Samples, again.Samples);
+        Assert.Equal(_library.Get(ESound.H_Sun1)!.ToFloats(), again.ToFloats());
     }
 
     private static void AssertQuietEdges(AudioClip clip, bool fadesIn = true)
     {
-        var s = clip.Samples;
+        var s = clip.ToFloats();
         Assert.True(Math.Abs(s[0]) < 1e-3 && Math.Abs(s[1]) < 1e-3, $"{clip.name} starts with a click");
         Assert.True(Math.Abs(s[^1]) < 1e-3 && Math.Abs(s[^2]) < 1e-3, $"{clip.name} ends with a click");
         if (!fadesIn) return;
@@ -149,10 +150,11 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
     {
         var l = new float[clip.samples];
         var r = new float[clip.samples];
+        var s = clip.ToFloats();
         for (var i = 0; i < l.Length; i++)
         {
-            l[i] = clip.Samples[2 * i];
-            r[i] = clip.Samples[2 * i + 1];
+            l[i] = s[2 * i];
+            r[i] = s[2 * i + 1];
         }
         return (l, r);
     }

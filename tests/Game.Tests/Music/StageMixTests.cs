@@ -26,8 +26,8 @@ public class StageMixTests : IClassFixture<ClipLibraryFixture>
         var pink = catalogue.GetData(7)!;
         const float cycle = 4.8f;
         var mix = StageRecorder.Record(_assets, ThemeEnum.Theme1, new[] { pink }, 3 * cycle);
-        var one = _library.Get(ESound.Pink1)!.Samples;
-        var two = _library.Get(ESound.Pink2)!.Samples;
+        var one = _library.Get(ESound.Pink1)!.ToFloats();
+        var two = _library.Get(ESound.Pink2)!.ToFloats();
         var c = (int)Math.Round(cycle * 48000) * 2;
         // Away from the hand-overs, each verse is its clip sample for sample.
         AssertSame(one, 0, mix, 0, 4000, c - 4000);

@@ -6,9 +6,18 @@ namespace Content.Music.Clips;
 /// <summary>The button click: a short rounded wooden tick, quiet beside the music.</summary>
 internal static class ClickRenderer
 {
+    public static int Frames => Synth.Frames(0.06);
+
     public static AudioClip Render()
     {
-        var buf = new StereoBuffer(Synth.Frames(0.06));
+        var clip = new AudioClip(nameof(ESound.click), Frames);
+        RenderInto(clip);
+        return clip;
+    }
+
+    public static void RenderInto(AudioClip clip)
+    {
+        var buf = new StereoBuffer(Frames);
         var rng = new Rng(7);
         var lp = Biquad.LowPass(5000, 0.7);
         var mono = new float[buf.Frames];
@@ -22,6 +31,6 @@ internal static class ClickRenderer
         buf.AddMono(mono, 0, 1, 0);
         Mastering.Normalise(buf, -26, 0.5f);
         Mastering.Fades(buf, 0.0005, 0.01);
-        return new AudioClip(nameof(ESound.click), buf.Interleave());
+        clip.Fill(buf.L, buf.R);
     }
 }

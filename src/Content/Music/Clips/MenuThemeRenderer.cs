@@ -19,7 +19,18 @@ internal static class MenuThemeRenderer
     private static readonly ThemeMusicDesign Menu = new(ThemeEnum.none, "calm menu", 72, 43, new[] { 0, 2, 4, 5, 7, 9, 11 },
         new[] { ChordDesign.Of(43, 0, 4, 7, 11) }, 0.12, 0.3);
 
+    /// <summary>Length of the tune in frames: one pass of the loop.</summary>
+    public static int Frames => Synth.Frames(Steps * Menu.StepSeconds);
+
     public static AudioClip Render()
+    {
+        var clip = new AudioClip(nameof(EMusic.bgm), Frames);
+        RenderInto(clip);
+        return clip;
+    }
+
+    /// <summary>Synthesises the tune into <paramref name="clip"/> (of <see cref="Frames"/> frames, not in memory).</summary>
+    public static void RenderInto(AudioClip clip)
     {
         var loop = Steps * Menu.StepSeconds;
         // The parts render side by side: this clip is several times longer than any verse.
@@ -47,7 +58,7 @@ internal static class MenuThemeRenderer
             tune.R[(i - frames) % frames] += src.R[i];
         }
         Mastering.Normalise(tune, -22, 0.8f);
-        return new AudioClip(nameof(EMusic.bgm), tune.Interleave());
+        clip.Fill(tune.L, tune.R);
     }
 
     // The eighth bar is the dominant seventh that leads back to the first.

@@ -18,11 +18,33 @@ internal static class VerseRenderer
 
     public static AudioClip Render(string clipName)
     {
+        var clip = new AudioClip(clipName, Frames(clipName));
+        RenderInto(clip);
+        return clip;
+    }
+
+    /// <summary>Length of a verse clip in frames: its theme's verse and the ring-out.</summary>
+    public static int Frames(string clipName)
+    {
+        var design = CatalogueDesign.BySound(clipName) ?? throw new ArgumentException($"No character sings '{clipName}'.", nameof(clipName));
+        return Synth.Frames(ThemeArrangement.For(design.Theme).Music.VerseSeconds + TailSeconds);
+    }
+
+    /// <summary>Synthesises the verse into <paramref name="clip"/> (of <see cref="Frames"/> frames, not in memory).</summary>
+    public static void RenderInto(AudioClip clip)
+    {
+        var buffer = Synthesise(clip.name);
+        clip.Fill(buffer.L, buffer.R);
+    }
+
+    /// <summary>The verse as synthesised and mastered, before it is stored as 16-bit.</summary>
+    internal static StereoBuffer Synthesise(string clipName)
+    {
         var canvas = Compose(clipName, out var arrangement);
         Finish(canvas, arrangement.RoomSeconds);
         Mastering.Normalise(canvas.Buffer, TargetLufs, Ceiling);
         Mastering.Fades(canvas.Buffer, 0.003, TailSeconds);
-        return new AudioClip(clipName, canvas.Buffer.Interleave());
+        return canvas.Buffer;
     }
 
     /// <summary>The verse written out, before effects and mastering; without render only the notes are kept.</summary>

@@ -14,6 +14,20 @@ internal sealed class StereoBuffer
 
     public int Frames => L.Length;
 
+    private float[] _scratch = Array.Empty<float>();
+
+    /// <summary>
+    /// A cleared buffer for one note at a time, reused for the next: it goes with this buffer once
+    /// the clip is done, so synthesis keeps nothing in a shared pool afterwards.
+    /// </summary>
+    public Span<float> Scratch(int frames)
+    {
+        if (_scratch.Length < frames) _scratch = new float[Math.Max(frames, _scratch.Length * 2)];
+        var span = _scratch.AsSpan(0, frames);
+        span.Clear();
+        return span;
+    }
+
     /// <summary>Adds a mono signal at a constant-power pan position (-1 left .. 1 right).</summary>
     public void AddMono(ReadOnlySpan<float> mono, int start, float gain, float pan)
     {
@@ -53,16 +67,5 @@ internal sealed class StereoBuffer
         var p = 0f;
         for (var i = 0; i < Frames; i++) p = Math.Max(p, Math.Max(Math.Abs(L[i]), Math.Abs(R[i])));
         return p;
-    }
-
-    public float[] Interleave()
-    {
-        var data = new float[Frames * 2];
-        for (var i = 0; i < Frames; i++)
-        {
-            data[2 * i] = L[i];
-            data[2 * i + 1] = R[i];
-        }
-        return data;
     }
 }

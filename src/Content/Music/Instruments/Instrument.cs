@@ -1,4 +1,3 @@
-using System.Buffers;
 using Content.Music.Dsp;
 
 namespace Content.Music.Instruments;
@@ -21,13 +20,10 @@ internal abstract class Instrument
         var start = Synth.Frames(n.Time);
         if (frames <= 0 || start >= buf.Frames) return;
         frames = Math.Min(frames, buf.Frames - start);
-        var rented = ArrayPool<float>.Shared.Rent(frames);
-        var mono = rented.AsSpan(0, frames);
-        mono.Clear();
+        var mono = buf.Scratch(frames);
         Render(mono, n, ref rng);
         FadeEnd(mono);
         buf.AddMono(mono, start, Gain * n.Velocity, n.Pan);
-        ArrayPool<float>.Shared.Return(rented);
     }
 
     /// <summary>

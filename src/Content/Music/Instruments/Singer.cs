@@ -1,4 +1,3 @@
-using System.Buffers;
 using Content.Music.Dsp;
 
 namespace Content.Music.Instruments;
@@ -37,18 +36,15 @@ internal sealed class Singer : Instrument
             return;
         }
         var frames = Synth.Frames(n.Length + Tail);
-        var rented = ArrayPool<float>.Shared.Rent(frames);
         for (var v = 0; v < count; v++)
         {
-            var span = rented.AsSpan(0, frames);
-            span.Clear();
+            var span = buf.Scratch(frames);
             var voiceNote = n with { Midi = n.Midi + EnsembleCents[v] / 100, From = double.IsNaN(n.From) ? n.From : n.From + EnsembleCents[v] / 100 };
             Sing(span, voiceNote, ref rng);
             FadeEnd(span);
             var pan = n.Pan + (v == 0 ? 0 : (v % 2 == 0 ? 0.35f : -0.35f));
             buf.AddMono(span, Synth.Frames(n.Time + EnsembleDelay[v]), Gain * n.Velocity / MathF.Sqrt(count), pan);
         }
-        ArrayPool<float>.Shared.Return(rented);
     }
 
     protected override void Render(Span<float> dst, in Note n, ref Rng rng) => Sing(dst, n, ref rng);

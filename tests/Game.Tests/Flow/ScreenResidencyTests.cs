@@ -1,18 +1,21 @@
+using Content.Flow;
+using Content.Music;
 using Content.Residency;
 using Engine.Core;
 using Engine.Graphics;
 
 namespace Game.Tests.Flow;
 
-public class ScreenArtTests
+public class ScreenResidencyTests
 {
-    private static ScreenArt Keeper() => GameObject.FindObjectOfType<ScreenArt>()!;
+    private static ScreenResidency Keeper() => GameObject.FindObjectOfType<ScreenResidency>()!;
 
-    private static bool AllIn(ArtSet set) => set.Textures.All(t => t.HasPixels);
+    /// <summary>What the set's screen shows at once is in memory.</summary>
+    private static bool AllIn(ArtSet set) => set.AtOnce.All(t => t.HasPixels);
 
     /// <summary>No picture of the set is in memory, but for those another held set shares.</summary>
-    private static bool AllOut(ArtSet set, ScreenArt keeper) =>
-        set.Textures.Where(t => !keeper.Held.Any(h => h.Contains(t))).All(t => !t.HasPixels);
+    private static bool AllOut(ArtSet set, ScreenResidency keeper) =>
+        set.Textures.Where(t => !keeper.HeldArt.Any(h => h.Contains(t))).All(t => !t.HasPixels);
 
     private static void Settle(FlowFixture f)
     {
@@ -41,7 +44,7 @@ public class ScreenArtTests
             Assert.True(AllIn(sets.Theme(first)));
             Assert.True(AllIn(sets.Stage));
             Assert.True(AllOut(sets.Select, keeper));
-            var painted = sets.Theme(first).Textures.ToDictionary(t => t, t => t.CopyPixels());
+            var painted = sets.Theme(first).AtOnce.ToDictionary(t => t, t => t.CopyPixels());
 
             f.Stage.ClickHome();
             Settle(f);
@@ -54,15 +57,21 @@ public class ScreenArtTests
             Assert.NotEqual(first, second);
             Assert.True(AllIn(sets.Theme(second)));
             Assert.True(AllOut(sets.Theme(first), keeper));
+            // A figure waits in the cache until its character is on the stage and drawn.
+            var figure = sets.Theme(second).Textures.First(t => sets.Theme(second).WhenDrawn(t));
+            Assert.False(figure.HasPixels);
+            int figurePaints = figure.PaintCount;
+            figure.EnsurePixels();
+            Assert.Equal(figurePaints, figure.PaintCount);
 
             // Back to the first theme: its art comes from the cache, not the painter, and is the same picture.
             f.Stage.ClickHome();
             Settle(f);
-            var paints = sets.Theme(first).Textures.ToDictionary(t => t, t => t.PaintCount);
+            var paints = sets.Theme(first).AtOnce.ToDictionary(t => t, t => t.PaintCount);
             f.Choose(0);
             Settle(f);
             Assert.True(File.Exists(Path.Combine(data, ArtCache.FolderName, $"art-{sets.Theme(first).Name}.bin")));
-            foreach (var t in sets.Theme(first).Textures)
+            foreach (var t in sets.Theme(first).AtOnce)
             {
                 Assert.Equal(paints[t], t.PaintCount);
                 Assert.Equal(painted[t], t.CopyPixels());
@@ -94,5 +103,33 @@ public class ScreenArtTests
         Settle(f);
         Assert.True(f.Stage._isShowing);
         Assert.Equal(picture.Data.Theme, f.Stage.CurrentTheme);
+    }
+
+    [Fact]
+    public void A_themes_verses_are_in_memory_while_its_stage_shows_and_the_menu_tune_while_the_theme_screen_does()
+    {
+        var own = FlowFixture.OwnAssets();
+        var library = ClipLibrary.Plan();
+        using var f = new FlowFixture(assets: new HomeAssets { Stage = own.Stage.WithClips(library), Popups = own.Popups });
+        Settle(f);
+        Assert.True(library.Menu.IsLoaded);
+        Assert.True(library.Common.IsLoaded);
+        Assert.All(library.Themes.Values, s => Assert.False(s.AnyLoaded));
+
+        var theme = f.Choose(0).Theme;
+        Settle(f);
+        // Up before the first drop could come.
+        Assert.True(library.Themes[theme].IsLoaded);
+        f.Host.Step(3);
+        Assert.False(library.Menu.AnyLoaded);
+
+        f.Drop(0, 0);
+        f.Host.Step(5);
+        f.Stage.ClickHome();
+        Settle(f);
+        f.Host.Step(3);
+        Assert.False(library.Themes[theme].AnyLoaded);
+        Assert.True(library.Menu.IsLoaded);
+        Assert.True(library.Common.IsLoaded);
     }
 }
