@@ -22,10 +22,11 @@ internal static class GameBootstrap
         return Configure(host.World, launch);
     }
 
-    /// <summary>The simulated services' outcomes and the test-ad networks, for a run that builds its own scenes.</summary>
+    /// <summary>The simulated services' outcomes, the test-ad networks and the window's icon, for a run that builds its own scenes.</summary>
     /// <returns>Whether this run has test ads: the command line's word, else the outcome profile's.</returns>
     public static bool InstallServices(World world, GameLaunch launch)
     {
+        Content.Painting.AppIconPainter.Install(world);
         OutcomeSetup.Install(world, launch.Outcomes, offline: launch.Offline);
         AdSetup.Install(world, launch.AdSettings);
         return launch.AdsOn ?? OutcomeProfile.Of(world).Ads.Enabled;

@@ -53,8 +53,10 @@ public static class TutorialArtPainter
         Mark(c, SlotMark.SoloBadge, 284, 96, 44);
         foreach (float x in new[] { 130f, 350f })
         {
-            Mark(c, SlotMark.Mute, x - 56, 290, 52);
-            Mark(c, SlotMark.Solo, x, 290, 52);
+            bool soloed = x > 200f;
+            // The muted one's speaker is struck through, the soloed one's star is filled.
+            Mark(c, soloed ? SlotMark.Mute : SlotMark.MuteOn, x - 56, 290, 52);
+            Mark(c, soloed ? SlotMark.SoloOn : SlotMark.Solo, x, 290, 52);
             Mark(c, SlotMark.Remove, x + 56, 290, 52);
         }
         Glyphs.Draw(c, Glyph.Hand, 374, 318, 60, Ink.Hex(0xFFE0C2));

@@ -51,7 +51,7 @@ public sealed class ArtSets
                 .Add(art.Skin.BtnHome, art.Skin.BtnTutorial, art.Skin.BtnSetting, art.Skin.BtnReset, art.SaveButton, art.Skin.Table);
             if (art.Skin.LightActive) set.Add(assets.Themes.Light);
             var slot = assets.SlotArt[theme];
-            set.Add(slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge).AddWhenDrawn(slot.Highlight);
+            set.Add(slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge, slot.MuteOn, slot.SoloOn).AddWhenDrawn(slot.Highlight);
             set.Add(assets.Cast.IdleFigure(theme));
             // The tray shows every icon at once (greyed only once its character is in use); a figure
             // only once its character is on the stage, a still only when muted.

@@ -26,6 +26,10 @@ internal static class DesktopStageBuilder
         titles._titles = new string[StageAssets.AllThemes.Max(t => (int)t) + 1];
         foreach (var look in ThemeLook.All) titles._titles[(int)look.Theme] = look.Title;
 
+        var title = stage.gameObject.AddComponent<WindowTitleFollower>();
+        title._stage = stage;
+        title._titles = titles;
+
         var history = stage.gameObject.AddComponent<StageHistory>();
         history._stage = stage;
         var saver = SaveButton(stage, design, assets, titles);

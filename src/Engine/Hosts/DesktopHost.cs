@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private IPointerSource? _pointer;
     private RaylibKeySource? _keys;
     private CursorShape _cursor;
+    private int _lookVersion;
     private QuitSignals? _signals;
     private int _appliedOrientation = -1;
     private (int w, int h) _wanted, _placed;
@@ -152,6 +153,7 @@ public sealed class DesktopHost : IDisposable
                     _cursor = Ui.Cursor;
                     _pointer.SetCursor(_cursor);
                 }
+                ApplyLook();
                 _renderer.Render();
             }
             catch (Exception e)
@@ -226,6 +228,31 @@ public sealed class DesktopHost : IDisposable
         int x = Math.Clamp((int)at.X, mx, Math.Max(mx, mx + mw - w));
         int y = Math.Clamp((int)at.Y, my, Math.Max(my, my + mh - h));
         if (x != (int)at.X || y != (int)at.Y) Raylib.SetWindowPosition(x, y);
+    }
+
+    /// <summary>The title and icon the game asked for; an icon that cannot be read is logged once and left out.</summary>
+    private unsafe void ApplyLook()
+    {
+        var look = WindowLook.Of(World);
+        if (look.Version == _lookVersion) return;
+        _lookVersion = look.Version;
+        if (look.Title is { } title) Raylib.SetWindowTitle(title);
+        if (look.IconPng is not { Length: > 0 } png) return;
+        Raylib_cs.Image image;
+        fixed (byte* data = png)
+        fixed (byte* ext = ".png\0"u8)
+            image = Raylib.LoadImageFromMemory((sbyte*)ext, data, png.Length);
+        if (image.Data is null)
+        {
+            World.Log.Warning("The window icon could not be read.");
+            return;
+        }
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     private void Pace()

@@ -21,7 +21,7 @@ public class RewardedWindowTests
         set -e
         "$1" "$2" stage &
         app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
         for i in $(seq 200); do
           xdotool getwindowgeometry "$wid" | grep -q "Geometry: ${3}x${4}" && break
           sleep 0.05

@@ -30,7 +30,7 @@ public class AppVerbTests
         set -m
         "$1" "$2" stage &
         app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
         for i in $(seq 600); do
           read -r w h <<< "$(xdotool getwindowgeometry "$wid" | sed -n 's/.*Geometry: \([0-9]*\)x\([0-9]*\).*/\1 \2/p')"
           [ "${w:-0}" -gt "${h:-0}" ] && break
@@ -64,7 +64,7 @@ public class AppVerbTests
     private const string TurnScript = """
         "$1" "$2" --ads off &
         app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
         xdotool windowmove --sync "$wid" 1000 300
         for i in $(seq 60); do
           eval "$(xdotool getwindowgeometry --shell "$wid")"

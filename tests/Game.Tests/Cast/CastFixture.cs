@@ -98,7 +98,7 @@ internal sealed class CastFixture : IDisposable
     private static SlotArt PlainArt()
     {
         var s = new Sprite("px", Pixel());
-        return new SlotArt(s, s, s, s, s, s);
+        return new SlotArt(s, s, s, s, s, s, s, s);
     }
 
     private static SkeletonAsset MakeFigure()

@@ -15,7 +15,7 @@ public class StageWindowTests
         set -e
         "$1" "$2" stage --ads off --screenshot "$3" --after 7 &
         app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
         for i in $(seq 200); do
           xdotool getwindowgeometry "$wid" | grep -q "Geometry: ${4}x${5}" && break
           sleep 0.05

@@ -8,7 +8,7 @@ using SkiaSharp;
 
 namespace Content.Cast.Icons;
 
-/// <summary>Tray icons: the character's head on its theme's tile; the in-use one greyed and dimmed.</summary>
+/// <summary>Tray icons: the character's head on its theme's tile; the in-use one greyed, dimmed and ticked.</summary>
 public static class IconPainter
 {
     public const int Size = 160;
@@ -18,6 +18,15 @@ public static class IconPainter
 
     public static (Sprite active, Sprite disable) Paint(FigureDesign d, SkeletonAsset skeleton) =>
         (Tile(d, skeleton, active: true), Tile(d, skeleton, active: false));
+
+    /// <summary>A tick in a dark disc at the corner: the sound is on the stage, which reads without colour too.</summary>
+    private static void OnStageMark(SKCanvas c)
+    {
+        float r = Size * 0.15f, cx = Size - 8 - r, cy = Size - 8 - r;
+        using (var disc = PaintKit.Fill(PaintKit.Hex(0x2A2440))) c.DrawCircle(cx, cy, r, disc);
+        using (var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = SKColors.White }) c.DrawCircle(cx, cy, r, ring);
+        Glyphs.Draw(c, Glyph.Check, cx, cy, r * 1.3f, SKColors.White, shadow: false);
+    }
 
     private static Sprite Tile(FigureDesign d, SkeletonAsset skeleton, bool active)
     {
@@ -63,6 +72,7 @@ public static class IconPainter
             {
                 using var veil = PaintKit.Fill(SKColors.White.WithAlpha(60));
                 c.DrawPath(tile, veil);
+                OnStageMark(c);
             }
         });
     }

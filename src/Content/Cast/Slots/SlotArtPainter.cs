@@ -21,7 +21,9 @@ public static class SlotArtPainter
             Sprite("solo", look, SlotMark.Solo),
             Sprite("remove", look, SlotMark.Remove),
             Sprite("mute_badge", look, SlotMark.MuteBadge),
-            Sprite("solo_badge", look, SlotMark.SoloBadge));
+            Sprite("solo_badge", look, SlotMark.SoloBadge),
+            Sprite("mute_on", look, SlotMark.MuteOn),
+            Sprite("solo_on", look, SlotMark.SoloOn));
     }
 
     private static Sprite Sprite(string name, ThemeLook look, SlotMark mark)
@@ -43,8 +45,19 @@ public static class SlotArtPainter
             case SlotMark.Mute:
                 Button(c, look, PaintKit.Hex(0x5B8DEF), () => Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White));
                 break;
+            case SlotMark.MuteOn:
+                // Darker as well as struck through, so it reads without its colour too.
+                Button(c, look, PaintKit.Hex(0x34406A), () =>
+                {
+                    Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White.WithAlpha(210));
+                    Strike(c, look, ButtonSize * 0.26f, ButtonSize * 0.24f, ButtonSize * 0.74f, ButtonSize * 0.72f, 7f);
+                });
+                break;
             case SlotMark.Solo:
-                Button(c, look, PaintKit.Hex(0xFFB627), () => Star(c, look, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.27f));
+                Button(c, look, PaintKit.Hex(0xFFB627), () => HollowStar(c, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.27f));
+                break;
+            case SlotMark.SoloOn:
+                Button(c, look, PaintKit.Hex(0xFFB627), () => Star(c, look, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.29f));
                 break;
             case SlotMark.Remove:
                 Button(c, look, PaintKit.Hex(0xF0506E), () => Glyphs.Draw(c, Glyph.Close, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.5f, SKColors.White));
@@ -86,6 +99,26 @@ public static class SlotArtPainter
     {
         using var star = HeadwearPainter.Star(cx, cy, r, r * 0.45f, 5);
         PaintKit.Flat(c, star, SKColors.White, look, 3.5f);
+    }
+
+    /// <summary>The star's outline only: the button of a character that is not the solo.</summary>
+    private static void HollowStar(SKCanvas c, float cx, float cy, float r)
+    {
+        using var path = HeadwearPainter.Star(cx, cy, r, r * 0.45f, 5);
+        using var line = PaintKit.Fill(SKColors.White);
+        line.Style = SKPaintStyle.Stroke;
+        line.StrokeWidth = 5.5f;
+        line.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(path, line);
+    }
+
+    /// <summary>A bar across the glyph: white in a dark edge, so it shows on light and dark discs alike.</summary>
+    private static void Strike(SKCanvas c, ThemeLook look, float x0, float y0, float x1, float y1, float width)
+    {
+        using var edge = PaintKit.Ink(look, width + 5f, PaintKit.Hex(0x1B1F3A));
+        c.DrawLine(x0, y0, x1, y1, edge);
+        using var bar = PaintKit.Ink(look, width, SKColors.White);
+        c.DrawLine(x0, y0, x1, y1, bar);
     }
 
     private static Sprite Highlight(ThemeLook look) =>

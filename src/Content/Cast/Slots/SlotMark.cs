@@ -8,4 +8,8 @@ public enum SlotMark
     Remove,
     MuteBadge,
     SoloBadge,
+    /// <summary>The mute button while its character is muted: the speaker struck through.</summary>
+    MuteOn,
+    /// <summary>The solo button of the soloed character: the star filled (the others show it hollow).</summary>
+    SoloOn,
 }

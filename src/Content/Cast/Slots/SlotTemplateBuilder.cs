@@ -72,6 +72,11 @@ public static class SlotTemplateBuilder
             slot._btnMute = RoundButton("Mute", buttons.transform, new Vector2(-62, 30), art.Mute);
             slot._btnSolo = RoundButton("Solo", buttons.transform, new Vector2(0, 30), art.Solo);
             slot._btnRemove = RoundButton("Remove", buttons.transform, new Vector2(62, 30), art.Remove);
+            var icons = root.AddComponent<SlotStateIcons>();
+            icons._slot = slot;
+            icons._imgMute = slot._btnMute.GetComponent<Image>();
+            icons._imgSolo = slot._btnSolo.GetComponent<Image>();
+            (icons._muteOff, icons._muteOn, icons._soloOff, icons._soloOn) = (art.Mute, art.MuteOn, art.Solo, art.SoloOn);
 
             // on the figure's holder, so a falling character takes its badge along
             slot._goMuteActive = Badge("MuteBadge", holder.transform, art.MuteBadge);

@@ -1,0 +1,37 @@
+using Engine.Core;
+using Engine.Platform;
+using SkiaSharp;
+
+namespace Content.Painting;
+
+/// <summary>
+/// The game's window icon: a round singer in full voice on the game's purple tile, a note rising
+/// beside it. Bold shapes, so it reads at a task bar's 16 pixels as well as at 128.
+/// </summary>
+public static class AppIconPainter
+{
+    public const int Size = 128;
+
+    /// <summary>Gives the window its icon (the desktop host shows it from its next frame).</summary>
+    public static void Install(World world) => WindowLook.Of(world).SetIcon(Png(Size));
+
+    public static byte[] Png(int size)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var c = new SKCanvas(bitmap))
+        {
+            c.Clear(SKColors.Transparent);
+            c.Scale(size / 128f);
+            var tile = new SKRect(4, 4, 124, 124);
+            using (var body = Ink.Radial(44, 34, 120, Ink.Hex(0x8A5CF0), Ink.Hex(0x4A2A9E)))
+                c.DrawRoundRect(tile, 30, 30, body);
+            using (var rim = Ink.Stroke(Ink.Hex(0xFFD36E), 6))
+                c.DrawRoundRect(new SKRect(7, 7, 121, 121), 27, 27, rim);
+            Glyphs.Draw(c, Glyph.Note, 92, 40, 46, SKColors.White);
+            Singer.Draw(c, 54, 110, 66, Ink.Hex(0xFFC531));
+        }
+        using var image = SKImage.FromBitmap(bitmap);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
+    }
+}
