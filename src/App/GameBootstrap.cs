@@ -47,7 +47,7 @@ internal static class GameBootstrap
         string? dataDir = world.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null;
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
-            scene => HomeFlow.Build(scene, assets!.Result, adsDebug),
+            scene => HomeFlow.Build(scene, assets!.Result, adsDebug, launch.FirstVisitTutorial),
             progress => assets = Task.Run(() => HomeAssets.Create(progress, window, dataDir, world.Log)));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
         return adsOn;

@@ -73,4 +73,5 @@ internal sealed class GameOptions
 /// <param name="AdsOn">Whether the test-ad networks run (off sets the ad gate's debug switch); none leaves it to the outcome profile, which has them on.</param>
 /// <param name="AdSettings">The ad settings file given; none means the data folder's or the shipped one.</param>
 /// <param name="Offline">The machine counts as offline, on top of whatever the outcomes say.</param>
-internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null, bool Offline = false);
+/// <param name="FirstVisitTutorial">How to play opens by itself at the first stage; the tools that script the game turn it off.</param>
+internal sealed record GameLaunch(OutcomeProfile? Outcomes = null, bool? AdsOn = null, string? AdSettings = null, bool Offline = false, bool FirstVisitTutorial = true);

@@ -55,7 +55,8 @@ internal static class ProbeVerb
     private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds)
     {
         using var host = new DesktopHost(new DesktopHostOptions { Uncapped = uncapped });
-        GameBootstrap.Configure(host, launch);
+        // The figures are of the stage itself, with nothing over it.
+        GameBootstrap.Configure(host, launch with { FirstVisitTutorial = false });
         var run = script(host);
         var clock = Stopwatch.StartNew();
         bool done = false;

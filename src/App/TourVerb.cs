@@ -25,7 +25,8 @@ internal static class TourVerb
     {
         Directory.CreateDirectory(dir);
         using var host = new DesktopHost();
-        bool ads = GameBootstrap.Configure(host.World, launch);
+        // The tour shows how to play itself, where it belongs in its round.
+        bool ads = GameBootstrap.Configure(host.World, launch with { FirstVisitTutorial = false });
         var tour = new TourScript(host, dir, ads);
         host.OnFrame = tour.Tick;
         int code = host.Run();

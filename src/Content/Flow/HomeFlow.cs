@@ -20,7 +20,8 @@ public static class HomeFlow
 {
     public const string BlueprintRoot = "Blueprints/";
 
-    public static HomeScene Build(Scene scene, HomeAssets assets, bool adsDebug = true)
+    /// <param name="firstVisitTutorial">How to play opens by itself at a player's first stage (the game; not the tools that script it).</param>
+    public static HomeScene Build(Scene scene, HomeAssets assets, bool adsDebug = true, bool firstVisitTutorial = false)
     {
         var home = HomeSceneBuilder.Build(scene, assets.Stage, adsDebug);
         var art = assets.Popups;
@@ -40,6 +41,7 @@ public static class HomeFlow
         // Nothing asks for it by class: it must be in the scene to watch from the first frame.
         home.AddPopup(NoInternetPopupBuilder.Build(home.LayerOf(EUILayer.AlwaysOnTop), art));
         DressStage(home.Stage, assets.Stage.Themes, art);
+        if (firstVisitTutorial) home.Stage.gameObject.AddComponent<FirstVisitTutorial>()._stage = home.Stage;
         RegisterBlueprints(art);
         ScreenResidency.Attach(assets.Art, assets.Stage.Library, select, home.Stage);
 

@@ -8,7 +8,7 @@ namespace Content.Popups;
 /// <summary>Lays out the how-to-play panel: three pictures with a line each, a corner close and a Got it button.</summary>
 public static class TutorialPopupBuilder
 {
-    internal const string KeysText = "On the keyboard: 1–7 mute · Shift+1–7 solo · Delete, then 1–7, removes\nR reset · Ctrl+Z undo, Ctrl+Y redo · Ctrl+S save the song · H home · F1 this help · Esc closes a window, or quits";
+    internal const string KeysText = "On the keyboard: 1–7 mute · Shift+1–7 solo · Delete, then 1–7, removes · R reset\nCtrl+Z undo · Ctrl+Y redo · Ctrl+S save the song · H home · F1 help · Esc close or quit";
 
     public static TutorialPopup Build(RectTransform parent, PopupArt art)
     {
@@ -19,7 +19,7 @@ public static class TutorialPopupBuilder
 
         void Step(string name, Sprite picture, string line, float x)
         {
-            var card = UiNodes.Picture(name, panel, picture, UiNodes.Centre, new Vector2(432, 306), new Vector2(x, 120));
+            var card = UiNodes.Picture(name, panel, picture, UiNodes.Centre, new Vector2(432, 306), new Vector2(x, 150));
             UiNodes.Label("Line", card.transform, line, 36, PopupFrame.InkColour, UiNodes.BottomCentre, new Vector2(440, 110), new Vector2(0, -70));
         }
 
@@ -27,7 +27,7 @@ public static class TutorialPopupBuilder
         Step("Mute", art.TutorialMute, "Tap a singer's mute, solo or remove", 0);
         Step("Listen", art.TutorialListen, "Verse 1 and verse 2 take turns", 470);
 
-        UiNodes.Label("Keys", panel, KeysText, 30, PopupFrame.InkColour, UiNodes.Centre, new Vector2(1380, 90), new Vector2(0, -225), bold: false);
+        UiNodes.Label("Keys", panel, KeysText, 30, PopupFrame.InkColour, UiNodes.Centre, new Vector2(1400, 90), new Vector2(0, -205), bold: false);
 
         popup._closeButton = PopupFrame.CloseCorner(panel, art);
         popup._closeButton2 = PopupFrame.WideButton("GotIt", panel, art, "Got it!", new Vector2(0, 40));

@@ -48,8 +48,9 @@ internal sealed class FlowFixture : IDisposable
     public HomeScene Home = null!;
 
     /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile, consent not asked for.</param>
+    /// <param name="firstVisitTutorial">How to play opens by itself at the first stage, as in the game.</param>
     public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false,
-        bool offline = false)
+        bool offline = false, bool firstVisitTutorial = false)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
         if (offline) Host.Platform.Device.ReachabilityOverride = NetworkReachability.NotReachable;
@@ -65,7 +66,7 @@ internal sealed class FlowFixture : IDisposable
         }
         assets ??= s_assets.Value;
         if (thumbs != assets.Stage.Thumbs.Thumbs.Count) assets = WithThumbs(assets, thumbs);
-        Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets, adsDebug: !ads));
+        Host.World.Scenes.Register("Home", scene => Home = HomeFlow.Build(scene, assets, adsDebug: !ads, firstVisitTutorial));
         Host.World.Scenes.LoadScene("Home");
         // The UI comes to life on the scene's first frame, after the managers have started.
         Host.Step();

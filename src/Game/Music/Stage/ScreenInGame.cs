@@ -311,6 +311,12 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     public void ClickTutorial()
     {
         PlayClick();
+        ShowTutorial();
+    }
+
+    /// <summary>How to play, over the stage: its banner and native block make way for it.</summary>
+    internal void ShowTutorial()
+    {
         AdsManager.instance?.HideBanner();
         ShowNative(false);
         Ui?.ShowPopup<TutorialPopup>();
