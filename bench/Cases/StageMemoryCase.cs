@@ -5,7 +5,7 @@ namespace Bench.Cases;
 /// <summary>
 /// Resident memory of the game in its window with a full stage playing through the sound device:
 /// after a minute (rss_stage_1min_mb) and its trend (rss_stage_slope_mb_per_10min), sampled every
-/// second from the fifteenth on. `bench soak` runs the same for ten minutes.
+/// second from the fifteenth on, without the test ads. `bench soak` runs the same for ten minutes.
 /// </summary>
 public sealed class StageMemoryCase : IBenchCase
 {
@@ -18,7 +18,7 @@ public sealed class StageMemoryCase : IBenchCase
         {
             double seconds = minutes * 60;
             var run = WindowRun.Game(data, TimeSpan.FromSeconds(seconds + 90), "stage",
-                "--seconds", FormattableString.Invariant($"{seconds:0}"), "--every", minutes > 2 ? "10" : "1");
+                "--seconds", FormattableString.Invariant($"{seconds:0}"), "--every", minutes > 2 ? "10" : "1", "--ads", "off");
             yield return (name, run.Samples[^1].Mb, "MB");
             yield return ("rss_stage_slope_mb_per_10min", Trend.SlopePer10Min(run.Samples, from: 15), "MB");
             yield return ("rss_stage_singers", run["singers"], "singers");

@@ -7,7 +7,9 @@ namespace Bench.Cases;
 /// theme_screen_visible_s and empty_window_visible_s (process start to the first shown frame, the
 /// game with its loading scene's own wait), rss_theme_screen_mb and rss_empty_window_mb, and
 /// window_frame_ratio: an uncapped frame of a full stage over an uncapped frame of the plain window
-/// drawing as many textured sprites from as many textures over as many pixels.
+/// drawing as many textured sprites from as many textures over as many pixels; and each theme's
+/// switch from the tap's release to its stage on screen. The game runs without its test ads, so
+/// no ad covers what is measured.
 /// </summary>
 public sealed class WindowCase : IBenchCase
 {
@@ -19,8 +21,8 @@ public sealed class WindowCase : IBenchCase
         try
         {
             // The first launch of each warms the disk cache and the game's own caches; the median of the next three counts.
-            WindowRun.Game(data, Timeout, "theme-screen", "--settle", "1");
-            var theme = Enumerable.Range(0, 3).Select(_ => WindowRun.Game(data, Timeout, "theme-screen")).ToArray();
+            WindowRun.Game(data, Timeout, "theme-screen", "--settle", "1", "--ads", "off");
+            var theme = Enumerable.Range(0, 3).Select(_ => WindowRun.Game(data, Timeout, "theme-screen", "--ads", "off")).ToArray();
             WindowRun.Plain(Timeout, "--first-frame");
             var empty = Enumerable.Range(0, 3).Select(_ => WindowRun.Plain(Timeout, "--first-frame")).ToArray();
             yield return ("theme_screen_visible_s", Median(theme, "theme_screen_visible_s"), "s");
@@ -34,7 +36,7 @@ public sealed class WindowCase : IBenchCase
             WindowRun? stage = null;
             for (int round = 0; round < 3; round++)
             {
-                stage = WindowRun.Game(data, Timeout, "stage", "--seconds", "7", "--every", "7", "--uncapped");
+                stage = WindowRun.Game(data, Timeout, "stage", "--seconds", "7", "--every", "7", "--uncapped", "--ads", "off");
                 stageMs = Math.Min(stageMs, stage["frame_ms"]);
                 var plain = WindowRun.Plain(Timeout,
                     "--sprites", Arg(stage["sprites"]), "--textures", Arg(stage["textures"]), "--covered", Arg(stage["covered_px"]),
@@ -45,6 +47,12 @@ public sealed class WindowCase : IBenchCase
             yield return ("window_plain_frame_ms", plainMs, "ms");
             yield return ("window_frame_ratio", stageMs / plainMs, "x");
             yield return ("window_stage_sprites", stage!["sprites"], "sprites");
+
+            // Every theme in turn, each chosen by a tap; capped as a player's window is.
+            var themes = WindowRun.Game(data, Timeout, "themes", "--seconds", "4", "--ads", "off");
+            yield return ("theme_switch_worst_ms", themes["theme_switch_worst_ms"], "ms");
+            yield return ("theme_switch_mean_ms", themes["theme_switch_mean_ms"], "ms");
+            yield return ("rss_back_home_after_themes_mb", themes["rss_back_home_mb"], "MB");
         }
         finally
         {

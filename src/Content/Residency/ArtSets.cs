@@ -30,14 +30,15 @@ public sealed class ArtSets
 
     public static ArtSets Of(StageAssets assets, PopupArt popups)
     {
-        var select = new ArtSet("select").Add(popups.SelectBackdrop);
+        var select = new ArtSet("select").Add(popups.SelectBackdrop, popups.PanelHeader, popups.SettingsButton);
         foreach (var thumb in assets.Thumbs.Thumbs) select.Add(thumb.Icon);
 
-        // The screens themselves show the ribbon, the settings button, the native-ad frame and the
-        // stage's glow; the rest shows only in a popup, and waits in the cache until one opens.
-        var common = new ArtSet("common").Add(popups.PanelHeader, popups.SettingsButton, popups.NativeFrame, popups.Glow, popups.Solid);
+        // Both screens show the native-ad frame and the stage its glow; the rest shows only in a
+        // popup (the ribbon and settings button on the theme screen too), and waits in the cache
+        // until one opens.
+        var common = new ArtSet("common").Add(popups.NativeFrame, popups.Glow, popups.Solid);
         foreach (var s in SpritesOf(popups))
-            if (!select.Contains(s.texture) && !common.Contains(s.texture)) common.AddWhenDrawn(s);
+            if (s.texture != popups.SelectBackdrop.texture && !common.Contains(s.texture)) common.AddWhenDrawn(s);
 
         var stage = new ArtSet("stage").Add(assets.Cast.Speaker);
         foreach (var s in SpritesOf(assets.Stage)) stage.Add(s);
@@ -50,7 +51,7 @@ public sealed class ArtSets
                 .Add(art.Skin.BtnHome, art.Skin.BtnTutorial, art.Skin.BtnSetting, art.Skin.BtnReset, art.SaveButton, art.Skin.Table);
             if (art.Skin.LightActive) set.Add(assets.Themes.Light);
             var slot = assets.SlotArt[theme];
-            set.Add(slot.Highlight, slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge, slot.MuteOn, slot.SoloOn);
+            set.Add(slot.Mute, slot.Solo, slot.Remove, slot.MuteBadge, slot.SoloBadge, slot.MuteOn, slot.SoloOn).AddWhenDrawn(slot.Highlight);
             set.Add(assets.Cast.IdleFigure(theme));
             // The tray shows every icon at once (greyed only once its character is in use); a figure
             // only once its character is on the stage, a still only when muted.

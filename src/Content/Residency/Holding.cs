@@ -31,11 +31,11 @@ internal sealed class Holding<T> where T : class
 
     public bool IsHeld(T set) => _held.Contains(set);
 
-    /// <summary>Brings the held sets to <paramref name="wanted"/>. Allocates nothing while nothing changes.</summary>
-    public void Want(List<T> wanted)
+    /// <summary>Brings the held sets to <paramref name="wanted"/>; true when that changed them. Allocates nothing while nothing changes.</summary>
+    public bool Want(List<T> wanted)
     {
         Finish();
-        if (Same(wanted)) return;
+        if (Same(wanted)) return false;
         foreach (var set in wanted)
         {
             if (_held.Contains(set)) continue;
@@ -47,6 +47,7 @@ internal sealed class Holding<T> where T : class
         _held.Clear();
         _held.AddRange(wanted);
         LetGo();
+        return true;
     }
 
     /// <summary>Waits for one set being made (for a screen that cannot show without it).</summary>

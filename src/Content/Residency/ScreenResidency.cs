@@ -121,7 +121,21 @@ public sealed class ScreenResidency : Component
             _wantedArt.Add(sets.Stage);
             _wantedArt.Add(sets.Theme(t));
         }
-        _art.Want(_wantedArt);
+        if (_art.Want(_wantedArt)) LetGoStrays(sets);
+    }
+
+    /// <summary>
+    /// Pictures of a screen that showed too briefly to be held (drawn, so made on the spot) are
+    /// freed with the others once the screens change.
+    /// </summary>
+    private void LetGoStrays(ArtSets sets)
+    {
+        foreach (var set in sets.All)
+        {
+            if (_art!.IsHeld(set)) continue;
+            foreach (var t in set.Textures)
+                if ((t.GpuHandle is not null || t.HasPixels) && !HeldElsewhere(t)) _gpu!.Release(t);
+        }
     }
 
     /// <summary>
@@ -218,11 +232,12 @@ public sealed class ScreenResidency : Component
         });
     }
 
+    /// <summary>A screen still up shows the picture as soon as it is there (not only once drawn).</summary>
     private bool HeldElsewhere(Texture2D t)
     {
         var held = _art!.Held;
         for (int i = 0; i < held.Count; i++)
-            if (held[i].Contains(t)) return true;
+            if (held[i].Contains(t) && !held[i].WhenDrawn(t)) return true;
         return false;
     }
 

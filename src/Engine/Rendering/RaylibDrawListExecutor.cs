@@ -13,6 +13,10 @@ namespace Engine.Rendering;
 internal sealed class RaylibDrawListExecutor
 {
     private const int ChunkVertices = 1024;
+    /// <summary>A picture that can be made again and has not been drawn for this many frames (about half a minute) leaves the GPU.</summary>
+    public const int IdleFramesBeforeRelease = 1800;
+    private const int SweepEvery = 120;
+    private long _frame;
     private readonly List<EngineTexture> _uploaded = new();
     private readonly Log _log;
 
@@ -20,6 +24,8 @@ internal sealed class RaylibDrawListExecutor
 
     public void Execute(DrawList list, Vector2 offset, TextCache texts, GpuResidency gpu)
     {
+        _frame++;
+        if (_frame % SweepEvery == 0) ReleaseIdle();
         while (texts.TryTakeReleased(out var dead)) Release(dead);
         while (gpu.TryTakeRelease(out var gone)) Release(gone);
         // A picture let go before its turn came has nothing to send.
@@ -67,6 +73,7 @@ internal sealed class RaylibDrawListExecutor
     {
         if (t.GpuHandle is GpuTexture g && g.Owner == this)
         {
+            g.LastDrawn = _frame;
             if (g.Version != t.Version)
             {
                 using (var changed = t.Lease())
@@ -94,7 +101,7 @@ internal sealed class RaylibDrawListExecutor
         var handle = new Raylib_cs.Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
-        t.GpuHandle = new GpuTexture { Owner = this, Handle = handle, Version = t.Version };
+        t.GpuHandle = new GpuTexture { Owner = this, Handle = handle, Version = t.Version, LastDrawn = _frame };
         _uploaded.Add(t);
         UploadedBytes += t.ByteCount;
         // The GPU has its own copy now; a painted picture can paint itself again should it be needed.
@@ -109,6 +116,25 @@ internal sealed class RaylibDrawListExecutor
         t.GpuHandle = null;
         _uploaded.Remove(t);
         UploadedBytes -= t.ByteCount;
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of pictures nothing has drawn for a while (an ad that closed, a popup
+    /// long shut) when they can be made again; drawn again, they come back from their cache or
+    /// painter. Screens' own pictures are let go sooner by the game as the screens change.
+    /// </summary>
+    private void ReleaseIdle()
+    {
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var t = _uploaded[i];
+            if (t.GpuHandle is not GpuTexture g || g.Owner != this) continue;
+            if (_frame - g.LastDrawn < IdleFramesBeforeRelease || !(t.Repaintable || t.Refill is not null) || t.HasPixels) continue;
+            Raylib.UnloadTexture(g.Handle);
+            t.GpuHandle = null;
+            UploadedBytes -= t.ByteCount;
+            _uploaded.RemoveAt(i);
+        }
     }
 
     /// <summary>Bytes of every texture now on the GPU.</summary>

@@ -132,4 +132,21 @@ public class ScreenResidencyTests
         Assert.True(library.Menu.IsLoaded);
         Assert.True(library.Common.IsLoaded);
     }
+
+    [Fact]
+    public void Pictures_drawn_while_their_screen_was_not_held_are_freed_when_the_screens_change()
+    {
+        var assets = FlowFixture.OwnAssets();
+        using var f = new FlowFixture(assets: assets, drawn: true);
+        Settle(f);
+        var chosen = f.Choose(0).Theme;
+        Settle(f);
+        // Drawn without the keeper holding their screen (one that showed for a single frame, say).
+        var other = assets.Art.Themes.First(p => p.Key != chosen).Value;
+        foreach (var t in other.AtOnce) t.EnsurePixels();
+
+        f.Stage.ClickHome();
+        Settle(f);
+        Assert.True(AllOut(other, Keeper()));
+    }
 }
