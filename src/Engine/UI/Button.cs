@@ -20,12 +20,18 @@ public class Button : Selectable, IPointerClickHandler
     /// </summary>
     public bool TapFromKey()
     {
+        if (!CanTap()) return false;
+        onClick.Invoke();
+        return true;
+    }
+
+    /// <summary>A tap in its middle would reach it now.</summary>
+    public bool CanTap()
+    {
         if (!IsInteractable()) return false;
         var ui = UiRuntime.Of(world);
         var centre = transform.TransformPoint(transform.rect.center);
         var hit = ui.Events.Raycast(ui.MainCamera.WorldToScreen(centre));
-        if (EventSystem.GetEventHandler<IPointerClickHandler>(hit) != gameObject) return false;
-        onClick.Invoke();
-        return true;
+        return EventSystem.GetEventHandler<IPointerClickHandler>(hit) == gameObject;
     }
 }

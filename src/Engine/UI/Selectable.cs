@@ -49,8 +49,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     internal Color CurrentTint =>
         !IsInteractable() ? disabledColor : _pressed ? pressedColor : _hovered ? highlightedColor : normalColor;
 
-    /// <summary>Under the mouse and usable, not held down: drawn a little larger.</summary>
-    public bool Lifted => _hovered && !_pressed && IsInteractable();
+    /// <summary>Under the mouse, or chosen with the keyboard, and usable, not held down: drawn a little larger.</summary>
+    public bool Lifted => (_hovered || KeyFocused) && !_pressed && IsInteractable();
+
+    /// <summary>Chosen with the keyboard (Tab, arrows): Enter or Space would press it.</summary>
+    public bool KeyFocused { get; set; }
 
     public CursorShape CursorFor(bool dragging) => IsInteractable() ? CursorShape.Hand : CursorShape.Default;
 
@@ -63,5 +66,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         _pressed = false;
         _hovered = false;
+        KeyFocused = false;
     }
 }

@@ -25,8 +25,24 @@ public class PopupKeyTests
         Assert.False(Quit(f).IsShowing);
         Assert.False(QuitAsked(f));
 
+        // Tab chooses among the buttons, starting at the default; the chosen one rises; Enter presses it.
         f.Host.Key(KeyCode.Escape);
         f.Host.RunSeconds(0.5f);
+        var quit = Quit(f);
+        f.Host.Key(KeyCode.Tab);
+        Assert.True(quit._quitButton!.KeyFocused && quit._quitButton.Lifted);
+        f.Host.Key(KeyCode.Tab);
+        Assert.True(quit._stayButton!.KeyFocused);
+        Assert.False(quit._quitButton.KeyFocused);
+        f.Host.Key(KeyCode.Return);
+        f.Host.RunSeconds(0.5f);
+        Assert.False(quit.IsShowing);
+        Assert.False(QuitAsked(f));
+
+        // Opened again, nothing is chosen: Enter is the default, Quit.
+        f.Host.Key(KeyCode.Escape);
+        f.Host.RunSeconds(0.5f);
+        Assert.False(quit._stayButton.KeyFocused);
         f.Host.Key(KeyCode.Return);
         Assert.True(QuitAsked(f));
     }
