@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         Ui = UiRuntime.Of(World);
         Ui.Screen.SetSize(_options.Width, _options.Height);
         Ui.Gpu.HostDraws = true;
+        GarbageWatch.Install(World);
         _renderer = new SceneRenderer(World);
     }
 
