@@ -45,10 +45,16 @@ internal static class GameBootstrap
         // Only a window needs pixels, and only there are pictures and clips kept in the data folder's caches.
         bool window = UiRuntime.Of(world).Gpu.HostDraws;
         string? dataDir = world.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null;
+        // Begun now, not when the loading scene asks: the window and the loading screen come up meanwhile.
+        var making = Task.Run(() => HomeAssets.Create(null, window, dataDir, world.Log));
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
             scene => HomeFlow.Build(scene, assets!.Result, adsDebug, launch.FirstVisitTutorial),
-            progress => assets = Task.Run(() => HomeAssets.Create(progress, window, dataDir, world.Log)));
+            progress => assets = making.ContinueWith(t =>
+            {
+                progress.Report(1f);
+                return t.Result;
+            }, TaskScheduler.Default));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
         return adsOn;
     }

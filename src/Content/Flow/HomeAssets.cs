@@ -50,8 +50,9 @@ public sealed class HomeAssets
     {
         var first = new[] { art.Common, art.Select };
         var later = art.All.Except(first).ToArray();
+        // The first two share pictures, so they go one after the other (each on every core).
         Parallel.Invoke(
-            () => Parallel.ForEach(first, s => cache.Load(s)),
+            () => { foreach (var s in first) cache.Load(s); },
             () => Parallel.ForEach(later, s => cache.Fill(s, keep: false)));
     }
 

@@ -35,6 +35,7 @@ public sealed class ScreenResidency : Component
     private List<ClipStore>? _made;
     private int _clipChanges;
     private Holding<ArtSet>? _art;
+    private Task _artChain = Task.CompletedTask;
     private GpuResidency? _gpu;
     private AudioEngine? _audio;
     private UiRuntime? _ui;
@@ -195,7 +196,9 @@ public sealed class ScreenResidency : Component
         var gpu = _gpu!;
         var cache = _artCache;
         var log = world.Log;
-        return Task.Run(() =>
+        // One set after another (each on every core): sets share pictures, and one set painting
+        // its file must not let go of a picture another has just put up.
+        return _artChain = _artChain.ContinueWith(_ =>
         {
             try
             {
@@ -207,7 +210,7 @@ public sealed class ScreenResidency : Component
                 // Whatever is missing is painted when first drawn.
                 log.Error($"The pictures of {set.Name} could not be made ahead: {e.Message}");
             }
-        });
+        }, TaskScheduler.Default);
     }
 
     private void LetGoArt(ArtSet set)

@@ -35,7 +35,7 @@ public class ScreenResidencyTests
             using var f = new FlowFixture(dataDir: data, assets: assets, drawn: true);
             Settle(f);
             var keeper = Keeper();
-            Assert.True(AllIn(sets.Select));
+            Assert.True(AllIn(sets.Select), "missing: " + string.Join(", ", sets.Select.AtOnce.Where(t => !t.HasPixels).Select(t => t.Name)));
             Assert.True(AllIn(sets.Common));
             Assert.All(sets.Themes.Values, s => Assert.True(AllOut(s, keeper)));
 
