@@ -92,14 +92,15 @@ public sealed class InstanceLock : IDisposable
         {
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.SendTimeout = socket.ReceiveTimeout = (int)s_knockTimeout.TotalMilliseconds;
-            var connect = socket.ConnectAsync(new UnixDomainSocketEndPoint(socketPath));
-            if (!connect.Wait(s_knockTimeout)) return false;
+            // A local socket answers at once or, with its queue full, within the send time-out;
+            // connecting in place keeps a busy thread pool from making the knock miss.
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
             socket.Send(Encoding.ASCII.GetBytes(RaiseRequest));
             var reply = new byte[8];
             int n = socket.Receive(reply);
             return Encoding.ASCII.GetString(reply, 0, n) == RaiseReply;
         }
-        catch (Exception e) when (e is SocketException or AggregateException or ObjectDisposedException) { return false; }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException) { return false; }
     }
 
     private static Socket? TryListen(string socketPath, Log? log)

@@ -13,6 +13,7 @@ internal sealed class PulseFactAttribute : FactAttribute
     }
 }
 
+[Collection(AloneCollection.Name)]
 public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
 {
     private const int Rate = 48000;
@@ -38,7 +39,7 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
             var (heard, log) = RecordTheGame();
             var fault = Compare(heard, export);
             if (fault is null) return;
-            if (attempt == 2 || !log.Contains(RanDry)) Assert.Fail(fault);
+            if (attempt == 2 || !log.Contains(RanDry)) Assert.Fail($"{fault} ({Describe(heard)}); the game said: {(log.Length > 2000 ? log[^2000..] : log)}");
         }
     }
 
@@ -77,6 +78,13 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
             if (d > 1e-3f) return $"the recording differs from the export by {d} at {i / 2.0 / Rate:0.000} s";
         }
         return null;
+    }
+
+    private static string Describe(float[] heard)
+    {
+        int first = 0;
+        while (first < heard.Length / 2 && Math.Abs(heard[2 * first]) < 0.01f) first++;
+        return $"{heard.Length / 2.0 / Rate:0.00} s recorded, sound from {first / (double)Rate:0.00} s";
     }
 
     /// <summary>Frame of <paramref name="heard"/> where <paramref name="export"/> begins, or -1.</summary>

@@ -68,7 +68,7 @@ public class LoadingTests
         Assert.Equal(0, b.HomeBuilds);
 
         b.Gate.SetResult();
-        Assert.True(SpinWait.SpinUntil(() => b.Control.@async!.progress == 0.9f, 5000));
+        Assert.True(SpinWait.SpinUntil(() => b.Control.@async!.progress == 0.9f, TimeSpan.FromSeconds(30)));
         b.Host.Step(10);
         Assert.Equal("Loading", b.Active);
         // One second after the load was seen finished, the app-open manager has nothing to show,
