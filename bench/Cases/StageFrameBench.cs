@@ -28,7 +28,6 @@ public sealed class StageFrameBench : IBenchCase
     internal static HeadlessHost Build(int characters = ScreenInGame.SlotCount)
     {
         var assets = s_assets.Value;
-        // No log lines are kept: a frame should not be charged for a test sink's memory.
         var host = new HeadlessHost();
         var ads = AdsOnScreen.Install(host);
         HomeScene? home = null;
@@ -49,7 +48,9 @@ public sealed class StageFrameBench : IBenchCase
         if (home.Stage._goNative!.GetComponentInChildren<ItemNativeAds>(includeInactive: true) is not { hasAd: true })
             throw new InvalidOperationException("The stage's native block did not fill for the benchmark.");
         AdsOnScreen.Settle(host, ads);
-        host.LogSink.Clear();
+        // The game's own log lines (one per verse pair) stay, but no test sink keeps them: a frame
+        // should not be charged for that sink's list growing.
+        host.World.Log.RemoveSink(host.LogSink);
         return host;
     }
 
