@@ -42,7 +42,7 @@ internal sealed class ConsentFormView : OverlaySheet
 
     protected override void Lay(RectTransform root, Vector2 size)
     {
-        // The short side is always 360 dp, so the card fits standing or lying.
+        // The short side is at least 360 dp, so the card fits standing or lying.
         float w = MathF.Min(size.X - 32f, 400f);
         const float pad = 20f, h = 332f;
         var card = Card(root, Centre, new Vector2(w, h), Vector2.Zero, "Test form", 84f, pad);

@@ -4,16 +4,18 @@ using Engine.UI;
 namespace Sdks.Ads.Overlay;
 
 /// <summary>
-/// The window as the ad networks measure it. The window reports a density that makes its short
-/// side 360 density-independent points (dp), the width of a typical phone, so creatives keep the
-/// proportions they have on a phone at every window size.
+/// The window as the ad networks measure it. The window reports the density of a phone at least
+/// 360 by 640 density-independent points (dp): the short side is 360 dp unless that would make the
+/// long side shorter than 640 dp, so creatives keep the proportions they have on a phone, and a
+/// squarish window is not mostly ad.
 /// </summary>
 public static class AdScreen
 {
-    public const float ShortSideDp = 360f;
+    public const float ShortSideDp = 360f, LongSideDp = 640f;
     public const int MinBannerHeightDp = 50, MinLandscapeBannerHeightDp = 32, MaxBannerHeightDp = 90;
 
-    public static float Density(ScreenState s) => Math.Max(0.25f, Math.Min(s.Width, s.Height) / ShortSideDp);
+    public static float Density(ScreenState s) =>
+        Math.Max(0.25f, Math.Min(Math.Min(s.Width, s.Height) / ShortSideDp, Math.Max(s.Width, s.Height) / LongSideDp));
 
     public static Vector2 SizeDp(ScreenState s)
     {
