@@ -37,18 +37,25 @@ public static class ProcessMemory
     /// <summary>
     /// Has the C allocator give every large block its own mapping, returned to the system the
     /// moment it is freed. By default it learns to keep freed blocks of the sizes it has seen, so
-    /// pictures and sound let go when a screen is left would stay resident.
+    /// pictures and sound let go when a screen is left would stay resident. The top of the heap is
+    /// kept up to a few megabytes: the graphics driver takes and frees a block there every frame,
+    /// and giving it back each time made every frame fault its pages in again (twice the frame's
+    /// cost). <see cref="ReturnFreeNativeMemory"/> still hands it back when the screens change.
     /// </summary>
     public static void ReturnLargeBlocksWhenFreed()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { mallopt(MmapThreshold, LargeBlockBytes); }
+        try
+        {
+            mallopt(MmapThreshold, LargeBlockBytes);
+            mallopt(TrimThreshold, KeptHeapTopBytes);
+        }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }
 
-    private const int MmapThreshold = -3;
-    private const int LargeBlockBytes = 256 * 1024;
+    private const int TrimThreshold = -1, MmapThreshold = -3;
+    private const int LargeBlockBytes = 256 * 1024, KeptHeapTopBytes = 4 * 1024 * 1024;
 
     /// <summary>
     /// Gives the C allocator's free pages back to the system, in every thread's arena. Cheap enough
