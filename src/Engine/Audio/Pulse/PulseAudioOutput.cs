@@ -105,7 +105,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
                 reason = "no sound server: " + ErrorText(pa_context_errno(_context));
                 return false;
             }
-            var format = new SampleSpec { Format = SampleFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.Channels };
+            var format = new StreamFormat { Format = SampleFloat32Le, Rate = Mixer.SampleRate, Channels = Mixer.Channels };
             fixed (byte* streamName = "Game sound\0"u8) _stream = pa_stream_new(_context, streamName, &format, 0);
             if (_stream == 0)
             {
