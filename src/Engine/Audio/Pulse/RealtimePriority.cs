@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Platform;
 using Tmds.DBus.Protocol;
 
 namespace Engine.Audio.Pulse;
@@ -63,7 +64,7 @@ internal static class RealtimePriority
     /// <summary>Null when granted, else why not.</summary>
     private static string? AskRealtimeKit(int tid)
     {
-        if (DBusAddress.System is not { } address) return "no system bus";
+        if (DBusAddress.System is not { } address || BusSocket.IsMissing(address)) return "no system bus";
         if (GetRLimit(RlimitRtTime, out var limit) == 0 && (limit.Current == ulong.MaxValue || limit.Current > RtTimeMicros))
         {
             var capped = new RLimit { Current = Math.Min(RtTimeMicros, limit.Max), Max = Math.Min(RtTimeMicros, limit.Max) };

@@ -77,6 +77,11 @@ public sealed class NetworkManagerReachability : IReachabilitySource, IDisposabl
     private async Task<DBusConnection?> Connect()
     {
         if (_connection is { } existing) return existing;
+        if (BusSocket.IsMissing(_address))
+        {
+            _failed = true;
+            return null;
+        }
         var c = new DBusConnection(new DBusConnectionOptions(_address!) { AutoConnect = false });
         try
         {

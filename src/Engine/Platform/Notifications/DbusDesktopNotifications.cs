@@ -71,6 +71,11 @@ public sealed class DbusDesktopNotifications : IDesktopNotifications
             WarnOnce("No session bus: reminders are kept but not shown.");
             return null;
         }
+        if (BusSocket.IsMissing(_address))
+        {
+            WarnOnce("The session bus cannot be reached (its socket is not there); reminders are kept but not shown.");
+            return null;
+        }
         var connection = new DBusConnection(new DBusConnectionOptions(_address) { AutoConnect = false });
         try
         {
