@@ -20,7 +20,8 @@ public sealed class RemoteConfigService : IDisposable
     private readonly LocalClock _clock;
     private readonly Log _log;
     private readonly OutcomeProfile _profile;
-    private readonly HttpClient _http;
+    // Made on the first fetch from a URL.
+    private HttpDocumentReader? _http;
     private Dictionary<string, ConfigValue> _defaults = new(StringComparer.Ordinal);
     private Dictionary<string, ConfigValue> _active = new(StringComparer.Ordinal);
     private Dictionary<string, ConfigValue>? _fetched;
@@ -36,11 +37,11 @@ public sealed class RemoteConfigService : IDisposable
         _clock = LocalClock.Of(world);
         _log = world.Log;
         _profile = OutcomeProfile.Of(world);
-        _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
-        {
-            Timeout = Timeout.InfiniteTimeSpan,
-        };
-        _http.DefaultRequestHeaders.UserAgent.ParseAdd("LoopChoir");
+    }
+
+    private HttpDocumentReader Http()
+    {
+        lock (_gate) return _http ??= new HttpDocumentReader();
     }
 
     /// <summary>The world's service ("the default instance").</summary>
@@ -129,7 +130,7 @@ public sealed class RemoteConfigService : IDisposable
             byte[] bytes;
             try
             {
-                bytes = await source.ReadAsync(_http, shipped, MaxDocumentBytes, () => _clock.UtcNow, timeout.Token).ConfigureAwait(false);
+                bytes = await source.ReadAsync(source.SourceKind == RemoteSource.Kind.Http ? Http() : null, shipped, MaxDocumentBytes, () => _clock.UtcNow, timeout.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -193,5 +194,8 @@ public sealed class RemoteConfigService : IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        lock (_gate) _http?.Dispose();
+    }
 }

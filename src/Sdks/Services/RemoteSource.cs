@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Http.Headers;
-
 namespace Sdks.Services;
 
 /// <summary>
@@ -10,10 +7,6 @@ namespace Sdks.Services;
 public sealed class RemoteSource
 {
     public enum Kind { Shipped, Http, File }
-
-    /// <summary>How long a 429 answer without its own wait keeps the service throttled.</summary>
-    public static readonly TimeSpan DefaultThrottle = TimeSpan.FromSeconds(60);
-    public static readonly TimeSpan MaxThrottle = TimeSpan.FromDays(1);
 
     private RemoteSource(Kind kind, string location)
     {
@@ -53,7 +46,8 @@ public sealed class RemoteSource
         return $"{uri.Scheme}://{uri.Host}{port}{uri.AbsolutePath}";
     }
 
-    internal async Task<byte[]> ReadAsync(HttpClient http, byte[]? shipped, int maxBytes, Func<DateTime> utcNow, CancellationToken ct)
+    /// <param name="http">The reader for a URL; unused, and may be null, for the other sources.</param>
+    internal async Task<byte[]> ReadAsync(HttpDocumentReader? http, byte[]? shipped, int maxBytes, Func<DateTime> utcNow, CancellationToken ct)
     {
         switch (SourceKind)
         {
@@ -62,7 +56,7 @@ public sealed class RemoteSource
             case Kind.File:
                 return await ReadFileAsync(maxBytes, ct).ConfigureAwait(false);
             default:
-                return await ReadHttpAsync(http, maxBytes, utcNow, ct).ConfigureAwait(false);
+                return await (http ?? throw new ArgumentNullException(nameof(http))).ReadAsync(Location, maxBytes, utcNow, ct).ConfigureAwait(false);
         }
     }
 
@@ -78,63 +72,5 @@ public sealed class RemoteSource
             Engine.Platform.BoundedReadStatus.TooLarge => throw new RemoteFetchException($"the document is larger than {maxBytes / 1024} KiB"),
             _ => throw new RemoteFetchException($"the file cannot be read ({read.Problem})"),
         };
-    }
-
-    private async Task<byte[]> ReadHttpAsync(HttpClient http, int maxBytes, Func<DateTime> utcNow, CancellationToken ct)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, Location);
-        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
-        HttpResponseMessage response;
-        try
-        {
-            response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
-        }
-        catch (HttpRequestException e)
-        {
-            throw new RemoteFetchException($"no answer ({e.Message})");
-        }
-        using (response)
-        {
-            if (response.StatusCode == HttpStatusCode.TooManyRequests)
-            {
-                var until = utcNow() + ThrottleOf(response.Headers.RetryAfter, utcNow());
-                throw new RemoteFetchException("the server asks to wait (HTTP 429)", throttled: true, throttledUntil: until);
-            }
-            if (response.StatusCode != HttpStatusCode.OK)
-                throw new RemoteFetchException($"the server answered HTTP {(int)response.StatusCode}");
-            if (response.Content.Headers.ContentLength > maxBytes)
-                throw new RemoteFetchException($"the document is larger than {maxBytes / 1024} KiB");
-            try
-            {
-                await using var body = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
-                return await ReadCappedAsync(body, maxBytes, ct).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is IOException or HttpRequestException)
-            {
-                throw new RemoteFetchException($"the answer broke off ({e.Message})");
-            }
-        }
-    }
-
-    private static TimeSpan ThrottleOf(RetryConditionHeaderValue? retry, DateTime utcNow)
-    {
-        TimeSpan wait = DefaultThrottle;
-        if (retry?.Delta is { } delta) wait = delta;
-        else if (retry?.Date is { } date) wait = date.UtcDateTime - utcNow;
-        if (wait < TimeSpan.Zero) wait = TimeSpan.Zero;
-        return wait > MaxThrottle ? MaxThrottle : wait;
-    }
-
-    private static async Task<byte[]> ReadCappedAsync(Stream stream, int maxBytes, CancellationToken ct)
-    {
-        var buffer = new byte[Math.Min(maxBytes + 1, 16 * 1024)];
-        using var all = new MemoryStream();
-        while (true)
-        {
-            int n = await stream.ReadAsync(buffer, ct).ConfigureAwait(false);
-            if (n == 0) return all.ToArray();
-            if (all.Length + n > maxBytes) throw new RemoteFetchException($"the document is larger than {maxBytes / 1024} KiB");
-            all.Write(buffer, 0, n);
-        }
     }
 }
