@@ -36,7 +36,7 @@ public sealed unsafe class ArtCache
     public ArtCache(string? folder, string key, Log? log = null)
     {
         _folder = folder;
-        _key = BitConverter.GetBytes(CacheKey.Fnv1a(Encoding.UTF8.GetBytes(key)));
+        _key = BitConverter.GetBytes(Fnv1a.Hash(Encoding.UTF8.GetBytes(key)));
         _log = log;
     }
 

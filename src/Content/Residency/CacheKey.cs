@@ -1,4 +1,5 @@
 using Content.Painting;
+using Engine.Platform;
 using SkiaSharp;
 
 namespace Content.Residency;
@@ -29,13 +30,6 @@ public static class CacheKey
         if (stream is null) return face.FamilyName;
         var bytes = new byte[Math.Min(stream.Length, 64 * 1024 * 1024)];
         int read = stream.Read(bytes, bytes.Length);
-        return Fnv1a(bytes.AsSpan(0, read)).ToString("x16");
-    }
-
-    /// <summary>A plain 64-bit FNV-1a: enough to tell two files apart, without loading a crypto library for it.</summary>
-    public static ulong Fnv1a(ReadOnlySpan<byte> bytes, ulong hash = 14695981039346656037UL)
-    {
-        foreach (var b in bytes) hash = (hash ^ b) * 1099511628211UL;
-        return hash;
+        return Fnv1a.Hash(bytes.AsSpan(0, read)).ToString("x16");
     }
 }

@@ -30,7 +30,7 @@ public sealed class ClipCache
     {
         // Samples are stored as this machine lays them out; a big-endian one simply keeps no cache.
         _folder = BitConverter.IsLittleEndian ? folder : null;
-        _key = BitConverter.GetBytes(CacheKey.Fnv1a(Encoding.UTF8.GetBytes(key)));
+        _key = BitConverter.GetBytes(Fnv1a.Hash(Encoding.UTF8.GetBytes(key)));
         _log = log;
     }
 

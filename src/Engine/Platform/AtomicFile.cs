@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 
 namespace Engine.Platform;
 
@@ -235,7 +234,7 @@ public static class AtomicFile
             {
                 var name = TempPrefix(Path.GetFileName(target))
                     + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
-                    + RandomNumberGenerator.GetHexString(16, lowercase: true) + TempSuffix;
+                    + Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture) + TempSuffix;
                 var path = Path.Combine(dir, name);
                 try
                 {

@@ -13,12 +13,14 @@ public static class DeviceIdentity
 {
     public const string MachineIdPath = "/etc/machine-id";
     public const string FileName = "device-id";
+    /// <summary>The identifier last derived, beside a plain hash of the machine id it came from.</summary>
+    public const string DerivedFileName = "device-id.derived";
     private static readonly byte[] s_appTag = Encoding.UTF8.GetBytes("LoopChoir device identifier");
 
     public static string Resolve(string dataDir, string machineIdPath = MachineIdPath, Log? log = null)
     {
         var machine = ReadTrimmed(machineIdPath);
-        if (!string.IsNullOrEmpty(machine)) return FromMachineId(machine);
+        if (!string.IsNullOrEmpty(machine)) return Derived(dataDir, machine, log);
 
         var keptPath = Path.Combine(dataDir, FileName);
         var kept = ReadTrimmed(keptPath);
@@ -31,6 +33,33 @@ public static class DeviceIdentity
             log?.Warning($"Could not keep the device identifier in {keptPath}: {e.Message}");
         }
         return made;
+    }
+
+    /// <summary>
+    /// The keyed hash of the machine id, kept once worked out: the hash needs the system's crypto
+    /// library, which would otherwise stay in the game's memory for this one call at every start.
+    /// </summary>
+    private static string Derived(string dataDir, string machineId, Log? log)
+    {
+        var path = Path.Combine(dataDir, DerivedFileName);
+        var of = Fnv1a.Hash(Encoding.UTF8.GetBytes(machineId)).ToString("x16");
+        if (ReadTrimmed(path) is { Length: 16 + 1 + 32 } kept && kept.StartsWith(of + " ", StringComparison.Ordinal)
+            && IsHex(kept.AsSpan(17)))
+            return kept[17..];
+        var id = FromMachineId(machineId);
+        try { AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(of + " " + id + "\n")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Could not keep the device identifier in {path}: {e.Message}");
+        }
+        return id;
+    }
+
+    private static bool IsHex(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s)
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        return true;
     }
 
     public static string FromMachineId(string machineId)

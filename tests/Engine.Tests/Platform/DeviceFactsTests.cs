@@ -33,6 +33,30 @@ public class DeviceFactsTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("not a kept identifier")]
+    [InlineData("0123456789abcdef 00000000000000000000000000000000")]
+    public void The_derived_identifier_is_kept_and_one_not_made_from_this_machine_id_is_worked_out_again(string spoiled)
+    {
+        using var dir = new TempDir();
+        var machineId = dir.File("machine-id");
+        File.WriteAllText(machineId, "3d1219c7c4c5404aaa1f6d2a48adfda4\n");
+        var id = DeviceIdentity.Resolve(dir.Path, machineId);
+        Assert.Equal(DeviceIdentity.FromMachineId("3d1219c7c4c5404aaa1f6d2a48adfda4"), id);
+        var kept = dir.File(DeviceIdentity.DerivedFileName);
+        Assert.EndsWith(" " + id + "\n", File.ReadAllText(kept));
+        Assert.DoesNotContain("3d1219c7c4c5404aaa1f6d2a48adfda4", File.ReadAllText(kept));
+
+        File.WriteAllText(kept, spoiled);
+        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.EndsWith(" " + id + "\n", File.ReadAllText(kept));
+
+        // Another machine id (a cloned system) gets its own identifier, not the kept one.
+        File.WriteAllText(machineId, "0000000000000000000000000000000a");
+        Assert.Equal(DeviceIdentity.FromMachineId("0000000000000000000000000000000a"), DeviceIdentity.Resolve(dir.Path, machineId));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Without_a_machine_id_one_identifier_is_made_and_kept(bool emptyMachineId)
