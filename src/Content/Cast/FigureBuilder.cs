@@ -13,7 +13,7 @@ public static class FigureBuilder
         var design = FigureDesigner.Design(character);
         var parts = FigureParts.Of(design);
         var atlas = new SpriteAtlas("cast/" + character.Key);
-        foreach (var p in parts.Values) p.AddTo(atlas, 1f);
+        foreach (var p in parts.Values) p.AddTo(atlas, PaintedPart.FigureDensity);
         var sprites = atlas.Build();
         return (design, FigureRig.Build(design, parts, sprites, verseSeconds, VerseTiming.Read(character.Verse1), VerseTiming.Read(character.Verse2)));
     }

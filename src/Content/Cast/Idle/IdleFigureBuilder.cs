@@ -124,7 +124,7 @@ public static class IdleFigureBuilder
             }),
         };
         var atlas = new SpriteAtlas("idle/" + theme);
-        foreach (var p in parts.Values) p.AddTo(atlas, 1f);
+        foreach (var p in parts.Values) p.AddTo(atlas, PaintedPart.FigureDensity);
         var sprites = atlas.Build();
 
         var b = new SkeletonBuilder("idle")

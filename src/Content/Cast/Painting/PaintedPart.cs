@@ -8,6 +8,12 @@ namespace Content.Cast.Painting;
 /// </summary>
 public sealed record PaintedPart(string Name, SKRect Bounds, Action<SKCanvas> Paint)
 {
+    /// <summary>
+    /// Pixels per figure unit of the figures' atlases: what a full-screen window shows them at,
+    /// with room to spare. More only costs memory, and makes the figures shimmer when drawn small.
+    /// </summary>
+    public const float FigureDensity = 0.75f;
+
     /// <summary>Adds the part to an atlas at <paramref name="density"/> pixels per unit.</summary>
     public void AddTo(SpriteAtlas atlas, float density)
     {

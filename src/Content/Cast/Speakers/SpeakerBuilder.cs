@@ -46,7 +46,7 @@ public static class SpeakerBuilder
             }),
         };
         var atlas = new SpriteAtlas("speaker");
-        foreach (var p in parts.Values) p.AddTo(atlas, 1f);
+        foreach (var p in parts.Values) p.AddTo(atlas, PaintedPart.FigureDensity);
         var sprites = atlas.Build();
         var b = new SkeletonBuilder("speaker")
             .Bone("root", null, 0, 0)
