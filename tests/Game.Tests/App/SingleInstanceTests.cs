@@ -53,8 +53,15 @@ public class SingleInstanceTests
             Assert.NotNull(elsewhere);
         }
         Assert.False(File.Exists(dir.File(InstanceLock.SocketFileName)));
-        using var next = InstanceLock.Acquire(dir.Path);
-        Assert.NotNull(next);
+        // A child another test forks at that moment holds a copy of the lock until it runs its
+        // program (the descriptor closes on exec); the lock is free once that copy is gone.
+        InstanceLock? next = null;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            try { return (next = InstanceLock.Acquire(dir.Path)) is not null; }
+            catch (GameAlreadyRunningException) { return false; }
+        }, TimeSpan.FromSeconds(10)));
+        next!.Dispose();
     }
 
     // Names, sizes and times of everything, and the bytes of the files the holder does not lock.
