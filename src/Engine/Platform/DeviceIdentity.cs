@@ -58,7 +58,7 @@ public static class DeviceIdentity
     private static bool IsHex(ReadOnlySpan<char> s)
     {
         foreach (var c in s)
-            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+            if (!char.IsAsciiHexDigitLower(c)) return false;
         return true;
     }
 
