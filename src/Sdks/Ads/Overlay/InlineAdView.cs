@@ -111,6 +111,7 @@ internal sealed class InlineAdView
         if (_creative is null || IsDestroyed) return;
         var size = CurrentSizeDp;
         var node = Node(Name, _rectangle ? _overlay.MrecLayer : _overlay.BannerLayer);
+        SwallowDrags(node);
         _node = node;
         Place(node);
         var box = node;
