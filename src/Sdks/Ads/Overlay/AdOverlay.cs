@@ -55,6 +55,20 @@ public sealed class AdOverlay : IOverlayKeyHolder
     /// <summary>A full-screen ad has just closed: presses and keys do not reach the game yet.</summary>
     public bool HoldingAfterClose => _hold is not null;
 
+    /// <summary>Banners and medium rectangles are held off the screen (each keeps its own state).</summary>
+    public bool InlineHeld { get; private set; }
+
+    /// <summary>
+    /// For a notice of the game's that must lie above every ad view (the game has lost its
+    /// network): the banners and rectangles leave the screen while it is up and come back as they were.
+    /// </summary>
+    public void HoldInlineViews(bool held)
+    {
+        if (held == InlineHeld) return;
+        InlineHeld = held;
+        for (int i = 0; i < _inline.Count; i++) _inline[i].ApplyVisibility();
+    }
+
     int IOverlayKeyHolder.SortingOrder => SortingOrder;
     bool IOverlayKeyHolder.HoldsKeys => FullScreenShowing || LandingOpen || HoldingAfterClose;
 
