@@ -108,7 +108,7 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Guard(OnStopping);
-            _window.Save();
+            _window.Save(closing: true);
             World.Quit();
             _executor?.ReleaseAll();
             _pointer?.Dispose();

@@ -68,25 +68,30 @@ internal sealed class DesktopWindow
     public void Sync(UiRuntime ui, double now)
     {
         if (ui.Keyboard.WasPressed(KeyCode.F11)) ToggleFullScreen();
-        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-        if (!full && !Raylib.IsWindowMinimized())
-        {
-            bool maximized = Raylib.IsWindowMaximized();
-            if (!maximized)
-            {
-                var at = Raylib.GetWindowPosition();
-                _normal = new DesktopRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
-            _maximized = maximized;
-            if (Remember(_normal, _maximized)) _changedAt = now;
-        }
+        if (Observe()) _changedAt = now;
         if (_dirty && now - _changedAt >= SettleSeconds) Save();
         ui.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Writes the window down if it changed since it last was (the game is closing).</summary>
-    public void Save()
+    /// <summary>Takes the window as it is now, unless full screen or minimised; true when it changed.</summary>
+    private bool Observe()
     {
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        if (full || Raylib.IsWindowMinimized()) return false;
+        bool maximized = Raylib.IsWindowMaximized();
+        if (!maximized)
+        {
+            var at = Raylib.GetWindowPosition();
+            _normal = new DesktopRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        _maximized = maximized;
+        return Remember(_normal, _maximized);
+    }
+
+    /// <summary>Writes the window down if it changed since it last was; when the game closes, as it is at that moment.</summary>
+    public void Save(bool closing = false)
+    {
+        if (closing) Observe();
         if (!_dirty || _dataDir is null) return;
         _dirty = false;
         WindowPlacement.Save(_dataDir, _kept, _log);
