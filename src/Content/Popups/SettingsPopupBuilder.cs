@@ -18,7 +18,7 @@ public static class SettingsPopupBuilder
 
         (Button button, Image icon) Switch(string name, string label, Sprite on, float x)
         {
-            var b = UiNodes.Button(name, panel, on, UiNodes.Centre, new Vector2(200, 200), new Vector2(x, 64));
+            var b = UiNodes.Button(name, panel, on, UiNodes.Centre, new Vector2(200, 200), new Vector2(x, 100));
             UiNodes.Label("Label", b.transform, label, 42, PopupFrame.InkColour, UiNodes.BottomCentre, new Vector2(260, 60), new Vector2(0, -46));
             return (b, b.GetComponent<Image>()!);
         }
@@ -28,7 +28,7 @@ public static class SettingsPopupBuilder
         var vibrate = Switch("Vibration", "Vibration", art.VibrateOn, 250);
 
         // Only on the stage, which has no music of its own.
-        var hint = UiNodes.Label("MusicHint", panel, SettingsPopup.MusicHintText, 32, PopupFrame.InkColour, UiNodes.Centre, new Vector2(780, 50), new Vector2(0, -146), bold: false);
+        var hint = UiNodes.Label("MusicHint", panel, SettingsPopup.MusicHintText, 32, PopupFrame.InkColour, UiNodes.Centre, new Vector2(780, 50), new Vector2(0, -128), bold: false);
         hint.gameObject.SetActive(false);
         popup._musicHint = hint.gameObject;
 
