@@ -43,9 +43,12 @@ public sealed class PlatformSetup
         var dir = AppPaths.ResolveDefault();
         var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
+        var reachability = ReachabilityMonitor.ForDesktop();
+        // Asked now, so the first frame has the answer without waiting for it.
+        reachability.Start();
         var device = new DeviceInfo(id, new DesktopUrlOpener(log))
         {
-            Reachability = ReachabilityMonitor.ForDesktop(),
+            Reachability = reachability,
             NetworkSettings = new DesktopNetworkSettings(log),
         };
         if (Environment.GetEnvironmentVariable(StorePageVariable) is { Length: > 0 } page)
