@@ -284,7 +284,7 @@ public class SecondaryAdsManager : Component
                 new EventParameter("ad_unit_name", BannerAdUnitId),
                 new EventParameter("ad_format", "BANNER"),
                 new EventParameter("placement", ""),
-                new EventParameter("value", string.Format("{0}", revenue)),
+                new EventParameter("value", revenue),
                 new EventParameter("currency", "USD"));
         }
         catch (Exception e)

@@ -138,7 +138,12 @@ public class AdsBindingTests
         var attribution = Assert.Single(rig.Lines(EventStream.Attribution), l => l.Contains("\"name\":\"ad_revenue\""));
         Assert.Contains("\"params\":{\"monetization_network\":\"" + source + "\",\"mediation_network\":\"sandbox_mediation\",\"revenue\":0.0042,\"currency\":\"USD\","
             + "\"ad_platform\":\"sandboxMediation\",\"ad_source\":\"" + source + "\",\"ad_unit_name\":\"" + AdsManager.BannerAdUnitId
-            + "\",\"ad_format\":\"BANNER\",\"placement\":\"\",\"value\":\"0.0042\",\"currency\":\"USD\"}", attribution);
+            + "\",\"ad_format\":\"BANNER\",\"placement\":\"\",\"value\":0.0042}", attribution);
+        // One value per name, numbers as numbers, whoever reads it.
+        var record = System.Text.Json.JsonDocument.Parse(attribution).RootElement.GetProperty("params");
+        var names = record.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(names.Distinct(), names);
+        Assert.Equal(0.0042, record.GetProperty("value").GetDouble());
     }
 
     [Fact]

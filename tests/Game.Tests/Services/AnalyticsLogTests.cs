@@ -31,7 +31,9 @@ public class AnalyticsLogTests
             new EventParameter("ad_platform", "Mediation"), new EventParameter("value", 0.0015), new EventParameter("currency", "USD"));
         var attribution = AttributionService.Of(host.World);
         attribution.SendEvent("af_inters_displayed");
-        attribution.LogAdRevenue("Secondary", "Mediation", 0.0021, "USD", new EventParameter("ad_format", "BANNER"));
+        // A name the record already has is written once.
+        attribution.LogAdRevenue("Secondary", "Mediation", 0.0021, "USD", new EventParameter("ad_format", "BANNER"),
+            new EventParameter("currency", "EUR"), new EventParameter("ad_format", "MREC"));
         host.World.SetPaused(true);
 
         var log = EventLog.Of(host.World);
