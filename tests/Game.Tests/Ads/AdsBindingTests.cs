@@ -82,7 +82,7 @@ public class AdsBindingTests
         fill.Fill = 1;
         rig.Seconds(1.1);
         Assert.Equal(0, rig.Gate.interstitialRetryAttempt);
-        Assert.True(rig.Gate.CanShowInter);
+        Assert.True(Sdk(rig).IsInterstitialReady(AdsManager.InterstitialAdUnitId));
 
         // The ad is used up; its reload fails and is tried again 2 s later, not 32.
         fill.Fill = 0;

@@ -97,14 +97,15 @@ public class AdsGateTests
     }
 
     [Fact]
-    public void With_interstitials_switched_off_requests_complete_at_once_but_one_still_counts_as_ready()
+    public void With_interstitials_switched_off_requests_complete_at_once_and_none_counts_as_ready()
     {
         using var rig = Ready();
+        Assert.True(rig.Gate.CanShowInter);
         rig.Config.ads_inter_on_off = false;
         int done = 0;
         rig.Gate.ShowAdUnit(() => done++, "break_ads");
         Assert.Equal(1, done);
-        Assert.True(rig.Gate.CanShowInter);
+        Assert.False(rig.Gate.CanShowInter);
         rig.Seconds(2);
         Assert.False(rig.Sandbox.Overlay.FullScreenShowing);
         // The switch comes before the placement is noted.

@@ -83,4 +83,31 @@ public class BreakAdFlowTests
         Assert.Contains("InterstitialAdClosedEvent", inter);
         Assert.Contains("InterstitialAdClosedEvent_break_ads", inter);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_break_comes_only_when_an_interstitial_can_follow_it(bool interstitialsOn)
+    {
+        using var f = new FlowFixture(ads: true);
+        f.Choose(0);
+        f.Host.Step();
+        f.Drop(0, 0);
+        var config = RemoteConfigControl.instance!;
+        config.ads_inter_on_off = interstitialsOn;
+
+        // A minute of play, 0.1 s a frame.
+        for (int frames = 0; frames < 600 && !f.Break.IsShowing; frames++)
+        {
+            Assert.Equal(1f, Time.timeScale);
+            f.Host.Step();
+        }
+
+        Assert.Equal(interstitialsOn, config.ads_inter_on_off);
+        Assert.Equal(interstitialsOn, f.Break.IsShowing);
+        if (interstitialsOn) return;
+        // The loop played on, pair after pair.
+        Assert.True(f.Stage.IsPlaying);
+        Assert.InRange(f.Stage.Verses.K, (int)(59f / f.Stage._cycleTime), (int)(60f / f.Stage._cycleTime) + 1);
+    }
 }
