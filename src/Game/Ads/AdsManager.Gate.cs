@@ -16,6 +16,7 @@ public partial class AdsManager
     private const float ReloadAfterAdSeconds = 0.5f;
     private const float ResumeAfterMrecSeconds = 2f;
     private const int DefaultAdsInterval = 25;
+    private const string RewardedNotReadyMessage = "Ads not ready yet!";
 
     /// <summary>The interstitial interval has run out: a new interstitial may be requested.</summary>
     public bool doneAdsInterval = true;
@@ -136,7 +137,7 @@ public partial class AdsManager
             sdk.ShowRewardedAd(RewardedAdUnitId, null, null);
             return;
         }
-        ShowMessage("Ads not ready yet!");
+        ShowMessage(RewardedNotReadyMessage);
         if (CheckInternet())
         {
             LogAdEvent("reward_ad", "RewardedVideoAdNotReady_InternetReady", "");
@@ -235,9 +236,11 @@ public partial class AdsManager
         LogAdEvent("reward_ad", "RewardedVideoAdDisplayedEvent", "");
     }
 
-    // A reward not yet earned stays pending: the next interstitial's end runs it.
+    // A reward not yet earned stays pending: the next interstitial's end runs it. The player, who
+    // pressed for an ad and got none, is told at once.
     private void RewardedOnAdDisplayFailedEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
     {
+        ShowMessage(RewardedNotReadyMessage);
         Invoke(nameof(LoadRewardedAd), ReloadAfterAdSeconds);
         LogAdEvent("reward_ad", "RewardedVideoAdShowFailedEvent", "");
     }

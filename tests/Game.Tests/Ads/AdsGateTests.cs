@@ -229,6 +229,31 @@ public class AdsGateTests
     }
 
     [Fact]
+    public void A_rewarded_ad_that_fails_to_show_says_so_in_that_frame_and_its_reward_waits_for_the_next_interstitial()
+    {
+        using var rig = Ready(p => p.Ads.Mediation.Format(AdFormat.Rewarded).ShowFailure = 1);
+        var queue = rig.World.GetService<ToastQueue>();
+        var got = new List<string>();
+        rig.Gate.ShowRewardVideo(() => got.Add("reward"), "");
+        for (int i = 0; i < 20 && !rig.Details("reward_ad").Contains("RewardedVideoAdShowFailedEvent"); i++)
+        {
+            Assert.False(queue.TryGetCurrent(out _, out _));
+            rig.Step();
+        }
+
+        Assert.True(queue.TryGetCurrent(out var text, out _), "no word for the player");
+        Assert.Equal("Ads not ready yet!", text);
+        Assert.False(rig.Sandbox.Overlay.FullScreenShowing);
+        rig.Seconds(6);
+        Assert.Empty(got);
+
+        rig.Gate.ShowAdUnit(() => got.Add("inter"), "click_reset");
+        rig.Seconds(1.5);
+        Close(rig);
+        Assert.Equal(new[] { "inter", "reward" }, got);
+    }
+
+    [Fact]
     public void A_rewarded_ad_closed_before_its_reward_pays_out_when_the_next_interstitial_closes()
     {
         using var rig = Ready(p => p.Ads.Mediation.Format(AdFormat.Rewarded).RewardSeconds = 5);
