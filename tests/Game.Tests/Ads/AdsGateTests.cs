@@ -302,6 +302,31 @@ public class AdsGateTests
     }
 
     [Fact]
+    public void An_mrec_shown_again_just_after_it_went_keeps_another_ad_from_coming_on_top_on_return()
+    {
+        using var rig = Ready(withAppOpen: true);
+        rig.AppOpen.isStart = false;
+        rig.Gate.ShowMRECsLeft();
+        rig.Step();
+        // Its going would let the flag go 2 s from now; a second later it is back, as when one popup follows another.
+        rig.Gate.HideMRECs();
+        rig.Seconds(1);
+        rig.Gate.ShowMRECsLeft();
+        rig.Seconds(2);
+        Assert.True(rig.Gate.isMRecShowing);
+        Assert.True(AppOpenAdManager.ResumeFromAds);
+
+        // Back from the MREC's page: the app-open ad it holds stays for later.
+        Assert.NotNull(rig.AppOpen.ad);
+        rig.World.SetPaused(true);
+        rig.Step();
+        rig.World.SetPaused(false);
+        rig.Step(2);
+        Assert.False(rig.Sandbox.Overlay.FullScreenShowing);
+        Assert.NotNull(rig.AppOpen.ad);
+    }
+
+    [Fact]
     public void Two_requests_in_one_window_both_reach_the_show_step_and_only_the_second_is_called_back()
     {
         using var rig = Ready();

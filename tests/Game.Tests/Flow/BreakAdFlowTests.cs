@@ -110,4 +110,28 @@ public class BreakAdFlowTests
         Assert.True(f.Stage.IsPlaying);
         Assert.InRange(f.Stage.Verses.K, (int)(59f / f.Stage._cycleTime), (int)(60f / f.Stage._cycleTime) + 1);
     }
+
+    [Fact]
+    public void An_interstitial_that_follows_no_break_hands_nothing_back_to_the_stage()
+    {
+        using var f = new FlowFixture(ads: true);
+        var overlay = AdSandbox.Of(f.Host.World)!.Overlay;
+        f.Host.RunSeconds(2.5f);
+        // The stage was reached in an earlier run, so choosing a theme passes an interstitial first.
+        AdsManager.instance!.SetDone();
+        f.Choose(0);
+        for (int frames = 0; frames < 30 && !overlay.FullScreenShowing; frames++) f.Host.Step();
+        Assert.True(overlay.FullScreenShowing);
+        f.Host.Step();
+
+        // Shown over the theme screen: no notice was up, so the stage gets nothing back.
+        Assert.True(f.Select.IsShowing);
+        Assert.False(f.Stage._isShowing);
+        Assert.False(AdsManager.instance.isBannerShowing);
+
+        overlay.CloseFullScreen();
+        f.Host.Step();
+        Assert.True(f.Stage._isShowing);
+        Assert.True(AdsManager.instance.isBannerShowing);
+    }
 }
