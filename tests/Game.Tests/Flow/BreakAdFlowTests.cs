@@ -90,11 +90,19 @@ public class BreakAdFlowTests
     public void A_break_comes_only_when_an_interstitial_can_follow_it(bool interstitialsOn)
     {
         using var f = new FlowFixture(ads: true);
+        var config = RemoteConfigControl.instance!;
+        // The shipped values come home first, or they would set the switch back meanwhile.
+        for (int i = 0; i < 200 && !config.isDataFetched; i++)
+        {
+            var fetch = Sdks.Services.RemoteConfigService.Of(f.Host.World).LastFetch;
+            Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 20_000));
+            f.Host.Step();
+        }
+        Assert.True(config.isDataFetched);
+        config.ads_inter_on_off = interstitialsOn;
         f.Choose(0);
         f.Host.Step();
         f.Drop(0, 0);
-        var config = RemoteConfigControl.instance!;
-        config.ads_inter_on_off = interstitialsOn;
 
         // A minute of play, 0.1 s a frame.
         for (int frames = 0; frames < 600 && !f.Break.IsShowing; frames++)
