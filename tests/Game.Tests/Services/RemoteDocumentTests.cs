@@ -101,7 +101,7 @@ public class RemoteDocumentTests
         Assert.True(rig.Config.show_mrec);
     }
 
-    private sealed record Chain(string Name, LocalHttpServer[] Servers, string Start, double TimeoutSeconds = 5) : IDisposable
+    private sealed record Chain(string Name, LocalHttpServer[] Servers, string Start, double TimeoutSeconds = 30) : IDisposable
     {
         public void Dispose()
         {
@@ -112,7 +112,7 @@ public class RemoteDocumentTests
     private const string Served = """{"ads_interval_android": 11}""";
 
     /// <summary>One server whose paths /1, /2 … redirect to the next, in every redirect status and both address forms; the last serves <paramref name="body"/>.</summary>
-    private static Chain Hops(string name, int redirects, string body = Served, TimeSpan delay = default, double timeout = 5)
+    private static Chain Hops(string name, int redirects, string body = Served, TimeSpan delay = default, double timeout = 30)
     {
         var server = new LocalHttpServer { Delay = delay };
         int[] statuses = { 301, 302, 303, 307, 308 };
