@@ -14,7 +14,7 @@ internal static class WindowVerb
 
     public static int Run(GameLaunch launch)
     {
-        using var host = new DesktopHost();
+        using var host = new DesktopHost(new DesktopHostOptions { RememberWindow = true });
         GameBootstrap.Configure(host, launch);
         return host.Run();
     }
