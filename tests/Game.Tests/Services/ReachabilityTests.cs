@@ -78,7 +78,8 @@ public class ReachabilityTests
     {
         Assert.True(PrivateSessionBus.CanRun, "dbus-daemon is needed (.ci/run installs it)");
         using var bus = new PrivateSessionBus();
-        using var absent = new NetworkManagerReachability(bus.Address);
+        // Time enough for the bus to say there is no such service, however busy the machine.
+        using var absent = new NetworkManagerReachability(bus.Address, TimeSpan.FromSeconds(30));
         Assert.Null(absent.Check());
         Assert.False(absent.Watching);
         Assert.Null(new NetworkManagerReachability("unix:path=/nonexistent/bus").Check());
