@@ -11,7 +11,7 @@ namespace App;
 /// </summary>
 internal static class VerbRouter
 {
-    public const string ExecutableName = "LoopChoir.App";
+    public const string ExecutableName = "loopchoir";
     public const int UsageExit = 2;
     public const int FailedExit = 1;
 

@@ -7,7 +7,7 @@ internal static class AppProcess
 {
     public static bool HasXvfb => TestTools.Which("xvfb-run") is not null;
 
-    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
+    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "loopchoir.dll");
     private static readonly IReadOnlyDictionary<string, string?> s_noEnvironment = new Dictionary<string, string?>();
 
     public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args) =>
