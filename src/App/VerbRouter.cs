@@ -65,6 +65,7 @@ internal static class VerbRouter
         root.Subcommands.Add(CastVerb.Command());
         root.Subcommands.Add(StartupTimeVerb.Command(game));
         root.Subcommands.Add(ProbeVerb.Command(game));
+        root.Subcommands.Add(RemindersVerb.Command());
         root.Subcommands.Add(Install.InstallVerb.Install());
         root.Subcommands.Add(Install.InstallVerb.Uninstall());
         return root;

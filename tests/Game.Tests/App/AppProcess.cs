@@ -23,6 +23,21 @@ internal static class AppProcess
         return Finish(psi, dataDir, timeout, environment);
     }
 
+    /// <summary>Starts the app without a display and without waiting for it; the caller ends it.</summary>
+    public static Process Start(string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestTools.Dotnet()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        return Process.Start(psi)!;
+    }
+
     /// <summary>Runs a bash script inside a virtual display; it gets the dotnet host, the app and <paramref name="args"/> as $1, $2, $3…</summary>
     public static (int exitCode, string stdout, string stderr) RunScript(string dataDir, TimeSpan timeout, string script, params string[] args) =>
         RunScriptOn(AppDll, dataDir, timeout, script, args);
