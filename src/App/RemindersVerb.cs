@@ -42,6 +42,7 @@ internal static class RemindersVerb
             output.WriteLine($"The reminder agent already runs for {dataDir}.");
             return 0;
         }
+        LogFile.OpenWanted();
         using (agent)
         {
             while (agent.Step(clock.Now) is { } wait) Thread.Sleep(wait);

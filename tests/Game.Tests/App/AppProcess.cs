@@ -23,6 +23,13 @@ internal static class AppProcess
         return Finish(psi, dataDir, timeout, environment);
     }
 
+    /// <summary>The log the app kept in <paramref name="dataDir"/>; empty when it kept none.</summary>
+    public static string LogOf(string dataDir)
+    {
+        var path = Path.Combine(dataDir, Engine.Logging.LogFile.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
     /// <summary>Starts the app without a display and without waiting for it; the caller ends it.</summary>
     public static Process Start(string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
