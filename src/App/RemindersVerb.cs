@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Platform.Notifications;
@@ -43,11 +44,34 @@ internal static class RemindersVerb
             return 0;
         }
         LogFile.OpenWanted();
+        // Started by a game that was run from a terminal, it outlives the terminal.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, static c => c.Cancel = true);
         using (agent)
         {
             while (agent.Step(clock.Now) is { } wait) Thread.Sleep(wait);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// After the game closes: where the install put the agent's login entry and reminders are
+    /// waiting, the agent takes over at once rather than at the next login (the game may have
+    /// just made this month's). One that already runs makes the new one end at once.
+    /// </summary>
+    /// <returns>Whether the agent was started.</returns>
+    public static bool HandOff(Install.DesktopPlaces places, string dataDir, Action<string> start)
+    {
+        if (!File.Exists(places.AutostartFile) || !File.Exists(Path.Combine(dataDir, "reminders.json"))) return false;
+        try
+        {
+            start(Name);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            LogFile.Current?.Write(LogLevel.Warning, $"The reminder agent could not be started: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>The system's local time, or a tester's set time running on from the agent's start.</summary>

@@ -150,6 +150,25 @@ public class ReminderAgentTests
         Assert.Null(idle.Step(last));
     }
 
+    [Fact]
+    public void A_closing_game_hands_its_reminders_to_the_agent_where_the_install_has_it_start_at_login()
+    {
+        using var dir = new TempDir();
+        var places = global::App.Install.DesktopPlaces.FromEnvironment(n => n == "HOME" ? dir.Path : null);
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        var started = new List<string>();
+        bool HandOff() => global::App.RemindersVerb.HandOff(places, data, started.Add);
+
+        Assert.False(HandOff());
+        Directory.CreateDirectory(Path.GetDirectoryName(places.AutostartFile)!);
+        File.WriteAllText(places.AutostartFile, "");
+        Assert.False(HandOff());
+        File.WriteAllText(Path.Combine(data, "reminders.json"), "{}");
+        Assert.True(HandOff());
+        Assert.Equal(new[] { "reminders" }, started);
+    }
+
     [Theory]
     [InlineData("/usr/lib/dotnet/dotnet", "/usr/lib/dotnet/dotnet", "/opt/lc/loopchoir.dll")]
     [InlineData("/home/ann/.local/lib/loopchoir/loopchoir", "/home/ann/.local/lib/loopchoir/loopchoir", "")]
