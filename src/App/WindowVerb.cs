@@ -15,7 +15,7 @@ internal static class WindowVerb
     public static int Run(GameLaunch launch)
     {
         int exit;
-        using (var host = new DesktopHost())
+        using (var host = new DesktopHost(new DesktopHostOptions { RememberWindow = true }))
         {
             GameBootstrap.Configure(host, launch);
             exit = host.Run();
