@@ -42,6 +42,8 @@ public sealed class PlatformSetup
     {
         var dir = AppPaths.ResolveDefault();
         var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
+        // Only now is this the game of that folder: a start that gave way above wrote nothing.
+        if (singleInstance) LogFile.OpenWanted();
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
         var reachability = ReachabilityMonitor.ForDesktop();
         // Asked now, so the first frame has the answer without waiting for it.

@@ -118,7 +118,7 @@ public class AppVerbTests
         Assert.Equal(2, code);
         Assert.Equal("", output);
         var line = Assert.Single(Lines(error));
-        Assert.StartsWith("LoopChoir.App", line);
+        Assert.StartsWith("loopchoir", line);
         Assert.Contains("--help", line);
     }
 
@@ -150,7 +150,7 @@ public class AppVerbTests
         var (code, output, error) = Run("export-clips", "/proc/loopchoir-clips");
         Assert.Equal(1, code);
         var line = Assert.Single(Lines(error));
-        Assert.StartsWith("LoopChoir.App export-clips: ", line);
+        Assert.StartsWith("loopchoir export-clips: ", line);
         Assert.DoesNotContain(" at ", line);
         Assert.Equal("", output);
     }
@@ -168,7 +168,7 @@ public class AppVerbTests
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.Matches("^LoopChoir.App: No (X11 )?display: ", Assert.Single(Lines(error)));
+        Assert.Matches("^loopchoir: No (X11 )?display: ", Assert.Single(Lines(error)));
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 

@@ -113,12 +113,12 @@ public sealed class SongSaver : Component
         if (job.SavedPath is { } path)
         {
             LastSaved = path;
-            Debug.Log($"Song saved to {path} ({job.Description})");
+            Debug.Tell($"Song saved to {path} ({job.Description})");
             Application.ShowToast("Song saved: " + Path.GetFileName(path), ToastQueue.LongSeconds);
         }
         else if (job.Problem is { } problem)
         {
-            Debug.LogWarning($"The song could not be saved to {job.Folder}: {problem}");
+            Debug.Tell($"The song could not be saved to {job.Folder}: {problem}", LogLevel.Warning);
             Application.ShowToast(job.Unwritable
                 ? $"The song could not be saved: the folder {Path.GetFileName(job.Folder.TrimEnd('/'))} cannot be written."
                 : "The song could not be saved: " + problem, ToastQueue.LongSeconds);
