@@ -9,9 +9,9 @@ public partial class AdsOffVerbTests
     [GeneratedRegex("ad network|ads initialised|app open|full ads|banner|mrec|collap|interstitial|rewarded|native|consent", RegexOptions.IgnoreCase)]
     private static partial Regex NetworkLine();
 
+    // startup-time runs the same start-up as headless, in a folder of its own, and keeps no log.
     [Theory]
     [InlineData(false, "headless", "--seconds", "3")]
-    [InlineData(false, "startup-time")]
     [InlineData(true, "screenshot", "{dir}/shot.png", "--after", "3")]
     [InlineData(true, "stage", "--fill", "3", "--screenshot", "{dir}/stage.png", "--after", "3")]
     [InlineData(true, "probe", "theme-screen", "--settle", "1")]
@@ -26,7 +26,9 @@ public partial class AdsOffVerbTests
         var (code, stdout, err) = AppProcess.Run(window, data, TimeSpan.FromMinutes(5), run);
 
         Assert.True(code == 0, err);
-        var lines = (stdout + err).Split('\n');
+        var log = AppProcess.LogOf(data);
+        Assert.Contains("RemoteConfig configured and ready!", log);
+        var lines = (stdout + err + log).Split('\n');
         Assert.DoesNotContain(lines, l => NetworkLine().IsMatch(l));
     }
 
@@ -37,9 +39,11 @@ public partial class AdsOffVerbTests
         var (code, stdout, err) = AppProcess.Run(underXvfb: false, dir.Path, TimeSpan.FromMinutes(2), "headless", "--seconds", "8");
 
         Assert.True(code == 0, err);
-        Assert.Contains("Displayed app open ad", stdout);
-        // Closed after its few seconds, a second one is loaded behind it (error lines go to stderr).
-        Assert.True(Regex.Count(err, "App open ad is loading") == 2, err);
         Assert.Contains("Ran 480 frames", stdout);
+        var lines = AppProcess.LogOf(dir.Path).Split('\n').ToList();
+        int shown = lines.FindIndex(l => l.Contains("Displayed app open ad"));
+        Assert.True(shown >= 0, string.Join('\n', lines));
+        // Closed after its few seconds, a new one is loaded behind it.
+        Assert.Contains(lines.Skip(shown), l => l.Contains("App open ad is loading..."));
     }
 }
