@@ -42,6 +42,7 @@ public static class RegularFile
         if (fd < 0)
         {
             if (Posix.LastErrorIsMissing()) throw new FileNotFoundException($"{path}: no such file", path);
+            if (Posix.LastErrno() == Posix.EISDIR) throw new NotRegularFileException($"{path} is a folder, not a regular file.");
             var why = Posix.LastError();
             if (Posix.LastErrno() is Posix.EACCES or Posix.EPERM) throw new UnauthorizedAccessException($"{path}: {why}");
             throw new IOException($"{path}: {why}");
