@@ -61,7 +61,7 @@ public class AtomicFileTests
         // A device of the test's own, like /dev/null, so a fault here cannot break the machine's.
         var device = dir.File("null");
         Run("mknod", device, "c", "1", "3");
-        if (kind == "fifo") Run("mkfifo", target);
+        if (kind == "fifo") TestFiles.MakeFifo(target);
         if (kind == "folder") Directory.CreateDirectory(target);
         if (kind == "device") Run("mknod", target, "c", "1", "3");
         if (kind == "link to a device") File.CreateSymbolicLink(target, device);
@@ -108,7 +108,7 @@ public class AtomicFileTests
         Assert.Equal("new", File.ReadAllText(real));
 
         var pipe = dir.File("pipe.wav");
-        MakeFifo(pipe);
+        TestFiles.MakeFifo(pipe);
         var reader = Task.Run(() => File.ReadAllText(pipe));
         AtomicFile.WriteNamed(pipe, s => s.Write("through"u8));
         Assert.Equal("through", await reader);
@@ -202,8 +202,6 @@ public class AtomicFileTests
 
         Assert.False(File.Exists(left));
     }
-
-    private static void MakeFifo(string path) => Run("mkfifo", path);
 
     private static void Run(string program, params string[] args)
     {

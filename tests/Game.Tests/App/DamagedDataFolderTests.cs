@@ -36,13 +36,13 @@ public class DamagedDataFolderTests
         {
             var name = damage.Contains("analytics") ? "analytics" : "attribution";
             Directory.CreateDirectory(Path.Combine(data, "analytics"));
-            foreach (var d in days) Fifo(Path.Combine(data, "analytics", $"{name}-{d}.jsonl"));
+            foreach (var d in days) TestFiles.MakeFifo(Path.Combine(data, "analytics", $"{name}-{d}.jsonl"));
             spoilt = Path.Combine(data, "analytics", $"{name}-{day}.jsonl");
         }
         else if (damage.StartsWith("fifo"))
         {
             Directory.CreateDirectory(cache);
-            Fifo(spoilt = Path.Combine(cache, damage["fifo at ".Length..]));
+            TestFiles.MakeFifo(spoilt = Path.Combine(cache, damage["fifo at ".Length..]));
         }
         else
         {
@@ -95,9 +95,4 @@ public class DamagedDataFolderTests
         headless
             ? AppProcess.Run(underXvfb: false, data, s_bound, environment, "headless", "--seconds", "8")
             : AppProcess.Run(underXvfb: true, data, s_bound, environment, "screenshot", dir.File("shot.png"), "--after", "1");
-
-    private static void Fifo(string path) => Assert.Equal(0, Mkfifo(path, 0x180));
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo(string path, int mode);
 }

@@ -101,7 +101,7 @@ public class SingleInstanceTests
         var outside = dir.File("outside");
         if (kind == "folder") Directory.CreateDirectory(lockPath);
         if (kind == "link") File.CreateSymbolicLink(lockPath, outside);
-        if (kind == "fifo") Assert.Equal(0, Mkfifo(lockPath, 0x180));
+        if (kind == "fifo") TestFiles.MakeFifo(lockPath);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"IsSoundOn\":0}");
         var before = Snapshot(data);
 
@@ -135,9 +135,6 @@ public class SingleInstanceTests
             File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo(string path, int mode);
 
     // Names, sizes and times of everything, and the bytes of the files the holder does not lock.
     private static Dictionary<string, string> Snapshot(string dir) =>

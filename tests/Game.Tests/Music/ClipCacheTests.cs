@@ -129,9 +129,6 @@ public class ClipCacheTests : IDisposable
         }
         File.Delete(path);
         if (damage == "folder") Directory.CreateDirectory(path);
-        else Assert.Equal(0, Mkfifo(path, 0x180));
+        else TestFiles.MakeFifo(path);
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo(string path, int mode);
 }

@@ -136,7 +136,7 @@ public class AnalyticsLogTests
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var victim = dir.File("victim");
         File.WriteAllText(victim, "precious");
-        if (kind == "fifo") Assert.Equal(0, Mkfifo(path, 0x180));
+        if (kind == "fifo") TestFiles.MakeFifo(path);
         if (kind == "link") File.CreateSymbolicLink(path, victim);
         if (kind == "folder") Directory.CreateDirectory(path);
         var other = stream == EventStream.Analytics ? EventStream.Attribution : EventStream.Analytics;
@@ -156,9 +156,6 @@ public class AnalyticsLogTests
         Assert.Equal("precious", File.ReadAllText(victim));
         Assert.Equal(kind switch { "fifo" => Posix.S_IFIFO, "link" => Posix.S_IFLNK, _ => Posix.S_IFDIR }, Posix.TypeOf(path, followLinks: false));
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo(string path, int mode);
 }
 
 public class AnalyticsCostTests
