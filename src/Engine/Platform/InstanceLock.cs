@@ -75,7 +75,9 @@ public sealed class InstanceLock : IDisposable
         }
         catch (LockTakenException)
         {
-            bool asked = Knock(socketPath);
+            // A game started without a runtime folder (over ssh, say) listens beside the lock.
+            var beside = SocketPathFor(dataDir, null);
+            bool asked = Knock(socketPath) || (beside != socketPath && Knock(beside));
             throw new GameAlreadyRunningException(asked
                 ? $"LoopChoir is already running with the data folder {dataDir}; its window was asked to come forward."
                 : $"LoopChoir is already running with the data folder {dataDir}.");

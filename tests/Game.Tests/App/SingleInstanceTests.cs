@@ -86,6 +86,12 @@ public class SingleInstanceTests
             Assert.EndsWith("its window was asked to come forward.", e.Message);
         }
         Assert.False(File.Exists(socket));
+        // A game started without the runtime folder is found beside its lock all the same.
+        using (InstanceLock.Acquire(data, runtimeDir: dir.File("missing"))!)
+        {
+            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(data, runtimeDir: runtime));
+            Assert.EndsWith("its window was asked to come forward.", e.Message);
+        }
     }
 
     public static TheoryData<string> BadLocks => new() { "folder", "link", "fifo" };
