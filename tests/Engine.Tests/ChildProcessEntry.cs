@@ -9,6 +9,7 @@ public static class ChildProcessEntry
     {
         ["prefs-writer", var dir] => PrefsWriter.Run(dir),
         ["open-url", var url] => new Engine.Platform.DesktopUrlOpener().Open(url) ? 0 : 1,
+        ["pulse-client"] => Audio.PulseClientTests.Client(),
         _ => 2,
     };
 }

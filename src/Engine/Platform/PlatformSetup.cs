@@ -45,6 +45,8 @@ public sealed class PlatformSetup
         var dir = AppPaths.ResolveDefault();
         var cache = AppPaths.ResolveCache();
         var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
+        // Only now is this the game of that folder: a start that gave way above wrote nothing.
+        if (singleInstance) LogFile.OpenWanted();
         if (instance is not null)
         {
             // Only the holder of the folder may move things out of it.
