@@ -1,5 +1,6 @@
 using Content.Music;
 using Content.Residency;
+using Engine.Logging;
 using Engine.Platform;
 
 namespace Game.Tests.App;
@@ -15,6 +16,7 @@ public class DamagedDataFolderTests
     {
         { "fifo at today's analytics file", "analytics-{day}.jsonl is a pipe" },
         { "fifo at today's attribution file", "attribution-{day}.jsonl is a pipe" },
+        { "fifo at the log", "The log cannot be kept in {data}/log (it is a pipe)" },
         { "fifo at art-common.bin", "art-common.bin is a pipe" },
         { "fifo at clips-common.bin", "clips-common.bin is a pipe" },
         { "junk samples in clips-common.bin", "The clip cache for common holds damaged samples" },
@@ -39,6 +41,11 @@ public class DamagedDataFolderTests
             foreach (var d in days) TestFiles.MakeFifo(Path.Combine(data, "analytics", $"{name}-{d}.jsonl"));
             spoilt = Path.Combine(data, "analytics", $"{name}-{day}.jsonl");
         }
+        else if (damage.EndsWith("log"))
+        {
+            Directory.CreateDirectory(data);
+            TestFiles.MakeFifo(spoilt = Path.Combine(data, LogFile.FileName));
+        }
         else if (damage.StartsWith("fifo"))
         {
             Directory.CreateDirectory(cache);
@@ -57,7 +64,7 @@ public class DamagedDataFolderTests
         var (code, output, error) = Start(data, environment, dir, headless: damage.EndsWith("file"));
 
         Assert.True(code == 0, error);
-        Assert.Contains(said.Replace("{day}", day), output + error);
+        Assert.Contains(said.Replace("{day}", day).Replace("{data}", data), output + error);
         if (spoilt is not null) Assert.Equal(Posix.S_IFIFO, Posix.TypeOf(spoilt, followLinks: false));
         if (!damage.Contains("clips")) return;
         // What the cache holds now is what synthesis makes.
@@ -86,7 +93,8 @@ public class DamagedDataFolderTests
         Directory.Move(cache, Path.Combine(data, OldCache.FolderName));
         var (code, output, error) = Start(data, environment, dir);
         Assert.True(code == 0, error);
-        Assert.Contains($"The caches moved from {Path.Combine(data, OldCache.FolderName)} to {cache}.", output + error);
+        Assert.True(code == 0, output + error);
+        Assert.Contains($"The caches moved from {Path.Combine(data, OldCache.FolderName)} to {cache}.", File.ReadAllText(Path.Combine(data, LogFile.FileName)));
         Assert.False(Directory.Exists(Path.Combine(data, OldCache.FolderName)));
         Assert.Equal(made, File.ReadAllBytes(Path.Combine(cache, "art-common.bin")));
     }

@@ -117,7 +117,7 @@ public class SingleInstanceTests
         var (code, output, error) = AppProcess.Run(underXvfb: false, data, TimeSpan.FromSeconds(60), "headless", "--seconds", "1");
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.Equal($"LoopChoir.App headless: {e.Message}", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal($"loopchoir headless: {e.Message}", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.False(Path.Exists(outside));
         Assert.Equal(before, Snapshot(data));
     }
