@@ -27,7 +27,7 @@ internal static class ExportMixVerb
             CustomParser = ParseSounds,
         };
         var seconds = VerbOptions.Seconds("--seconds", "Length of the recording", above: true, max: MaxSeconds);
-        var output = VerbOptions.OutputFile("--out", "The WAV file to write");
+        var output = VerbOptions.OutputFile("--out", "The WAV file to write", named: true);
         var command = new Command(Name, "Records what a stage plays, verse 1 and verse 2 taking turns, to a WAV file.") { theme, sounds, seconds, output };
         command.SetAction(r => Run((ThemeEnum)r.GetValue(theme), r.GetValue(sounds)!, r.GetValue(seconds), r.GetValue(output)!));
         return command;
@@ -51,8 +51,10 @@ internal static class ExportMixVerb
             }
         }
         var mix = StageRecorder.Record(StageAssets.Create(withClips: true), theme, cast, seconds);
-        WavFile.Write(outPath, mix, 2, AudioEngine.SampleRate);
-        Console.WriteLine(FormattableString.Invariant($"{seconds:0.##} s of theme {(int)theme} with {string.Join(',', cast.Select(c => c.Index))} written to {outPath}"));
+        var bytes = WavFile.Encode(mix, 2, AudioEngine.SampleRate);
+        Engine.Platform.AtomicFile.WriteNamed(outPath, s => s.Write(bytes));
+        // The song itself may be what goes to standard output.
+        (Engine.Platform.AtomicFile.IsStandardOutput(outPath) ? Console.Error : Console.Out).WriteLine(FormattableString.Invariant($"{seconds:0.##} s of theme {(int)theme} with {string.Join(',', cast.Select(c => c.Index))} written to {outPath}"));
         return 0;
     }
 
