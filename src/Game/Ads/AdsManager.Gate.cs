@@ -56,13 +56,15 @@ public partial class AdsManager
 
     private static RemoteConfigControl? Config => RemoteConfigControl.instance;
 
+    /// <summary>An interstitial may be requested now and one is loaded; never while ads are off.</summary>
+    public virtual bool CanShowInter => !isDebug && doneAdsInterval && Sdk is { } sdk && sdk.IsInterstitialReady(InterstitialAdUnitId);
+
     /// <summary>
-    /// An interstitial would be shown if asked for now: one is loaded, and ads, the remote switch,
-    /// the player's progress and the interval all allow it. A break waits for this, so the song
+    /// An interstitial would really be shown if asked for now: beyond <see cref="CanShowInter"/>,
+    /// the remote switch and the player's progress allow it. A break waits for this, so the song
     /// never stops for an ad that cannot follow.
     /// </summary>
-    public virtual bool CanShowInter => !isDebug && (Config?.ads_inter_on_off ?? true) && IsDone() && doneAdsInterval
-        && Sdk is { } sdk && sdk.IsInterstitialReady(InterstitialAdUnitId);
+    public virtual bool InterWouldShow => CanShowInter && (Config?.ads_inter_on_off ?? true) && IsDone();
 
     /// <summary>
     /// Shows an interstitial for <paramref name="position"/> when the switches, the player's

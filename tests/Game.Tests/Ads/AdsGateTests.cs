@@ -97,7 +97,7 @@ public class AdsGateTests
     }
 
     [Fact]
-    public void With_interstitials_switched_off_requests_complete_at_once_and_none_counts_as_ready()
+    public void With_interstitials_switched_off_requests_complete_at_once_and_none_would_show_though_one_is_ready()
     {
         using var rig = Ready();
         Assert.True(rig.Gate.CanShowInter);
@@ -105,7 +105,8 @@ public class AdsGateTests
         int done = 0;
         rig.Gate.ShowAdUnit(() => done++, "break_ads");
         Assert.Equal(1, done);
-        Assert.False(rig.Gate.CanShowInter);
+        Assert.True(rig.Gate.CanShowInter);
+        Assert.False(rig.Gate.InterWouldShow);
         rig.Seconds(2);
         Assert.False(rig.Sandbox.Overlay.FullScreenShowing);
         // The switch comes before the placement is noted.
