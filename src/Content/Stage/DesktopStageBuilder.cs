@@ -33,6 +33,7 @@ internal static class DesktopStageBuilder
         var history = stage.gameObject.AddComponent<StageHistory>();
         history._stage = stage;
         var saver = SaveButton(stage, design, assets, titles);
+        var recorder = RecordButtonBuilder.Build(stage, design, assets, titles);
 
         var band = Node(design, "KeyHint", Bottom, HintSize, new Vector2(0f, 198f));
         var backing = Picture(band, assets.Stage.HintBand);
@@ -46,6 +47,7 @@ internal static class DesktopStageBuilder
         keys._txtHint = text;
         keys._history = history;
         keys._btnSave = saver._btnSave;
+        keys._btnRecord = recorder._btnRecord;
     }
 
     private static SongSaver SaveButton(ScreenInGame stage, RectTransform design, StageAssets assets, ThemeTitles titles)

@@ -93,11 +93,12 @@ public static class SessionRenderer
             long now = stream.Frame;
             while (m < moments.Length && moments[m] <= now) m++;
             long next = now + StepFrames;
-            if (m < moments.Length) next = Math.Min(next, moments[m]);
-            // No frame may begin where the recording had none between a verse's due time and its queueing.
+            // No frame of our own may begin where the recording had none, between a verse's due
+            // time and its queueing; a moment of the recording is a frame it had.
             while (f < forbidden.Length && forbidden[f].End <= now) f++;
             for (int i = f; i < forbidden.Length && forbidden[i].Start <= next; i++)
                 if (next >= forbidden[i].Start && next < forbidden[i].End) next = forbidden[i].End;
+            if (m < moments.Length) next = Math.Min(next, moments[m]);
             stream.RunTo(next, keep);
             progress?.Report((double)(stream.Frame - first) / Math.Max(1, last - first));
         }

@@ -1,0 +1,209 @@
+using App;
+using Content.Stage;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.UI;
+using Framework;
+using Game.Tests.Music;
+using TestSupport;
+
+namespace Game.Tests.Stage;
+
+/// <summary>
+/// Recording a performance on the stepped clock: what the stage played, heard through its mixer,
+/// is what the session renders again, to the sample; the files are whole and agree.
+/// </summary>
+public class RecordingTests : IClassFixture<ClipLibraryFixture>
+{
+    private readonly StageAssets _assets;
+
+    public RecordingTests(ClipLibraryFixture clips) =>
+        // The buttons' click is not music: the stage that is heard here clicks in silence.
+        _assets = StageFixture.Assets.WithClips(
+            clips.Library.Sounds.Select(c => c.name == nameof(ESound.click) ? StageFixture.Silent("click", 0.05f) : c).ToArray(),
+            clips.Library.Music);
+
+    /// <summary>A gate whose interstitial is ready only when the test says so.</summary>
+    private sealed class SwitchableGate : AdsManager
+    {
+        public bool Ready;
+        public override bool CanShowInter => Ready;
+    }
+
+    /// <summary>The stage played frame by frame as an output would pull it, keeping all it sounded.</summary>
+    private sealed class Take
+    {
+        private readonly StageFixture _f;
+        private readonly OfflineStream _stream;
+        private readonly long _base;
+        private float[] _heard = new float[48000 * 2 * 120];
+        // Game frame and mixer frame of every frame, to find a game frame's sound after a break.
+        public readonly List<(long Game, long Mixer)> Frames = new();
+
+        public Take(StageFixture f)
+        {
+            _f = f;
+            _stream = new OfflineStream(f.Host);
+            _base = _stream.Frame;
+        }
+
+        public void Run(double seconds)
+        {
+            long until = _stream.Frame + MusicClock.Frames(seconds);
+            while (_stream.Frame < until) Step();
+        }
+
+        public void RunUntil(Func<bool> done, double maxSeconds, string what)
+        {
+            long limit = _stream.Frame + MusicClock.Frames(maxSeconds);
+            while (!done())
+            {
+                Assert.True(_stream.Frame < limit, what);
+                Step();
+            }
+        }
+
+        private void Step()
+        {
+            _stream.RunTo(_stream.Frame + 800, (piece, at) =>
+            {
+                long i = (at - _base) * 2;
+                if (i + piece.Length > _heard.Length) Array.Resize(ref _heard, _heard.Length * 2);
+                piece.CopyTo(_heard.AsSpan((int)i));
+            });
+            Frames.Add((_f.Clock.GameNow, _f.Clock.Now));
+        }
+
+        /// <summary>The heard sample (both channels) of output frame <paramref name="mixerFrame"/>.</summary>
+        public (float L, float R) At(long mixerFrame)
+        {
+            long i = (mixerFrame - _base) * 2;
+            return (_heard[i], _heard[i + 1]);
+        }
+
+        /// <summary>The mixer frame on which game frame <paramref name="game"/> was heard, or null across a freeze.</summary>
+        public long? MixerOf(long game)
+        {
+            int lo = Frames.FindIndex(x => x.Game >= game);
+            if (lo <= 0) return null;
+            var (g1, m1) = Frames[lo];
+            var (g0, m0) = Frames[lo - 1];
+            // Frames that ran while game time stood still are not the song.
+            if (g1 - g0 != m1 - m0) return null;
+            return game + (m1 - g1);
+        }
+    }
+
+    private static PerformanceRecorder Recorder(StageFixture f) => f.Stage.GetComponent<PerformanceRecorder>()!;
+
+    /// <summary>The frame after the recording is written: the writer's thread is waited for, not the clock.</summary>
+    private static void WaitForFiles(StageFixture f)
+    {
+        Assert.True(Recorder(f).Saving.Wait(TimeSpan.FromSeconds(180)), "the recording was never written");
+        f.Host.Step();
+    }
+
+    private static float[] Render(StageAssets assets, StageSession session, int only = -1)
+    {
+        var song = new List<float>((int)session.LengthFrames * 2);
+        SessionRenderer.Render(assets, session, piece => song.AddRange(piece), only);
+        return song.ToArray();
+    }
+
+    [Fact]
+    public void A_performance_recorded_on_the_stage_renders_again_to_the_sample_into_files_that_agree()
+    {
+        using var dir = new TempDir();
+        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        Engine.Core.GameObject.DestroyImmediate(AdsManager.instance!.gameObject);
+        var gate = new Engine.Core.GameObject("Gate").AddComponent<SwitchableGate>();
+        PopupTemplates.RegisterPopup<BreakAdsPopup>(f);
+        f.Host.SetLocalTime(new DateTime(2026, 3, 1, 10, 0, 0));
+        var recorder = Recorder(f);
+        var take = new Take(f);
+        var popup = f.Home.UI.GetPopup<BreakAdsPopup>()!;
+
+        f.Drop(0, 0);
+        f.Drop(2, 2);
+        take.Run(2.0);
+        f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.Run(1.3);
+        f.Drop(3, 4);                                   // joins at the next verse
+        take.Run(2.9);
+        // Keys, as a player's presses, are taken inside a frame.
+        f.Host.Keyboard.Tap(KeyCode.Alpha3);            // a mute mid-verse
+        take.Run(2.1);
+        f.Host.Keyboard.Tap(KeyCode.Alpha5, KeyModifiers.Shift); // solo
+        take.Run(3.7);
+        f.Host.Keyboard.Tap(KeyCode.Alpha5, KeyModifiers.Shift); // and back
+        take.Run(0.9);
+        f.Host.Keyboard.Tap(KeyCode.Delete);            // a removal
+        take.Run(0.1);
+        f.Host.Keyboard.Tap(KeyCode.Alpha1);
+        take.Run(1.6);
+        f.Host.Keyboard.Tap(KeyCode.Z, KeyModifiers.Control);    // undone: it comes back in step
+        take.Run(3.0);
+        gate.Ready = true;                              // a break after this verse pair
+        take.RunUntil(() => popup.IsShowing, 12, "no break came");
+        gate.Ready = false;
+        take.RunUntil(() => !popup.IsShowing, 10, "the break never ended");
+        take.Run(5.5);
+        f.Host.Keyboard.Tap(KeyCode.R);                 // a reset empties the stage
+        take.Run(2.2);
+        f.Drop(1, 3);                                   // and the song starts again a second later
+        take.Run(6.0);
+        f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
+        long asked = f.Clock.GameNow;
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        take.Run(0.5);
+        WaitForFiles(f);
+
+        var session = recorder.LastSession!;
+        var files = recorder.LastSaved!;
+        long c = session.VerseFrames;
+        long length = session.LengthFrames;
+        long rec0 = recorder.StartFrame;
+        var lastGrid = session.Grids[^1];
+        long verseEnd = lastGrid.T0 + lastGrid.Queued.Count * c;
+        // It stopped with the verse in which stop was asked, plus the clips' tail.
+        Assert.InRange(verseEnd - (asked - rec0), 1, c);
+        Assert.InRange(length - verseEnd, 1, MusicClock.Rate);
+        Assert.Equal(3, session.Grids.Count); // the first, after the break, after the reset
+        Assert.Equal(new[] { SessionAction.Drop, SessionAction.Mute, SessionAction.Solo, SessionAction.Unmute, SessionAction.Remove, SessionAction.Break, SessionAction.Reset },
+            new[] { SessionAction.Drop, SessionAction.Mute, SessionAction.Solo, SessionAction.Unmute, SessionAction.Remove, SessionAction.Break, SessionAction.Reset }
+                .Where(a => session.Events.Any(e => e.Do == a)));
+        Assert.StartsWith(dir.File("Music/LoopChoir/Sunny Day 2026-03-01 10.00."), files.Song);
+        Assert.Contains(f.Host.LogSink.Entries, e => e.Message.StartsWith("Recording saved to " + files.Song));
+
+        // Heard and rendered again: the same song, sample for sample, away from the break (whose
+        // verse tail rang on while the game stood still) and the first ramp (the verse before).
+        var song = Render(_assets, session);
+        Assert.Equal(length * 2, song.Length);
+        long breakAt = session.Events.First(e => e.Do == SessionAction.Break).At;
+        long latency = AudioEngine.For(f.World).Mixer.LatencyFrames;
+        int compared = 0;
+        double worst = 0;
+        for (long s = Mixer.RampFrames; s < verseEnd; s++)
+        {
+            if (s >= breakAt - 1 && s < breakAt + MusicClock.Rate) continue;
+            if (take.MixerOf(rec0 + s) is not { } m) continue;
+            var (l, r) = take.At(m + latency);
+            worst = Math.Max(worst, Math.Max(Math.Abs(l - song[2 * s]), Math.Abs(r - song[2 * s + 1])));
+            compared++;
+        }
+        Assert.True(compared > (verseEnd - MusicClock.Rate * 2) * 0.95, $"only {compared} frames compared");
+        Assert.True(worst == 0, $"heard and rendered differ by {worst}");
+        Assert.True(song.Max(Math.Abs) > 0.05f, "the song is silent");
+
+        // The files: the song is the render, the session file reads back the same, export-mix makes the same bytes.
+        Assert.Equal(WavFile.Encode(song, 2, 48000), File.ReadAllBytes(files.Song));
+        var again = SessionFile.Read(files.Session);
+        Assert.Equal(File.ReadAllBytes(files.Session), SessionFile.Encode(again));
+        var export = dir.File("export.wav");
+        ExportMixVerb.RunSession(files.Session, export, null);
+        Assert.Equal(File.ReadAllBytes(files.Song), File.ReadAllBytes(export));
+        Assert.True(new FileInfo(files.Share).Length > 1000);
+        Assert.Empty(Directory.GetFiles(dir.File("Music/LoopChoir"), "*.tmp"));
+    }
+}
