@@ -16,7 +16,7 @@ public sealed class PerformanceWriter : IPerformanceWriter
 {
     public const string ShareExtension = ".opus";
     public const string StemsSuffix = " stems";
-    private const int CoverWidth = 480;
+    private const int CoverWidth = 320;
 
     private readonly StageAssets _assets;
     private readonly ClipCache _cache;

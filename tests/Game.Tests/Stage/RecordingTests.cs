@@ -206,4 +206,130 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         Assert.True(new FileInfo(files.Share).Length > 1000);
         Assert.Empty(Directory.GetFiles(dir.File("Music/LoopChoir"), "*.tmp"));
     }
+
+    /// <summary>Two characters, recorded for two verses with the button, stems on.</summary>
+    private PerformanceRecorder RecordShort(StageFixture f, Take take)
+    {
+        var recorder = Recorder(f);
+        f.Drop(0, 1);
+        f.Drop(4, 5);
+        take.Run(1.5);
+        recorder._btnRecord!.onClick.Invoke();
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.Run(5.5);
+        f.Host.Keyboard.Tap(KeyCode.Alpha6);
+        take.Run(1.0);
+        recorder._btnRecord.onClick.Invoke();
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        return recorder;
+    }
+
+    [Fact]
+    public void Stems_line_up_and_sum_to_the_song_and_the_opus_copy_plays_the_same_song()
+    {
+        using var dir = new TempDir();
+        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        PlayerPrefs.SetInt(PerformanceRecorder.StemsKey, 1);
+        var recorder = RecordShort(f, new Take(f));
+        WaitForFiles(f);
+        var files = recorder.LastSaved!;
+        var song = WavFile.Read(files.Song).Samples;
+
+        // One stem per character, each the song's length from sample 0; their sum is the song (the
+        // limiter does nothing at these levels), to within the rounding of each file to 16 bits.
+        Assert.Equal(2, files.Stems.Count);
+        var stems = files.Stems.Select(p => WavFile.Read(p).Samples).ToArray();
+        Assert.All(stems, s => Assert.Equal(song.Length, s.Length));
+        Assert.All(stems, s => Assert.True(s.Max(Math.Abs) > 0.01f));
+        double worst = 0;
+        for (int i = 0; i < song.Length; i++) worst = Math.Max(worst, Math.Abs(stems[0][i] + stems[1][i] - song[i]));
+        Assert.True(worst <= 3.0 / 32767, $"the stems' sum is {worst} from the song");
+
+        // The small copy: about 16 KB a second, read by the Opus tools, the same length and the same song.
+        var cover = new PerformanceWriter(_assets).Cover(ThemeEnum.Theme1)!;
+        Assert.InRange(cover.Length, 1000, 64 * 1024);
+        double seconds = song.Length / 2 / 48000.0;
+        Assert.InRange((new FileInfo(files.Share).Length - cover.Length * 4 / 3) / seconds, 12_000, 20_000);
+        Assert.True(TestTools.Which("opusinfo") is not null && TestTools.Which("opusdec") is not null, "opus-tools is needed (.ci/run installs it)");
+        var info = Tool("opusinfo", files.Share);
+        Assert.Contains("Sunny Day", info);
+        Assert.Contains("Pre-skip", info);
+        Assert.DoesNotContain("WARNING", info);
+        var decoded = dir.File("decoded.wav");
+        Tool("opusdec", "--rate", "48000", files.Share, decoded);
+        var back = WavFile.Read(decoded).Samples;
+        Assert.InRange(back.Length / 2, song.Length / 2 - 960, song.Length / 2 + 960);
+        Assert.True(Correlation(song, back) > 0.99, "the Opus copy is not the song");
+    }
+
+    private static double Correlation(float[] a, float[] b)
+    {
+        int n = Math.Min(a.Length, b.Length);
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ab += a[i] * b[i];
+            aa += a[i] * a[i];
+            bb += b[i] * b[i];
+        }
+        return ab / Math.Sqrt(aa * bb);
+    }
+
+    private static string Tool(string tool, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(TestTools.Which(tool)!, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), tool + " did not finish");
+        Assert.True(p.ExitCode == 0, $"{tool} failed: {errors.Result}");
+        return output.Result + errors.Result;
+    }
+
+    [Fact]
+    public void A_music_folder_that_cannot_be_written_gives_one_toast_and_leaves_nothing()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("not-a-folder"), "x");
+        var music = dir.File("not-a-folder/Music");
+        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: music));
+        var recorder = RecordShort(f, new Take(f));
+        WaitForFiles(f);
+        Assert.Null(recorder.LastSaved);
+        Assert.Equal(PerformanceRecorder.Phase.Idle, recorder.State);
+        f.World.TryGetService<ToastQueue>(out var toasts);
+        Assert.True(toasts!.TryGetCurrent(out var toast, out _));
+        Assert.Equal($"The recording could not be saved: {music}/LoopChoir cannot be written.", toast);
+        Assert.Single(f.Host.LogSink.Entries, e => e.Message.StartsWith("The recording could not be saved to " + music));
+        Assert.Equal(new[] { dir.File("not-a-folder") }, Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void Going_home_keeps_the_whole_verses_and_a_crash_left_temporary_is_swept()
+    {
+        using var dir = new TempDir();
+        var songs = dir.File("Music/LoopChoir");
+        Directory.CreateDirectory(songs);
+        // What a writer that died mid-song leaves: its temporary, named for a process that is gone.
+        File.WriteAllText(Path.Combine(songs, "Sunny Day 2026-01-01 10.00.00.wav.999999-0123456789abcdef.tmp"), "half");
+        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        Assert.Empty(Directory.GetFiles(songs));
+        var take = new Take(f);
+        var recorder = Recorder(f);
+        f.Drop(0, 1);
+        take.Run(1.5);
+        f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.Run(f.Stage._cycleTime * 1.5);
+        f.Stage.ClickHome();
+        take.Run(0.1);
+        Assert.Equal(PerformanceRecorder.Phase.Saving, recorder.State);
+        WaitForFiles(f);
+        // One whole verse, and its tail; the half verse after it is not kept.
+        var session = recorder.LastSession!;
+        Assert.InRange(session.LengthFrames - session.VerseFrames, 1, MusicClock.Rate);
+        var kept = Directory.GetFiles(songs).Order().ToArray();
+        Assert.Equal(3, kept.Length);
+        Assert.Equal(new[] { ".opus", ".session.json", ".wav" }, kept.Select(p => new[] { ".opus", ".session.json", ".wav" }.Single(p.EndsWith)));
+    }
 }

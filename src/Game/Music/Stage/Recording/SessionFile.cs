@@ -206,7 +206,8 @@ public static class SessionFile
     private static JsonElement Member(JsonElement o, string key, JsonValueKind kind)
     {
         if (o.ValueKind != JsonValueKind.Object || !o.TryGetProperty(key, out var v)) throw new Bad($"'{key}' is missing");
-        if (v.ValueKind != kind) throw new Bad($"'{key}' is not {(kind == JsonValueKind.Array ? "a list" : kind == JsonValueKind.Object ? "an object" : "text")}");
+        if (v.ValueKind != kind)
+            throw new Bad($"'{key}' is not {kind switch { JsonValueKind.Array => "a list", JsonValueKind.Object => "an object", JsonValueKind.Number => "a whole number", _ => "text" }}");
         return v;
     }
 
