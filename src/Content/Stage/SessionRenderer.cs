@@ -18,8 +18,6 @@ public static class SessionRenderer
     // 1/64 s between the frames that no moment asks for.
     private const long StepFrames = 750;
 
-    public delegate void SongSink(ReadOnlySpan<float> interleaved);
-
     /// <summary>Refuses a session whose sounds are not characters of its theme, in one line.</summary>
     public static void Check(StageSession session, CharacterConfigSO catalogue)
     {

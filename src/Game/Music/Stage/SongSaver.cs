@@ -195,11 +195,16 @@ public sealed class SongSaver : Component
         {
             try
             {
-                var mix = _recorder.Record(_theme, _cast, _seconds, this, _cancel.Token);
-                var bytes = WavFile.Encode(mix, 2, AudioEngine.SampleRate);
-                _cancel.Token.ThrowIfCancellationRequested();
-                var path = SongFileName.Free(Folder, _title, _time);
-                AtomicFile.WriteAllBytes(path, bytes, privateToUser: false);
+                var path = SongFileName.Reserve(Folder, _title, _time);
+                try
+                {
+                    // Written as it renders: the song is never whole in memory, and a failure leaves no file.
+                    WavStreamWriter.Write(path, Mixer.Channels, AudioEngine.SampleRate, wav => _recorder.Record(_theme, _cast, _seconds, wav.Add, this, _cancel.Token));
+                }
+                finally
+                {
+                    SongFileName.Release(path);
+                }
                 SavedPath = path;
             }
             catch (OperationCanceledException) { }

@@ -338,8 +338,8 @@ public sealed class PerformanceRecorder : Component
             return;
         }
         bool stems = PlayerPrefs.GetInt(StemsKey, 0) == 1;
-        var path = SongFileName.Free(music.SongsPath, session.Title, LocalTime.Now);
-        var job = new Job(_writer, session, music.SongsPath, Path.GetFileNameWithoutExtension(path), stems);
+        var path = SongFileName.Reserve(music.SongsPath, session.Title, LocalTime.Now);
+        var job = new Job(_writer, session, music.SongsPath, path, stems);
         _job = job;
         State = Phase.Saving;
         job.Start();
@@ -474,7 +474,7 @@ public sealed class PerformanceRecorder : Component
     private sealed class Job : IProgress<double>
     {
         private readonly IPerformanceWriter _writer;
-        private readonly string _name;
+        private readonly string _path;
         private readonly bool _stems;
         private readonly CancellationTokenSource _cancel = new();
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -482,12 +482,12 @@ public sealed class PerformanceRecorder : Component
         private double _progress;
         private volatile bool _done;
 
-        public Job(IPerformanceWriter writer, StageSession session, string folder, string name, bool stems)
+        public Job(IPerformanceWriter writer, StageSession session, string folder, string path, bool stems)
         {
             _writer = writer;
             Session = session;
             Folder = folder;
-            _name = name;
+            _path = path;
             _stems = stems;
         }
 
@@ -512,7 +512,7 @@ public sealed class PerformanceRecorder : Component
         {
             try
             {
-                Files = _writer.Write(Session, Folder, _name, _stems, this, _cancel.Token);
+                Files = _writer.Write(Session, Folder, Path.GetFileNameWithoutExtension(_path), _stems, this, _cancel.Token);
             }
             catch (OperationCanceledException) { }
             catch (Exception e) when (e is UnauthorizedAccessException or IOException)
@@ -531,6 +531,7 @@ public sealed class PerformanceRecorder : Component
             }
             finally
             {
+                SongFileName.Release(_path);
                 _done = true;
                 _finished.TrySetResult();
             }
