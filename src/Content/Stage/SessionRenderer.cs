@@ -15,8 +15,9 @@ namespace Content.Stage;
 public static class SessionRenderer
 {
     private const float FrameTime = 1f / 60f;
-    // 1/64 s between the frames that no moment asks for.
-    private const long StepFrames = 750;
+    // A tenth of a second between the frames no moment asks for: what is heard hangs only on the
+    // moments, and fewer frames make a quicker render.
+    private const long StepFrames = 4800;
 
     /// <summary>Refuses a session whose sounds are not characters of its theme, in one line.</summary>
     public static void Check(StageSession session, CharacterConfigSO catalogue)

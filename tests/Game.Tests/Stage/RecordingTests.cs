@@ -332,4 +332,35 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         Assert.Equal(3, kept.Length);
         Assert.Equal(new[] { ".opus", ".session.json", ".wav" }, kept.Select(p => new[] { ".opus", ".session.json", ".wav" }.Single(p.EndsWith)));
     }
+
+    [Fact]
+    public void Recording_allocates_nothing_in_a_frame_and_shows_its_state_without_colour()
+    {
+        using var dir = new TempDir();
+        using var f = new StageFixture(platform: PlatformSetup.Isolated(musicDir: dir.Path));
+        var recorder = Recorder(f);
+        for (int i = 0; i < 4; i++) f.Drop(i, i);
+        f.Host.RunSeconds(2f);
+        // The test's log sink keeps a line per verse pair; the game's frames are what is measured.
+        f.World.Log.RemoveSink(f.Host.LogSink);
+        f.Host.Key(KeyCode.R, KeyModifiers.Control);
+        Assert.Equal(PerformanceRecorder.Phase.Armed, recorder.State);
+        Assert.Equal(PerformanceRecorder.ArmedText, recorder._txtTime!.text);
+        float countIn = recorder._imgRing!.fillAmount;
+        f.Host.RunSeconds(1f);
+        Assert.True(recorder._imgRing.fillAmount > countIn, "the ring does not count in");
+        while (recorder.State != PerformanceRecorder.Phase.Recording) f.Host.Step();
+        f.Host.RunSeconds(62.5f);
+        // The time against the cap, and a ring that blinks.
+        Assert.Equal("● 1:02 / 30:00", recorder._txtTime.text);
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            alphas.Add(recorder._imgRing.color.a);
+        }
+        Assert.Equal(2, alphas.Count);
+        // Steady play while recording: the whole frame (the drawing aside), the recorder's watch included, allocates nothing.
+        Assert.Equal(0, Allocations.During(600, _ => f.World.Step(StageFixture.Frame)));
+    }
 }
