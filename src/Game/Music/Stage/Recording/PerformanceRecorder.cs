@@ -337,7 +337,7 @@ public sealed class PerformanceRecorder : Component
             State = Phase.Idle;
             return;
         }
-        bool stems = PlayerPrefs.GetInt(StemsKey, 0) == 1;
+        bool stems = StemsSwitch.IsOn;
         var path = SongFileName.Reserve(music.SongsPath, session.Title, LocalTime.Now);
         var job = new Job(_writer, session, music.SongsPath, path, stems);
         _job = job;
