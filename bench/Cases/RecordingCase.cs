@@ -31,7 +31,7 @@ public sealed class RecordingCase : IBenchCase
             if (keep) quiet.Clear();
             for (int i = 0; i < Frames; i++)
             {
-                quiet.Add(Frame(host, out long allocated));
+                quiet.Add(SongSaveCase.Frame(host, out long allocated));
                 if (keep) quietBytes += allocated;
             }
             recorder.ClickRecord();
@@ -39,7 +39,7 @@ public sealed class RecordingCase : IBenchCase
             if (keep) recording.Clear();
             for (int i = 0; i < Frames; i++)
             {
-                recording.Add(Frame(host, out long allocated));
+                recording.Add(SongSaveCase.Frame(host, out long allocated));
                 if (keep) bytes += allocated;
             }
             // A minute of song, so its render is timed on more than its start.
@@ -57,7 +57,7 @@ public sealed class RecordingCase : IBenchCase
         GC.Collect();
         GC.WaitForPendingFinalizers();
         double rss = ProcessMemory.ResidentMb();
-        double p99Quiet = Percentile(quiet, 0.99), p99Recording = Percentile(recording, 0.99);
+        double p99Quiet = SongSaveCase.Percentile(quiet, 0.99), p99Recording = SongSaveCase.Percentile(recording, 0.99);
         // What recording adds to a frame; the stage's own frames allocate a little with ads on screen.
         yield return ("record_frame_alloc_bytes", Math.Max(0, bytes - quietBytes) / (double)Frames, "B");
         yield return ("stage_frame_alloc_bytes_recording", bytes / (double)Frames, "B");
@@ -93,20 +93,4 @@ public sealed class RecordingCase : IBenchCase
 
     private static IEnumerable<string> Files(PerformanceFiles? files) =>
         files is null ? [] : new[] { files.Song, files.Session, files.Share }.Concat(files.Stems).Where(File.Exists);
-
-    private static double Frame(Engine.Hosts.HeadlessHost host, out long allocated)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step();
-        double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return ms;
-    }
-
-    private static double Percentile(List<double> values, double p)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))];
-    }
 }

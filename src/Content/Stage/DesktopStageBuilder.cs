@@ -55,11 +55,7 @@ internal static class DesktopStageBuilder
         var sprites = new Sprite?[titles._titles.Length];
         foreach (var theme in StageAssets.AllThemes) sprites[(int)theme] = assets.Themes[theme].SaveButton;
         var button = Button(design, "BtnSave", sprites[(int)ThemeEnum.Theme1], TopRight, SaveButtonSize, SaveButtonPosition);
-        var ring = Picture(Node(button.transform, "Progress", Centre, SaveButtonSize * 1.3f, Vector2.Zero), assets.Stage.RingFill);
-        ring.type = ImageType.Filled;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillOrigin = 2;
-        ring.fillAmount = 0f;
+        var ring = Ring(button, "Progress", SaveButtonSize, assets);
 
         var saver = stage.gameObject.AddComponent<SongSaver>();
         saver._stage = stage;
@@ -69,5 +65,16 @@ internal static class DesktopStageBuilder
         saver._buttonSprites = sprites;
         saver._recorder = new StageSongRecorder(assets, Residency.ClipCache.Of(World.Current));
         return saver;
+    }
+
+    /// <summary>A ring around a round button that fills as its work goes on, empty to begin with.</summary>
+    internal static Image Ring(Button button, string name, Vector2 size, StageAssets assets)
+    {
+        var ring = Picture(Node(button.transform, name, Centre, size * 1.3f, Vector2.Zero), assets.Stage.RingFill);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2;
+        ring.fillAmount = 0f;
+        return ring;
     }
 }

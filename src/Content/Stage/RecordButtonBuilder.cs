@@ -23,10 +23,7 @@ internal static class RecordButtonBuilder
     public static PerformanceRecorder Build(ScreenInGame stage, RectTransform design, StageAssets assets, ThemeTitles titles)
     {
         var button = Button(design, "BtnRecord", s_dot.Value, TopRight, Size, Position);
-        var ring = Picture(Node(button.transform, "Ring", Centre, Size * 1.3f, Vector2.Zero), assets.Stage.RingFill);
-        ring.type = ImageType.Filled;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillOrigin = 2;
+        var ring = DesktopStageBuilder.Ring(button, "Ring", Size, assets);
         ring.color = new Color(0.93f, 0.16f, 0.2f, 1f);
         var time = Content.Layout.UiNodes.Label("RecordTime", button.transform, "", TimeFontSize, new Color(1f, 1f, 1f, 0.95f),
             Centre, new Vector2(300f, 32f), new Vector2(0f, -Size.Y * 0.5f - 30f));

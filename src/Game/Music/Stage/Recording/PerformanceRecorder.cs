@@ -449,7 +449,7 @@ public sealed class PerformanceRecorder : Component
     private void WaitForJob()
     {
         if (_job is not { } job) return;
-        if (!job.Finished.Wait(QuitWait)) job.StopAndWait();
+        if (!job.Finished.Wait(QuitWait)) job.StopAndWait(TimeSpan.FromSeconds(5));
         Report();
     }
 
@@ -470,77 +470,27 @@ public sealed class PerformanceRecorder : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>One recording being written, on its own thread; the main thread only reads what it reports.</summary>
-    private sealed class Job : IProgress<double>
+    /// <summary>One recording being written, on its own thread.</summary>
+    private sealed class Job : FileJob
     {
         private readonly IPerformanceWriter _writer;
         private readonly string _path;
         private readonly bool _stems;
-        private readonly CancellationTokenSource _cancel = new();
-        private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private Thread? _thread;
-        private double _progress;
-        private volatile bool _done;
 
-        public Job(IPerformanceWriter writer, StageSession session, string folder, string path, bool stems)
+        public Job(IPerformanceWriter writer, StageSession session, string folder, string path, bool stems) : base(folder, "Recording writer")
         {
             _writer = writer;
             Session = session;
-            Folder = folder;
             _path = path;
             _stems = stems;
         }
 
         public StageSession Session { get; }
-        public string Folder { get; }
-        public bool Done => _done;
-        public Task Finished => _finished.Task;
-        public double Progress => Volatile.Read(ref _progress);
         public PerformanceFiles? Files { get; private set; }
-        public string? Problem { get; private set; }
-        public bool Unwritable { get; private set; }
 
-        public void Report(double value) => Volatile.Write(ref _progress, Math.Clamp(value, 0.0, 1.0));
+        protected override void Work(CancellationToken cancel) =>
+            Files = _writer.Write(Session, Folder, Path.GetFileNameWithoutExtension(_path), _stems, this, cancel);
 
-        public void Start()
-        {
-            _thread = new Thread(Run) { IsBackground = true, Name = "Recording writer", Priority = ThreadPriority.BelowNormal };
-            _thread.Start();
-        }
-
-        private void Run()
-        {
-            try
-            {
-                Files = _writer.Write(Session, Folder, Path.GetFileNameWithoutExtension(_path), _stems, this, _cancel.Token);
-            }
-            catch (OperationCanceledException) { }
-            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
-            {
-                Unwritable = true;
-                Problem = e.Message;
-            }
-            catch (SessionFileException e)
-            {
-                Problem = e.Message;
-            }
-            catch (Exception e)
-            {
-                // A fault of ours, not of the disk: the whole of it goes to the log.
-                Problem = e.ToString();
-            }
-            finally
-            {
-                SongFileName.Release(_path);
-                _done = true;
-                _finished.TrySetResult();
-            }
-        }
-
-        public void StopAndWait()
-        {
-            _cancel.Cancel();
-            _thread?.Join(TimeSpan.FromSeconds(5));
-        }
+        protected override void Ended() => SongFileName.Release(_path);
     }
 }
