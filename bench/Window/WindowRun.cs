@@ -14,7 +14,7 @@ internal sealed class WindowRun
 
     /// <summary>The game's own probe verb, in a fresh process at the desk, with <paramref name="dataDir"/> as its data folder.</summary>
     public static WindowRun Game(string dataDir, TimeSpan timeout, params string[] args) =>
-        Start("LoopChoir.App.dll", ["probe", .. args], dataDir, timeout);
+        Start("loopchoir.dll", ["probe", .. args], dataDir, timeout);
 
     /// <summary>The plain window of this bench, in a fresh process at the desk.</summary>
     public static WindowRun Plain(TimeSpan timeout, params string[] args) =>
