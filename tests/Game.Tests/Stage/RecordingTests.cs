@@ -299,7 +299,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         Assert.Equal(PerformanceRecorder.Phase.Idle, recorder.State);
         f.World.TryGetService<ToastQueue>(out var toasts);
         Assert.True(toasts!.TryGetCurrent(out var toast, out _));
-        Assert.Equal($"The recording could not be saved: {music}/LoopChoir cannot be written.", toast);
+        Assert.Equal("The recording could not be saved: the folder LoopChoir cannot be written.", toast);
         Assert.Single(f.Host.LogSink.Entries, e => e.Message.StartsWith("The recording could not be saved to " + music));
         Assert.Equal(new[] { dir.File("not-a-folder") }, Directory.GetFileSystemEntries(dir.Path));
     }

@@ -276,7 +276,7 @@ public sealed class PerformanceRecorder : Component
         if (end <= _rec0)
         {
             State = Phase.Idle;
-            Debug.Log("Recording ended before its first verse was whole; nothing kept.");
+            Debug.Tell("The recording ended before its first verse was whole; nothing was kept.");
             Application.ShowToast(NothingText);
             return;
         }
@@ -354,14 +354,14 @@ public sealed class PerformanceRecorder : Component
         if (job.Files is { } files)
         {
             LastSaved = files;
-            Debug.Log($"Recording saved to {files.Song} ({job.Session.Seconds:0.##} s, export-mix --session \"{files.Session}\" renders it again)");
-            Application.ShowToast("Recording saved: " + SongSaver.Shown(files.Song), ToastQueue.LongSeconds);
+            Debug.Tell($"Recording saved to {files.Song} ({job.Session.Seconds:0.##} s; export-mix --session \"{files.Session}\" renders it again)");
+            Application.ShowToast("Recording saved: " + Path.GetFileName(files.Song), ToastQueue.LongSeconds);
         }
         else if (job.Problem is { } problem)
         {
-            Debug.LogWarning($"The recording could not be saved to {job.Folder}: {problem}");
+            Debug.Tell($"The recording could not be saved to {job.Folder}: {problem}", LogLevel.Warning);
             Application.ShowToast(job.Unwritable
-                ? $"The recording could not be saved: {SongSaver.Shown(job.Folder)} cannot be written."
+                ? $"The recording could not be saved: the folder {Path.GetFileName(job.Folder.TrimEnd('/'))} cannot be written."
                 : "The recording could not be saved: " + problem, ToastQueue.LongSeconds);
         }
     }
