@@ -29,7 +29,7 @@ internal static class ExportMixVerb
             CustomParser = ParseSounds,
         };
         var seconds = VerbOptions.Seconds("--seconds", "Length of the recording", above: true, max: MaxSeconds);
-        var output = VerbOptions.OutputFile("--out", "The WAV file to write", required: false);
+        var output = VerbOptions.OutputFile("--out", "The WAV file to write", required: false, named: true);
         var session = new Option<string>("--session") { Description = "A recorded performance's session file, rendered again", HelpName = "FILE" };
         var stems = VerbOptions.OutputFolder("--stems", "With --session: a folder for one WAV per character, aligned with the song");
         stems.Required = false;
@@ -101,8 +101,10 @@ internal static class ExportMixVerb
             }
         }
         var mix = StageRecorder.Record(StageAssets.Create(withClips: true), theme, cast, seconds);
-        WavFile.Write(outPath, mix, 2, AudioEngine.SampleRate);
-        Console.WriteLine(FormattableString.Invariant($"{seconds:0.##} s of theme {(int)theme} with {string.Join(',', cast.Select(c => c.Index))} written to {outPath}"));
+        var bytes = WavFile.Encode(mix, 2, AudioEngine.SampleRate);
+        Engine.Platform.AtomicFile.WriteNamed(outPath, s => s.Write(bytes));
+        // The song itself may be what goes to standard output.
+        (Engine.Platform.AtomicFile.IsStandardOutput(outPath) ? Console.Error : Console.Out).WriteLine(FormattableString.Invariant($"{seconds:0.##} s of theme {(int)theme} with {string.Join(',', cast.Select(c => c.Index))} written to {outPath}"));
         return 0;
     }
 

@@ -66,8 +66,8 @@ internal static class StageVerb
             ScreenshotPath = shot,
             ScreenshotAfterSeconds = after,
         });
-        // As the game makes them: the pictures and clips go through the data folder's caches.
-        var assets = HomeAssets.Create(window: true, dataDir: host.World.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null, log: host.World.Log);
+        // As the game makes them: the pictures and clips go through the caches.
+        var assets = HomeAssets.Create(window: true, cacheDir: host.World.TryGetService<AppPaths>(out var paths) ? paths.CacheDir : null, log: host.World.Log);
         HomeScene? home = null;
         bool opened = false;
         bool adsDebug = !GameBootstrap.InstallServices(host.World, launch);
