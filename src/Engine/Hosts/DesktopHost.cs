@@ -127,7 +127,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (_signals?.Requested == true)
             {
-                World.Log.Info("Quitting on a signal.");
+                World.Log.Tell("Quitting on a signal.");
                 break;
             }
             _window!.Sync(Ui, clock.Elapsed.TotalSeconds);
@@ -257,7 +257,7 @@ public sealed class DesktopHost : IDisposable
             {
                 var full = Path.GetFullPath(path);
                 AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size), privateToUser: false);
-                World.Log.Info($"Screenshot saved to {full}");
+                World.Log.Tell($"Screenshot saved to {full}");
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

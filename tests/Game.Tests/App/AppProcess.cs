@@ -9,14 +9,14 @@ internal static class AppProcess
 
     /// <summary>
     /// The start of a script that plays the game in its window with test ads and waits on what it
-    /// writes: the consent already answered, no app-open ad to come between, the game's output in
-    /// $log. wait_line FILES PATTERN [N] waits for N lines (one) that match; until_line FILES
-    /// PATTERN COMMAND… does the command every half second until one does. Each waits two minutes at most.
+    /// says: the consent already answered, no app-open ad to come between, its log in $log.
+    /// wait_line FILES PATTERN [N] waits for N lines (one) that match; until_line FILES PATTERN
+    /// COMMAND… does the command every half second until one does. Each waits two minutes at most.
     /// </summary>
     public const string GameScript = """
         set -e
         d="$LOOPCHOIR_DATA_DIR"
-        log="$d/game.log"
+        log="$d/log"
         echo '{"answer":"accepted","answered":"2026-01-01T00:00:00Z"}' > "$d/consent.json"
         echo '{"ads": {"mediation": {"app_open": {"fill": 0}}, "secondary": {"app_open": {"fill": 0}}}}' > "$d/outcomes.json"
         seen() { cat $1 2>/dev/null | grep -c -- "$2" || true; }
@@ -25,17 +25,10 @@ internal static class AppProcess
 
         """;
 
-    /// <summary>What the game wrote to $log in a <see cref="GameScript"/> run in <paramref name="dataDir"/>.</summary>
-    public static string GameLog(string dataDir)
-    {
-        var path = Path.Combine(dataDir, "game.log");
-        return File.Exists(path) ? File.ReadAllText(path) : "";
-    }
-
     /// <summary>A window coordinate as xdotool takes it.</summary>
     public static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
+    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "loopchoir.dll");
     private static readonly IReadOnlyDictionary<string, string?> s_noEnvironment = new Dictionary<string, string?>();
 
     public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args) =>
@@ -49,6 +42,28 @@ internal static class AppProcess
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Finish(psi, dataDir, timeout, environment);
+    }
+
+    /// <summary>The log the app kept in <paramref name="dataDir"/>; empty when it kept none.</summary>
+    public static string LogOf(string dataDir)
+    {
+        var path = Path.Combine(dataDir, Engine.Logging.LogFile.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    /// <summary>Starts the app without a display and without waiting for it; the caller ends it.</summary>
+    public static Process Start(string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestTools.Dotnet()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        return Process.Start(psi)!;
     }
 
     /// <summary>Runs a bash script inside a virtual display; it gets the dotnet host, the app and <paramref name="args"/> as $1, $2, $3…</summary>
@@ -80,6 +95,7 @@ internal static class AppProcess
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        GameRunEnvironment.Apply(psi.Environment, dataDir);
         foreach (var (name, value) in environment)
         {
             if (value is null) psi.Environment.Remove(name);
@@ -94,7 +110,7 @@ internal static class AppProcess
             Assert.Fail("the app did not finish in time: " + errors.Result);
         }
         p.WaitForExit();
-        return (p.ExitCode, output.Result, errors.Result);
+        return (p.ExitCode, output.Result, errors.Result + GameRunEnvironment.CrashNote(p.ExitCode));
     }
 }
 
@@ -102,6 +118,15 @@ internal static class AppProcess
 internal sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
+    {
+        if (!AppProcess.HasXvfb) Skip = "xvfb-run is not installed";
+    }
+}
+
+/// <summary>A table of tests that need a virtual display; skipped where xvfb-run is not installed.</summary>
+internal sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
     {
         if (!AppProcess.HasXvfb) Skip = "xvfb-run is not installed";
     }

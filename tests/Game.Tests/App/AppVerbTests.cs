@@ -31,7 +31,7 @@ public class AppVerbTests
     // no ad. The picture is taken once the banner has been asked for (and has failed), well after
     // the time a network that ignored the missing connection would have needed to fill it.
     private const string OfflineShot = AppProcess.GameScript + """
-        "$1" "$2" screenshot "$3" --after 20 --offline > "$log" 2>&1
+        "$1" "$2" screenshot "$3" --after 20 --offline
         """;
 
     [XvfbFact]
@@ -52,7 +52,7 @@ public class AppVerbTests
 
         var (code, _, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(180), OfflineShot, shot);
 
-        var log = AppProcess.GameLog(dir.Path);
+        var log = AppProcess.LogOf(dir.Path);
         Assert.True(code == 0, err + log);
         foreach (var loaded in new[] { "Banner Loaded", "OnMRecAdLoadedEvent", "App open ad is loaded" }) Assert.DoesNotContain(loaded, log);
         int failed = log.IndexOf("Banner view failed to load an ad with error : Network error: no connection", StringComparison.Ordinal);
@@ -166,13 +166,17 @@ public class AppVerbTests
     [InlineData("probe", "nonsense")]
     [InlineData("headless", "--seconds", "1", "--outcomes", "lucky")]
     [InlineData("tour", "--out", "x", "--outcomes", "/nonexistent/outcomes.json")]
+    [InlineData("headless", "--seconds", "1", "--ad-settings", "/nonexistent/ads.json")]
+    [InlineData("headless", "--seconds", "1", "--ad-settings", "/dev/zero")]
+    [InlineData("export-mix", "--theme", "1", "--sounds", "all", "--seconds", "1", "--out", "/nonexistent/song.wav")]
+    [InlineData("export-mix", "--theme", "1", "--sounds", "all", "--seconds", "1", "--out", "/dev/null")]
     public void Malformed_arguments_are_refused_in_one_line_without_opening_anything(params string[] args)
     {
         var (code, output, error) = Run(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         var line = Assert.Single(Lines(error));
-        Assert.StartsWith("LoopChoir.App", line);
+        Assert.StartsWith("loopchoir", line);
         Assert.Contains("--help", line);
     }
 
@@ -204,7 +208,7 @@ public class AppVerbTests
         var (code, output, error) = Run("export-clips", "/proc/loopchoir-clips");
         Assert.Equal(1, code);
         var line = Assert.Single(Lines(error));
-        Assert.StartsWith("LoopChoir.App export-clips: ", line);
+        Assert.StartsWith("loopchoir export-clips: ", line);
         Assert.DoesNotContain(" at ", line);
         Assert.Equal("", output);
     }
@@ -222,7 +226,7 @@ public class AppVerbTests
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.Matches("^LoopChoir.App: No (X11 )?display: ", Assert.Single(Lines(error)));
+        Assert.Matches("^loopchoir: No (X11 )?display: ", Assert.Single(Lines(error)));
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 

@@ -37,7 +37,7 @@ public class WindowInputTests
         echo '{"appOpenAds": 0, "time_load_startapp": 6, "ads_interval_android": 1, "collap_on_off": 1, "collap_capping": 30,
           "event_on_off": 1, "localization": false, "show_mrec": true, "ads_inter_on_off": true}' > "$d/values.json"
         export LOOPCHOIR_REMOTE_CONFIG="$d/values.json" XDG_MUSIC_DIR="$d/music"
-        "$1" "$2" stage --fill 4 > "$log" 2>&1 &
+        "$1" "$2" stage --fill 4 &
         app=$!
         wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
         events="$d/analytics/*.jsonl"
@@ -69,7 +69,7 @@ public class WindowInputTests
         using var dir = new TempDir();
         var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(300), Interstitials,
             AppProcess.Px(close.X), AppProcess.Px(StageHeight - close.Y));
-        var log = AppProcess.GameLog(dir.Path);
+        var log = AppProcess.LogOf(dir.Path);
         Assert.True(code == 0, $"exit {code}: {err} {stdout}\n{log}");
         Assert.Contains("closed by Esc", stdout);
         var saved = Assert.Single(log.Split('\n'), l => l.Contains("Song saved to"));

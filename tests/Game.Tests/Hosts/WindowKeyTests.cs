@@ -30,7 +30,7 @@ public class WindowKeyTests
     // the rectangle, then Esc, which must close them (the rectangle goes with them).
     private const string EscBesideRectangle = AppProcess.GameScript + """
         echo "{\"x\":0,\"y\":0,\"width\":$3,\"height\":$4}" > "$d/window.json"
-        "$1" "$2" > "$log" 2>&1 &
+        "$1" "$2" &
         app=$!
         wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
         wait_line "$log" OnMRecAdLoadedEvent
@@ -60,7 +60,7 @@ public class WindowKeyTests
         using var dir = new TempDir();
         var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(240), EscBesideRectangle,
             Width.ToString(), Height.ToString(), AppProcess.Px(gear.X), AppProcess.Px(Height - gear.Y));
-        Assert.True(code == 0, $"exit {code}: {err} {stdout}\n{AppProcess.GameLog(dir.Path)}");
+        Assert.True(code == 0, $"exit {code}: {err} {stdout}\n{AppProcess.LogOf(dir.Path)}");
         Assert.Contains("settings closed", stdout);
     }
 }
