@@ -11,15 +11,15 @@ public static class SettingsPopupBuilder
 {
     public static SettingsPopup Build(RectTransform parent, PopupArt art)
     {
-        var frame = PopupFrame.Build("SettingsPopup", parent, art, new Vector2(860, 760), "Settings",
+        var frame = PopupFrame.Build("SettingsPopup", parent, art, new Vector2(860, 720), "Settings",
             portraitAt: new Vector2(0.5f, 0.6f), landscapeAt: new Vector2(0.58f, 0.5f));
         var panel = frame.Panel;
         var popup = frame.Root.AddComponent<SettingsPopup>();
 
         // Between the title and Done, the switches and the lines under them stand centred, closing up when the hint is not shown.
-        var column = UiNodes.Fill("Column", panel, left: 0, bottom: 200, right: 0, top: 100);
+        var column = UiNodes.Fill("Column", panel, left: 0, bottom: 196, right: 0, top: 90);
         var stack = column.AddComponent<VerticalLayoutGroup>();
-        stack.spacing = 18;
+        stack.spacing = 16;
         stack.alignMiddle = true;
         var row = UiNodes.Place("Switches", column.transform, UiNodes.TopCentre, new Vector2(860, 280)).transform;
 
