@@ -49,13 +49,17 @@ public static class ProcessMemory
         {
             mallopt(MmapThreshold, LargeBlockBytes);
             mallopt(TrimThreshold, KeptHeapTopBytes);
+            mallopt(ArenaMax, Arenas);
         }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }
 
-    private const int TrimThreshold = -1, MmapThreshold = -3;
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
     private const int LargeBlockBytes = 256 * 1024, KeptHeapTopBytes = 4 * 1024 * 1024;
+    // Left alone, the allocator gives each of up to eight threads per core an arena of its own, and
+    // the start-up's painters on every core leave each arena holding freed pages: 15 MB on 15 cores.
+    private const int Arenas = 2;
 
     /// <summary>
     /// Gives the C allocator's free pages back to the system, in every thread's arena. Cheap enough
