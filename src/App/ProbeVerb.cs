@@ -12,7 +12,9 @@ namespace App;
 /// `probe theme-screen|stage|themes …`: the game in its window as a player starts it, reporting what the
 /// benchmarks measure as lines "probe name value unit" on standard output.
 /// theme-screen [--settle S]: seconds from process start to the first shown frame of the theme
-/// selection screen (default loading wait), then, S seconds later, resident and managed memory.
+/// selection screen (default loading wait) and the largest resident set until then, then, S
+/// seconds later, resident and managed memory. A consent form is answered as a player would; the
+/// test ads do what the outcome profile says (the bench's closes each once its close button shows).
 /// stage [--seconds S] [--every E] [--uncapped]: chooses the first theme, fills the stage as far
 /// as the free sounds go, plays for S seconds and samples resident memory every E seconds;
 /// uncapped, it also reports the mean frame and what a frame draws.
@@ -72,16 +74,37 @@ internal static class ProbeVerb
 
     private static IEnumerator<bool> ThemeScreen(DesktopHost host, float settle)
     {
-        while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
-        Report("theme_screen_visible_s", SinceProcessStart(), "s");
+        var up = UpToThemeScreen(host);
+        while (up.MoveNext()) yield return true;
         var wait = Stopwatch.StartNew();
-        while (wait.Elapsed.TotalSeconds < settle) yield return true;
+        while (wait.Elapsed.TotalSeconds < settle)
+        {
+            AdChores.AnswerConsent(host.World);
+            yield return true;
+        }
         ReportMemory(host, "theme_screen");
+    }
+
+    /// <summary>
+    /// Until the theme screen's first frame is shown; then its time from the process start and the
+    /// largest resident set so far, that of loading. A consent form is answered as a player would;
+    /// the ads are left to the outcome profile.
+    /// </summary>
+    private static IEnumerator<bool> UpToThemeScreen(DesktopHost host)
+    {
+        while (Find<ThumbSelectScreen>() is not { IsShowing: true })
+        {
+            AdChores.AnswerConsent(host.World);
+            yield return true;
+        }
+        Report("theme_screen_visible_s", SinceProcessStart(), "s");
+        Report("peak_rss_to_theme_screen_mb", Engine.Platform.ProcessMemory.PeakResidentMb(), "MB");
     }
 
     private static IEnumerator<bool> Stage(DesktopHost host, float seconds, float every, bool uncapped)
     {
-        while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
+        var up = UpToThemeScreen(host);
+        while (up.MoveNext()) yield return true;
         var select = Find<ThumbSelectScreen>()!;
         var first = select._thumbSelectUIItemList[0].GoThumb1!.GetComponent<ThumbSelectUIItem>()!;
         first.ClickThumb();
@@ -99,6 +122,7 @@ internal static class ProbeVerb
         double frameStart = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
+            AdChores.AnswerConsent(host.World);
             double t = clock.Elapsed.TotalSeconds;
             if (t >= next)
             {

@@ -8,13 +8,18 @@ namespace Engine.Platform;
 public static class ProcessMemory
 {
     /// <summary>Resident set in MB; NaN where the kernel does not say.</summary>
-    public static double ResidentMb()
+    public static double ResidentMb() => StatusMb("VmRSS:");
+
+    /// <summary>The largest resident set the process has had, in MB; NaN where the kernel does not say.</summary>
+    public static double PeakResidentMb() => StatusMb("VmHWM:");
+
+    private static double StatusMb(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
