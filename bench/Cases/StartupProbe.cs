@@ -8,7 +8,7 @@ internal static class StartupProbe
 {
     public static double Run()
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
+        var app = Path.Combine(AppContext.BaseDirectory, "loopchoir.dll");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

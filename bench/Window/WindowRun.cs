@@ -14,7 +14,7 @@ internal sealed class WindowRun
 
     /// <summary>The game's own probe verb, in a fresh process at the desk, as <paramref name="player"/> with <paramref name="ads"/>.</summary>
     public static WindowRun Game(Player player, Ads ads, TimeSpan timeout, params string[] args) =>
-        Start("LoopChoir.App.dll", ["probe", .. args, .. player.Args(ads)], player.Environment, timeout);
+        Start("loopchoir.dll", ["probe", .. args, .. player.Args(ads)], player.Environment, timeout);
 
     /// <summary>The plain window of this bench, in a fresh process at the desk.</summary>
     public static WindowRun Plain(TimeSpan timeout, params string[] args) =>

@@ -47,7 +47,7 @@ internal sealed class GameOptions
     }
 
     /// <summary>A preset's name or a profile file, read and checked while the command line is parsed.</summary>
-    private static Option<OutcomeProfile?> OutcomesOption()
+    internal static Option<OutcomeProfile?> OutcomesOption()
     {
         var option = new Option<OutcomeProfile?>("--outcomes")
         {

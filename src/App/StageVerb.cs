@@ -32,11 +32,11 @@ internal static class StageVerb
 
     public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after, GameLaunch launch)
     {
-        // Portrait size; the stage turns the window to landscape.
+        // Lying, the stage's own shape; the window is not remembered, so each run starts the same.
         using var host = new DesktopHost(new DesktopHostOptions
         {
-            Width = 630,
-            Height = 1120,
+            Width = 1120,
+            Height = 630,
             ScreenshotPath = shot,
             ScreenshotAfterSeconds = after,
         });

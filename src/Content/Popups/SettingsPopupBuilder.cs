@@ -27,6 +27,11 @@ public static class SettingsPopupBuilder
         var sound = Switch("Sound", "Sound", art.SoundOn, 0);
         var vibrate = Switch("Vibration", "Vibration", art.VibrateOn, 250);
 
+        // Only on the stage, which has no music of its own.
+        var hint = UiNodes.Label("MusicHint", panel, SettingsPopup.MusicHintText, 32, PopupFrame.InkColour, UiNodes.Centre, new Vector2(780, 50), new Vector2(0, -146), bold: false);
+        hint.gameObject.SetActive(false);
+        popup._musicHint = hint.gameObject;
+
         popup._musicButton = music.button;
         popup._musicIconImage = music.icon;
         popup._soundButton = sound.button;

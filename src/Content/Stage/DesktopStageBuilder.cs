@@ -11,7 +11,7 @@ namespace Content.Stage;
 /// What the stage has for a desktop player: the key handler and the undo history, the save-song
 /// button beside the other buttons of the top band with its progress ring, the theme titles, and a
 /// one-line hint of the keys on a soft dark band just above the tray, where it reads on every
-/// theme's table and covers nothing. On a window too small to read it, the hint fades out.
+/// theme's table and covers nothing, and the Undo button that follows a reset or a removal. On a window too small to read it, the hint fades out.
 /// </summary>
 internal static class DesktopStageBuilder
 {
@@ -41,11 +41,28 @@ internal static class DesktopStageBuilder
             Centre, HintSize - new Vector2(24f, 0f), Vector2.Zero, bold: false);
         band.AddComponent<HideWhenUnreadable>().text = text;
 
+        UndoButton(stage, design, assets, history);
+
         var keys = stage.gameObject.AddComponent<StageKeys>();
         keys._stage = stage;
         keys._txtHint = text;
         keys._history = history;
         keys._btnSave = saver._btnSave;
+    }
+
+    public static readonly Vector2 UndoSize = new(250f, 76f);
+    public static readonly Vector2 UndoPosition = new(0f, -218f);
+
+    /// <summary>A dark pill under the ring, like a toast, that comes and goes with each reset or removal.</summary>
+    private static void UndoButton(ScreenInGame stage, RectTransform design, StageAssets assets, StageHistory history)
+    {
+        var button = Button(design, "BtnUndo", assets.Stage.HintBand, Top, UndoSize, UndoPosition);
+        button.GetComponent<Image>()!.type = ImageType.Sliced;
+        Content.Layout.UiNodes.Label("Label", button.transform, "\u21B6  Undo", 36, Color.white, Centre, UndoSize - new Vector2(40f, 8f), Vector2.Zero);
+        var undo = stage.gameObject.AddComponent<StageUndoButton>();
+        undo._stage = stage;
+        undo._history = history;
+        undo._button = button;
     }
 
     private static SongSaver SaveButton(ScreenInGame stage, RectTransform design, StageAssets assets, ThemeTitles titles)

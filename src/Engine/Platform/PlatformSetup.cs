@@ -42,6 +42,8 @@ public sealed class PlatformSetup
     {
         var dir = AppPaths.ResolveDefault();
         var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
+        // Only now is this the game of that folder: a start that gave way above wrote nothing.
+        if (singleInstance) LogFile.OpenWanted();
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
         var device = new DeviceInfo(id, new DesktopUrlOpener(log))
         {

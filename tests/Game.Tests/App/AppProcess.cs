@@ -7,7 +7,7 @@ internal static class AppProcess
 {
     public static bool HasXvfb => TestTools.Which("xvfb-run") is not null;
 
-    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
+    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "loopchoir.dll");
     private static readonly IReadOnlyDictionary<string, string?> s_noEnvironment = new Dictionary<string, string?>();
 
     public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args) =>
@@ -21,6 +21,28 @@ internal static class AppProcess
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Finish(psi, dataDir, timeout, environment);
+    }
+
+    /// <summary>The log the app kept in <paramref name="dataDir"/>; empty when it kept none.</summary>
+    public static string LogOf(string dataDir)
+    {
+        var path = Path.Combine(dataDir, Engine.Logging.LogFile.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    /// <summary>Starts the app without a display and without waiting for it; the caller ends it.</summary>
+    public static Process Start(string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestTools.Dotnet()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        return Process.Start(psi)!;
     }
 
     /// <summary>Runs a bash script inside a virtual display; it gets the dotnet host, the app and <paramref name="args"/> as $1, $2, $3…</summary>

@@ -55,8 +55,9 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
             "stage", "--ads", "off", "--theme", "4", "--fill", "6", "--sound", "--screenshot", data.File("stage.png"), "--after", "14");
         var heard = recording.Stop();
         Assert.True(code == 0, errors);
-        Assert.Contains("Audio output: PulseAudio", output + errors);
-        return (heard, output + errors);
+        var said = output + errors + AppProcess.LogOf(data.Path);
+        Assert.Contains("Audio output: PulseAudio", said);
+        return (heard, said);
     }
 
     /// <summary>Null when the recording holds the export, each verse on its grid; else what is wrong.</summary>

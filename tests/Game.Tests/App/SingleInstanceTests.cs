@@ -22,7 +22,7 @@ public class SingleInstanceTests
             Assert.Equal(1, code);
             Assert.Equal("", output);
             var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.Equal($"LoopChoir.App headless: LoopChoir is already running with the data folder {dir.Path}; its window was asked to come forward.", line);
+            Assert.Equal($"loopchoir headless: LoopChoir is already running with the data folder {dir.Path}; its window was asked to come forward.", line);
             Assert.Equal(before, Snapshot(dir.Path));
             await ChildProcess.WaitForLine(holder, "raised");
         }

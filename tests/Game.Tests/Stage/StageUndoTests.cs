@@ -34,6 +34,30 @@ public class StageUndoTests
     }
 
     [Fact]
+    public void After_a_reset_or_a_removal_an_undo_button_shows_for_a_few_seconds_and_does_what_ctrl_z_does()
+    {
+        using var f = Band();
+        var before = Read(f);
+        var undo = f.Stage.GetComponent<StageUndoButton>()!;
+        Assert.False(undo.IsShown);
+
+        f.Stage.ClickReset();
+        f.Host.RunSeconds(1f);
+        Assert.True(undo.IsShown);
+        f.Host.Click(UI.Taps.ScreenCentre(undo._button!.transform));
+        Assert.False(undo.IsShown);
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(before, Read(f));
+
+        // A removal brings it again, for its few seconds only.
+        f.Slots[0]._btnRemove!.onClick.Invoke();
+        f.Host.RunSeconds(0.5f);
+        Assert.True(undo.IsShown);
+        f.Host.RunSeconds(StageUndoButton.ShowSeconds);
+        Assert.False(undo.IsShown);
+    }
+
+    [Fact]
     public void Undo_after_a_reset_brings_the_stage_back_and_the_song_starts_a_second_later_on_a_new_grid()
     {
         using var f = Band();

@@ -113,14 +113,14 @@ public sealed class SongSaver : Component
         if (job.SavedPath is { } path)
         {
             LastSaved = path;
-            Debug.Log($"Song saved to {path} ({job.Description})");
-            Application.ShowToast("Song saved: " + Shown(path), ToastQueue.LongSeconds);
+            Debug.Tell($"Song saved to {path} ({job.Description})");
+            Application.ShowToast("Song saved: " + Path.GetFileName(path), ToastQueue.LongSeconds);
         }
         else if (job.Problem is { } problem)
         {
-            Debug.LogWarning($"The song could not be saved to {job.Folder}: {problem}");
+            Debug.Tell($"The song could not be saved to {job.Folder}: {problem}", LogLevel.Warning);
             Application.ShowToast(job.Unwritable
-                ? $"The song could not be saved: {Shown(job.Folder)} cannot be written."
+                ? $"The song could not be saved: the folder {Path.GetFileName(job.Folder.TrimEnd('/'))} cannot be written."
                 : "The song could not be saved: " + problem, ToastQueue.LongSeconds);
         }
     }
@@ -131,13 +131,6 @@ public sealed class SongSaver : Component
         if (_imgProgress is null) return;
         _imgProgress.fillAmount = 0f;
         _imgProgress.gameObject.SetActive(busy);
-    }
-
-    /// <summary>A path as the player knows it: the home folder as ~.</summary>
-    internal static string Shown(string path)
-    {
-        var home = Environment.GetEnvironmentVariable("HOME")?.TrimEnd('/');
-        return !string.IsNullOrEmpty(home) && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 
     // A song being written when the game closes is finished first, so no half-made temporary is left behind.

@@ -23,6 +23,8 @@ public sealed class StageHistory : Component
     private StageSnapshot? _target;
 
     public bool CanUndo => _undo.Count > 0;
+    /// <summary>How many resets and removals have been kept so far, to notice a new one.</summary>
+    public int Recorded { get; private set; }
     public bool CanRedo => _redo.Count > 0;
     /// <summary>Going back or forward is under way (waiting for slots to be free).</summary>
     public bool Busy => _target is not null;
@@ -73,6 +75,7 @@ public sealed class StageHistory : Component
         if (RemovalStarted(stage, _last))
         {
             _undo.Add((_last.Clone(), _now.Clone()));
+            Recorded++;
             if (_undo.Count > MaxSteps) _undo.RemoveAt(0);
         }
         // Anything the player changes makes the steps undone stale.
