@@ -15,7 +15,7 @@ namespace App;
 /// selection screen (default loading wait) and the largest resident set until then, then, S
 /// seconds later, resident and managed memory. A consent form is answered as a player would; the
 /// test ads do what the outcome profile says (the bench's closes each once its close button shows).
-/// stage [--seconds S] [--every E] [--uncapped]: chooses the first theme, fills the stage as far
+/// stage [--seconds S] [--every E] [--uncapped]: in a lying window, chooses the first theme, fills the stage as far
 /// as the free sounds go, plays for S seconds and samples resident memory every E seconds;
 /// uncapped, it also reports the mean frame and what a frame draws.
 /// themes [--seconds S]: visits every theme's stage in turn from the theme screen (S seconds each,
@@ -42,7 +42,7 @@ internal static class ProbeVerb
         var uncapped = new Option<bool>("--uncapped") { Description = "Frames as fast as the machine allows; reports the mean frame" };
         var stage = new Command("stage", "A full stage of the first theme, memory sampled while it plays.") { seconds, every, uncapped };
         game.AddTo(stage);
-        stage.SetAction(r => Run(game.Read(r), r.GetValue(uncapped), host => Stage(host, r.GetValue(seconds), r.GetValue(every), r.GetValue(uncapped)), r.GetValue(seconds)));
+        stage.SetAction(r => Run(game.Read(r), r.GetValue(uncapped), host => Stage(host, r.GetValue(seconds), r.GetValue(every), r.GetValue(uncapped)), r.GetValue(seconds), lying: true));
         command.Subcommands.Add(stage);
 
         var each = VerbOptions.Seconds("--seconds", "Seconds on each theme's stage", byDefault: 3f, max: 3600f);
@@ -54,9 +54,14 @@ internal static class ProbeVerb
         return command;
     }
 
-    private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds)
+    // The stage's own shape: a standing window's stage takes no drops while a banner is up.
+    private const int LyingWidth = 960, LyingHeight = 540;
+
+    private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds, bool lying = false)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { Uncapped = uncapped });
+        using var host = new DesktopHost(lying
+            ? new DesktopHostOptions { Uncapped = uncapped, Width = LyingWidth, Height = LyingHeight }
+            : new DesktopHostOptions { Uncapped = uncapped });
         // The figures are of the stage itself, with nothing over it.
         GameBootstrap.Configure(host, launch with { FirstVisitTutorial = false });
         var run = script(host);
@@ -111,9 +116,27 @@ internal static class ProbeVerb
         var wait = Stopwatch.StartNew();
         ScreenInGame? stage;
         while ((stage = Find<ScreenInGame>()) is not { _isShowing: true } || wait.Elapsed.TotalSeconds < 1) yield return true;
-        TourStage.DropSingers(stage, ScreenInGame.SlotCount);
-        int singers = 0;
-        foreach (var slot in stage.Slots) if (slot.HasMidi) singers++;
+        // A stage under a full-screen ad takes no drops: the player waits for the ad to go (the
+        // profile closes it), and closes one that stays, then fills the stage; later ads stay as they come.
+        var covered = Stopwatch.StartNew();
+        while (Covered(host.World) || covered.Elapsed.TotalSeconds < 0.5)
+        {
+            if (Covered(host.World) || AdChores.AnswerConsent(host.World)) covered.Restart();
+            if (wait.Elapsed.TotalSeconds > 8) AdChores.ClearTheWay(host.World);
+            yield return true;
+        }
+        // The slots come in with a little animation once the stage is uncovered; a drop lands once they are there.
+        int singers;
+        while (true)
+        {
+            TourStage.DropSingers(stage, ScreenInGame.SlotCount);
+            singers = 0;
+            foreach (var slot in stage.Slots) if (slot.HasMidi) singers++;
+            if (singers > 0 || wait.Elapsed.TotalSeconds > 20) break;
+            // An expanded banner lies over the slots: the player collapses it first.
+            AdChores.ClearTheWay(host.World);
+            yield return true;
+        }
         Report("singers", singers, "");
 
         var clock = Stopwatch.StartNew();
@@ -200,6 +223,9 @@ internal static class ProbeVerb
         Report("theme_switch_mean_ms", sum / Math.Max(1, pictures.Count), "ms");
         ReportMemory(host, "back_home");
     }
+
+    private static bool Covered(World world) =>
+        Sdks.Ads.Sandbox.AdSandbox.Of(world)?.Overlay is { } overlay && (overlay.FullScreenShowing || overlay.LandingOpen);
 
     private static void Press(DesktopHost host, RectTransform target, InputEventKind kind)
     {
