@@ -62,17 +62,12 @@ internal sealed class Player : IDisposable
 
     public string DataDir => Environment[AppPaths.DataDirVariable];
 
-    /// <summary>Where the game keeps its picture and clip caches for this player.</summary>
-    public string CacheDir => Path.Combine(DataDir, Content.Residency.ArtCache.FolderName);
+    /// <summary>Where the game keeps its picture and clip caches for this player, by the game's own rule.</summary>
+    public string CacheDir => AppPaths.ResolveCache(name => Environment.GetValueOrDefault(name));
 
-    /// <summary>
-    /// Bytes in the caches now: in the data folder's and in the player's cache home, so the check
-    /// of a first start holds wherever the game keeps them.
-    /// </summary>
+    /// <summary>Bytes in the caches now.</summary>
     public long CacheBytes() =>
-        new[] { CacheDir, Path.Combine(Environment["XDG_CACHE_HOME"], AppPaths.FolderName) }
-            .Where(Directory.Exists)
-            .Sum(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length));
+        Directory.Exists(CacheDir) ? Directory.EnumerateFiles(CacheDir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length) : 0;
 
     /// <summary>The command-line words that give a run these ads.</summary>
     public string[] Args(Ads ads) => ads switch

@@ -51,7 +51,7 @@ internal sealed class WindowRun
             else
                 run.Values[f[1]] = Number(f[2]);
         }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{dll} {string.Join(' ', args)} failed ({p.ExitCode}): {Tail(stderr.Result)}");
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{dll} {string.Join(' ', args)} failed ({p.ExitCode}): {Tail(stderr.Result)} {TestSupport.GameRunEnvironment.CrashNote(p.ExitCode)}");
         return run;
     }
 

@@ -44,6 +44,12 @@ public static class SettingsPopupBuilder
         popup._soundOffSprite = art.SoundOff;
         popup._vibrateOnSprite = art.VibrateOn;
         popup._vibrateOffSprite = art.VibrateOff;
+        // Under the three switches: whether recordings keep a WAV per character as well.
+        var stems = UiNodes.Button("Stems", panel, null, UiNodes.Centre, new Vector2(620, 64), new Vector2(0, -150));
+        stems.GetComponent<Image>()!.color = PopupFrame.InkColour with { a = 0.07f };
+        var stemsSwitch = stems.gameObject.AddComponent<StemsSwitch>();
+        stemsSwitch._button = stems;
+        stemsSwitch._label = UiNodes.Label("Label", stems.transform, StemsSwitch.OffText, 34, PopupFrame.InkColour, UiNodes.Centre, new Vector2(620, 64));
         popup._closeButton = PopupFrame.CloseCorner(panel, art);
         popup._closeButton2 = PopupFrame.WideButton("Done", panel, art, "Done", new Vector2(0, 120));
         popup._panel = panel;

@@ -33,6 +33,7 @@ internal static class DesktopStageBuilder
         var history = stage.gameObject.AddComponent<StageHistory>();
         history._stage = stage;
         var saver = SaveButton(stage, design, assets, titles);
+        var recorder = RecordButtonBuilder.Build(stage, design, assets, titles);
 
         var band = Node(design, "KeyHint", Bottom, HintSize, new Vector2(0f, 198f));
         var backing = Picture(band, assets.Stage.HintBand);
@@ -48,6 +49,7 @@ internal static class DesktopStageBuilder
         keys._txtHint = text;
         keys._history = history;
         keys._btnSave = saver._btnSave;
+        keys._btnRecord = recorder._btnRecord;
     }
 
     public static readonly Vector2 UndoSize = new(250f, 76f);
@@ -70,11 +72,7 @@ internal static class DesktopStageBuilder
         var sprites = new Sprite?[titles._titles.Length];
         foreach (var theme in StageAssets.AllThemes) sprites[(int)theme] = assets.Themes[theme].SaveButton;
         var button = Button(design, "BtnSave", sprites[(int)ThemeEnum.Theme1], TopRight, SaveButtonSize, SaveButtonPosition);
-        var ring = Picture(Node(button.transform, "Progress", Centre, SaveButtonSize * 1.3f, Vector2.Zero), assets.Stage.RingFill);
-        ring.type = ImageType.Filled;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillOrigin = 2;
-        ring.fillAmount = 0f;
+        var ring = Ring(button, "Progress", SaveButtonSize, assets);
 
         var saver = stage.gameObject.AddComponent<SongSaver>();
         saver._stage = stage;
@@ -84,5 +82,16 @@ internal static class DesktopStageBuilder
         saver._buttonSprites = sprites;
         saver._recorder = new StageSongRecorder(assets, Residency.ClipCache.Of(World.Current));
         return saver;
+    }
+
+    /// <summary>A ring around a round button that fills as its work goes on, empty to begin with.</summary>
+    internal static Image Ring(Button button, string name, Vector2 size, StageAssets assets)
+    {
+        var ring = Picture(Node(button.transform, name, Centre, size * 1.3f, Vector2.Zero), assets.Stage.RingFill);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2;
+        ring.fillAmount = 0f;
+        return ring;
     }
 }

@@ -21,7 +21,7 @@ public sealed unsafe class LogFile : IDisposable
     /// <summary>What one run may add; past it the run's further lines are dropped.</summary>
     public const long RunCap = 4 * 1024 * 1024;
 
-    private const int O_WRONLY = 1, O_CREAT = 0x40, O_APPEND = 0x400, O_NOFOLLOW = 0x20000, O_CLOEXEC = 0x80000;
+    private const int O_WRONLY = 1, O_CREAT = 0x40, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_NOFOLLOW = 0x20000, O_CLOEXEC = 0x80000;
     private const int F_DUPFD_CLOEXEC = 1030, EINTR = 4;
 
     [DllImport("libc", SetLastError = true)] private static extern int open(byte* path, int flags, uint mode);
@@ -117,8 +117,16 @@ public sealed unsafe class LogFile : IDisposable
         var name = new byte[Encoding.UTF8.GetByteCount(path) + 1];
         Encoding.UTF8.GetBytes(path, name);
         int fd;
-        fixed (byte* p = name) fd = open(p, O_WRONLY | O_CREAT | O_APPEND | O_NOFOLLOW | O_CLOEXEC, 0x180);
+        // Not waiting on a FIFO at the name, and writing nothing but a regular file.
+        if (Platform.Posix.TypeOf(path, followLinks: false) is not (0 or Platform.Posix.S_IFREG) and var there)
+            throw new IOException($"it is {Platform.Posix.Describe(there)}");
+        fixed (byte* p = name) fd = open(p, O_WRONLY | O_CREAT | O_APPEND | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC, 0x180);
         if (fd < 0) throw new IOException(Marshal.GetLastPInvokeErrorMessage());
+        if (Platform.Posix.TypeOf(fd, out _) is not Platform.Posix.S_IFREG and var type)
+        {
+            close(fd);
+            throw new IOException($"it is {Platform.Posix.Describe(type)}");
+        }
         return new LogFile(path, fd);
     }
 

@@ -74,6 +74,7 @@ internal static class AppProcess
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        GameRunEnvironment.Apply(psi.Environment, dataDir);
         foreach (var (name, value) in environment)
         {
             if (value is null) psi.Environment.Remove(name);
@@ -88,7 +89,7 @@ internal static class AppProcess
             Assert.Fail("the app did not finish in time: " + errors.Result);
         }
         p.WaitForExit();
-        return (p.ExitCode, output.Result, errors.Result);
+        return (p.ExitCode, output.Result, errors.Result + GameRunEnvironment.CrashNote(p.ExitCode));
     }
 }
 
@@ -96,6 +97,15 @@ internal static class AppProcess
 internal sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
+    {
+        if (!AppProcess.HasXvfb) Skip = "xvfb-run is not installed";
+    }
+}
+
+/// <summary>A table of tests that need a virtual display; skipped where xvfb-run is not installed.</summary>
+internal sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
     {
         if (!AppProcess.HasXvfb) Skip = "xvfb-run is not installed";
     }

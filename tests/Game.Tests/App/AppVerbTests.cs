@@ -112,6 +112,10 @@ public class AppVerbTests
     [InlineData("probe", "nonsense")]
     [InlineData("headless", "--seconds", "1", "--outcomes", "lucky")]
     [InlineData("tour", "--out", "x", "--outcomes", "/nonexistent/outcomes.json")]
+    [InlineData("headless", "--seconds", "1", "--ad-settings", "/nonexistent/ads.json")]
+    [InlineData("headless", "--seconds", "1", "--ad-settings", "/dev/zero")]
+    [InlineData("export-mix", "--theme", "1", "--sounds", "all", "--seconds", "1", "--out", "/nonexistent/song.wav")]
+    [InlineData("export-mix", "--theme", "1", "--sounds", "all", "--seconds", "1", "--out", "/dev/null")]
     public void Malformed_arguments_are_refused_in_one_line_without_opening_anything(params string[] args)
     {
         var (code, output, error) = Run(args);

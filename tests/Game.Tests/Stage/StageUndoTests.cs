@@ -83,6 +83,32 @@ public class StageUndoTests
         Assert.Equal(before, Read(f));
     }
 
+    [Theory]
+    [InlineData(true, 0.4f)]
+    [InlineData(false, 0.4f)]
+    [InlineData(false, 0.98f)]
+    public void Undo_of_a_reset_starts_the_song_again_on_the_verse_it_was_on(bool verse1, float into)
+    {
+        using var f = Band();
+        // Band has played 2 s of its first verse 1.
+        float cycle = f.Stage._cycleTime;
+        f.Host.RunSeconds((verse1 ? 0f : cycle) + into * cycle - 2f);
+        Assert.Equal(verse1, f.Stage.IsPlayVerse1);
+        f.Host.Key(KeyCode.R);
+        f.Host.RunSeconds(2f);
+
+        Undo(f);
+        f.Host.RunSeconds(1.2f);
+
+        Assert.Equal(verse1, f.Stage.IsPlayVerse1);
+        var singers = f.Slots.Where(s => s.HasMidi).Select(s => s._characterController!._sound!).ToArray();
+        Assert.Equal(3, singers.Length);
+        Assert.All(singers, s => Assert.Equal(verse1 ? s._verse1ESound : s._verse2ESound, s._cachedChannel!.AudioKey));
+        // And on from there in turn.
+        f.Host.RunSeconds(cycle);
+        Assert.Equal(!verse1, f.Stage.IsPlayVerse1);
+    }
+
     [Fact]
     public void Undo_during_the_fall_waits_for_the_slots_to_be_free_and_brings_the_solo_back()
     {

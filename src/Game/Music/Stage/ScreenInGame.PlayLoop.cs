@@ -124,7 +124,7 @@ public sealed partial class ScreenInGame
     private static bool BreakIsDue()
     {
         var ads = AdsManager.instance;
-        return ads is not null && ads.CanShowInter && !AdsManager.IsShowingAnyPopup();
+        return ads is not null && ads.InterWouldShow && !AdsManager.IsShowingAnyPopup();
     }
 
     private void EnterBreak()
