@@ -28,10 +28,11 @@ public class AppVerbTests
     }
 
     // Offline with test ads on, in a standing window: the notice over the theme screen, whole, and
-    // no ad. The picture is taken once the banner has been asked for (and has failed), well after
-    // the time a network that ignored the missing connection would have needed to fill it.
+    // no ad. That no ad comes can only be seen after a while: the picture waits half a minute, long
+    // after a first start on a busy machine has asked for the banner and a network that ignored the
+    // missing connection would have filled it; the log shows the banner was asked for by then.
     private const string OfflineShot = AppProcess.GameScript + """
-        "$1" "$2" screenshot "$3" --after 20 --offline
+        "$1" "$2" screenshot "$3" --after 30 --offline
         """;
 
     [XvfbFact]
