@@ -101,4 +101,48 @@ public class StageShapeTests
         var after = nodes.Select(n => (n.anchorMin, n.pivot, n.sizeDelta, n.anchoredPosition, n.gameObject.activeSelf)).ToList();
         for (int i = 0; i < nodes.Length; i++) Assert.True(before[i] == after[i], $"{nodes[i].name}: {before[i]} became {after[i]}");
     }
+
+    public static TheoryData<int, int, bool> Shapes()
+    {
+        var shapes = new TheoryData<int, int, bool>();
+        foreach (var (w, h) in new[] { (420, 980), (540, 960), (900, 900), (1024, 768), (1580, 400), (1920, 1080) })
+        {
+            shapes.Add(w, h, true);
+            shapes.Add(w, h, false);
+        }
+        return shapes;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_player_drags_a_sound_onto_every_slot_without_the_pointer_leaving_the_window(int w, int h, bool ads)
+    {
+        using var f = OnStage(w, h, ads);
+        var pointer = f.Host.Pointer;
+        for (int i = 0; i < ScreenInGame.SlotCount; i++)
+        {
+            var icon = f.Stage._soundUIItemList[i];
+            Assert.False(icon.IsLocked);
+            var from = Taps.ScreenCentre(icon.transform);
+            pointer.Down(from);
+            f.Host.Step();
+            pointer.Move(from + new Vector2(0f, 30f));
+            f.Host.Step();
+            // The icon is carried beside the pointer: the player aims the icon, not the pointer.
+            var proxy = icon.GetComponentInChildren<SoundUIItemDraggable>()!.transform;
+            var carried = Camera.main.WorldToScreen(proxy.position) - (from + new Vector2(0f, 30f));
+            var hit = f.Stage.Slots[i].Hitbox!;
+            var aim = Camera.main.WorldToScreen(hit.TransformPoint(hit.rect.center)) - carried;
+            var to = Vector2.Clamp(aim, new Vector2(2f, 2f), new Vector2(w - 2f, h - 2f));
+            for (int k = 1; k <= 6; k++)
+            {
+                pointer.Move(Vector2.Lerp(from, to, k / 6f));
+                f.Host.Step();
+            }
+            pointer.Up(to);
+            f.Host.Step();
+            Assert.True(f.Stage.Slots[i].HasMidi, $"slot {i} took no drop: its middle is at {aim + carried}, the pointer went to {to}");
+            Assert.Equal(i + 1, f.Stage.Slots.Count(s => s.HasMidi));
+        }
+    }
 }
