@@ -54,7 +54,7 @@ internal static class ProbeVerb
         return command;
     }
 
-    // The stage's own shape: a standing window's stage takes no drops while a banner is up.
+    // The figures are of the lying stage, the one the bench has always measured.
     private const int LyingWidth = 960, LyingHeight = 540;
 
     private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds, bool lying = false)
