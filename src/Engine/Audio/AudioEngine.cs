@@ -305,7 +305,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             Mixer.Advance(IdleTarget() + _idleOffset - Mixer.RenderedFrames);
             now = Mixer.RenderedFrames;
         }
-        Clock.Latch(now, _world.Clock.EffectiveTimeScale);
+        Clock.Latch(now, _world.Clock.EffectiveTimeScale, Mixer.RenderedFrames);
     }
 
     private sealed class ClockLatch : IFrameSystem

@@ -345,5 +345,6 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
         _ring = new CycleRing();
         _waitQueue = new WaitForMusic(Clock);
         _waitBeat = new WaitForMusic(Clock);
+        FollowFreezes();
     }
 }
