@@ -342,7 +342,8 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         else if (_output is PulseAudioOutput pulse && pulse.Underflows != _underflowsSeen)
         {
             _underflowsSeen = pulse.Underflows;
-            _world.Log.Info($"The sound server ran out of sound {_underflowsSeen} times; it now keeps {pulse.LatencyFrames * 1000 / SampleRate} ms.");
+            _world.Log.Info($"The sound server ran out of sound {_underflowsSeen} times; it now keeps {pulse.LatencyFrames * 1000 / SampleRate} ms, "
+                + $"and {pulse.Dropped * 1000.0 / SampleRate:0.0} ms were let go to keep the song on its grid.");
         }
         if (_output is { IsRunning: false })
         {

@@ -113,8 +113,9 @@ public sealed class Mixer
 
     /// <summary>
     /// Lets <paramref name="frames"/> of time pass unheard: voices move on, start and end as they
-    /// would have, and the limiter forgets what it held. The main thread's stand-in for an output
-    /// when nothing pulls the mixer, so its clock keeps up with the world's.
+    /// would have, and the limiter forgets what it held. For whoever renders: the main thread's
+    /// stand-in for an output when nothing pulls the mixer, so its clock keeps up with the world's,
+    /// and an output letting go of what it could not play in time.
     /// </summary>
     internal void Advance(long frames)
     {
