@@ -115,7 +115,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             if (pulse is not null)
             {
                 output = pulse;
-                _world.Log.Info("Audio thread at " + RealtimePriority.Raise(pulse.ThreadId) + ".");
+                _world.Log.Info("Audio thread: " + RealtimePriority.Raise(pulse.ThreadId) + ".");
             }
             else
             {

@@ -37,6 +37,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private volatile int _threadId;
     private long _underflows;
     private int _stallMs;
+    private bool _playing;
 
     private PulseAudioOutput(Mixer mixer)
     {
@@ -129,7 +130,8 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             pa_stream_set_write_callback(_stream, &OnWrite, me);
             pa_stream_set_underflow_callback(_stream, &OnUnderflow, me);
             var attr = Attributes(s_targets[_target]);
-            int flags = StreamInterpolateTiming | StreamAutoTimingUpdate | StreamAdjustLatency;
+            // Held until the first request is written: without pre-buffering it would start dry.
+            int flags = StreamStartCorked | StreamInterpolateTiming | StreamAutoTimingUpdate | StreamAdjustLatency;
             if (pa_stream_connect_playback(_stream, null, &attr, flags, 0, 0) < 0
                 || !WaitFor(() => pa_stream_get_state(_stream), StreamReady, StreamFailed, StreamTerminated))
             {
@@ -217,6 +219,12 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             bytes -= n;
         }
         if (heard >= 0) self.Clock.Publish(self._grid.MixFrame(heard), ticks);
+        if (!self._playing)
+        {
+            self._playing = true;
+            nint op = pa_stream_cork(stream, 0, 0, 0);
+            if (op != 0) pa_operation_unref(op);
+        }
     }
 
     /// <summary>The server ran dry: aim at a longer buffer from now on.</summary>
