@@ -124,6 +124,8 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock);
+        Action pumpWhileWaiting = () => _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), clock.Elapsed.TotalSeconds);
         double last = 0;
         bool first = true;
         var quit = QuitRequest.Of(World);
@@ -134,8 +136,10 @@ public sealed class DesktopHost : IDisposable
                 World.Log.Info("Quitting on a signal.");
                 break;
             }
+            Pace(pacer);
+            // A button let go starts the frame at once rather than when the next one is due.
+            pacer.Wait(_pointer!, pumpWhileWaiting);
             SyncScreen();
-            Pace();
             WatchFocus();
             RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
@@ -256,12 +260,14 @@ public sealed class DesktopHost : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    private void Pace()
+    private void Pace(FramePacer pacer)
     {
         int target = _options.Uncapped ? 0 : World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
         if (target == _fps) return;
         _fps = target;
-        Raylib.SetTargetFPS(target);
+        // The frames are paced here, not by raylib, so input can cut a wait short.
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(target);
     }
 
     private void RaiseWhenAsked()

@@ -38,6 +38,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private long _underflows;
     private int _stallMs;
     private bool _playing;
+    private long _timingAsked;
 
     private PulseAudioOutput(Mixer mixer)
     {
@@ -219,6 +220,13 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             bytes -= n;
         }
         if (heard >= 0) self.Clock.Publish(self._grid.MixFrame(heard), ticks);
+        // The server's own updates come seldom, and its position drifts from them in between.
+        if (ticks - self._timingAsked > Stopwatch.Frequency / 20)
+        {
+            self._timingAsked = ticks;
+            nint op = pa_stream_update_timing_info(stream, 0, 0);
+            if (op != 0) pa_operation_unref(op);
+        }
         if (!self._playing)
         {
             self._playing = true;

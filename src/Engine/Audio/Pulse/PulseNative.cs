@@ -63,6 +63,7 @@ internal static unsafe class PulseNative
     [DllImport(Lib)] public static extern int pa_stream_write(nint s, void* data, nuint bytes, nint freeCb, long offset, int seek);
     [DllImport(Lib)] public static extern int pa_stream_get_time(nint s, ulong* usec);
     [DllImport(Lib)] public static extern nint pa_stream_cork(nint s, int b, nint cb, nint userdata);
+    [DllImport(Lib)] public static extern nint pa_stream_update_timing_info(nint s, nint cb, nint userdata);
     [DllImport(Lib)] public static extern nint pa_stream_set_buffer_attr(nint s, BufferAttr* attr, nint cb, nint userdata);
     [DllImport(Lib)] public static extern void pa_operation_unref(nint o);
     [DllImport(Lib)] public static extern int pa_stream_disconnect(nint s);
