@@ -22,7 +22,7 @@ internal static class StageVerb
         var fill = VerbOptions.Whole("--fill", "How many of the theme's first free sounds are put on the stage", 0, ScreenInGame.SlotCount, byDefault: 0);
         var sound = new Option<bool>("--sound") { Description = "Play through the sound card" };
         var shot = VerbOptions.OutputFile("--screenshot", "Save a PNG of the window and exit", required: false);
-        var after = VerbOptions.Seconds("--after", "Seconds before the picture", byDefault: 1f);
+        var after = VerbOptions.Seconds("--after", "Seconds before the picture (a SIGUSR1 takes it sooner)", byDefault: 1f);
         var command = new Command(Name, "Opens the stage of a theme straight away, optionally with sounds on it.") { theme, fill, sound, shot, after };
         VerbOptions.OnlyWith(command, after, shot);
         game.AddTo(command);

@@ -42,6 +42,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     private long _fence;
     private readonly List<ClipStore> _retiring = new();
     private long _underflowsSeen;
+    private long _lateSeen;
 
     private AudioEngine(World world)
     {
@@ -350,6 +351,11 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             _world.Log.Warning($"The {_output.Name} output stopped; sound goes to the null output.");
             StopOutput();
             StartOutput(preferSoundCard: false);
+        }
+        if (Mixer.LateStarts != _lateSeen)
+        {
+            _lateSeen = Mixer.LateStarts;
+            _world.Log.Warning($"{_lateSeen} sounds on the grid have started late, part-way in: they were asked for after their first sample was mixed.");
         }
         if (!_faultLogged && Mixer.Fault is { } fault)
         {

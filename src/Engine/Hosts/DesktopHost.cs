@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Hosts.Pointer;
 using Engine.Logging;
@@ -38,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private string? _shotRequest;
     private bool _stopRequested;
     private bool _shotFailed;
+    private volatile bool _shotSignalled;
 
     /// <summary>Throws <see cref="NoDisplayException"/> when there is no display, before anything else is set up.</summary>
     public DesktopHost(DesktopHostOptions? options = null)
@@ -96,6 +98,7 @@ public sealed class DesktopHost : IDisposable
         }
         int exit = 0;
         using var signals = new QuitSignals();
+        using var shotSignal = ListenForShotSignal();
         _signals = signals;
         try
         {
@@ -170,7 +173,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));
             _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text, Ui.Gpu);
-            if (_options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds)
+            if (_options.ScreenshotPath is { } path && (_shotSignalled || clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds))
             {
                 bool saved = SaveScreenshot(path);
                 Raylib.EndDrawing();
@@ -186,6 +189,27 @@ public sealed class DesktopHost : IDisposable
         }
         return _shotFailed ? 1 : 0;
     }
+
+    /// <summary>
+    /// With a picture asked for, SIGUSR1 takes it at once: a script that drives the window can
+    /// take it when what it waits for has happened, rather than after a guessed time.
+    /// </summary>
+    private PosixSignalRegistration? ListenForShotSignal()
+    {
+        if (_options.ScreenshotPath is null) return null;
+        try
+        {
+            return PosixSignalRegistration.Create((PosixSignal)ShotSignal, c =>
+            {
+                c.Cancel = true;
+                _shotSignalled = true;
+            });
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or IOException) { return null; }
+    }
+
+    /// <summary>SIGUSR1 on Linux.</summary>
+    private const int ShotSignal = 10;
 
     /// <summary>The window follows orientation changes from the game and tells the game about resizes by the user.</summary>
     private void SyncScreen()

@@ -14,7 +14,7 @@ public sealed class DesktopHostOptions
     /// </summary>
     public int MinWidth { get; set; } = 400;
     public int MinHeight { get; set; } = 400;
-    /// <summary>When set, the frame after <see cref="ScreenshotAfterSeconds"/> is saved here as PNG and the host stops.</summary>
+    /// <summary>When set, the frame after <see cref="ScreenshotAfterSeconds"/> (or after a SIGUSR1, if sooner) is saved here as PNG and the host stops.</summary>
     public string? ScreenshotPath { get; set; }
     public float ScreenshotAfterSeconds { get; set; } = 1f;
     /// <summary>Frames as fast as the machine allows, whatever rate the game asks for (for measuring).</summary>

@@ -23,12 +23,68 @@ internal static class AppProcess
         return Finish(psi, dataDir, timeout, environment);
     }
 
+    /// <summary>
+    /// Put before a script, so it waits for what it needs to see instead of for a guessed time.
+    /// <c>start_app "$1" "$2" ARGS…</c> starts the program in the background, its output to <c>$log</c>
+    /// (printed when the script ends) and its pid in <c>$app</c>; <c>wait_log TEXT SECONDS [COUNT]</c>
+    /// waits until the output holds TEXT (COUNT times); <c>wait_file PATH SECONDS [TEXT]</c> until
+    /// a file exists (and holds TEXT); <c>wait_window NAME SECONDS</c> until a window of that name
+    /// shows and sets <c>$wid</c>; <c>wait_landscape SECONDS</c> until it is wider than high. Each
+    /// returns 1 and says what it waited for when the time runs out; <c>need</c> before one ends the
+    /// script there.
+    /// </summary>
+    public const string Waits = """
+        log=$(mktemp); app=""
+        trap 'cat "$log"; rm -f "$log"' EXIT
+        start_app() { "$1" "$2" "${@:3}" >"$log" 2>&1 & app=$!; }
+        gave_up() { echo "gave up after $1 s waiting for $2" >&2; return 1; }
+        wait_log() {
+          for ((i = 0; i < $2 * 20; i++)); do
+            [ "$(grep -c -F -- "$1" "$log")" -ge "${3:-1}" ] && return 0
+            sleep 0.05
+          done
+          gave_up "$2" "'$1' in the output"
+        }
+        wait_file() {
+          for ((i = 0; i < $2 * 20; i++)); do
+            [ -f "$1" ] && { [ -z "$3" ] || grep -q -F -- "$3" "$1"; } && return 0
+            sleep 0.05
+          done
+          gave_up "$2" "$1 ${3:+holding $3}"
+        }
+        wait_window() {
+          for ((i = 0; i < $2 * 20; i++)); do
+            wid=$(xdotool search --onlyvisible --name "$1" 2>/dev/null | head -n 1)
+            [ -n "$wid" ] && return 0
+            sleep 0.05
+          done
+          gave_up "$2" "a window named $1"
+        }
+        wait_landscape() {
+          for ((i = 0; i < $1 * 20; i++)); do
+            eval "$(xdotool getwindowgeometry --shell "$wid" 2>/dev/null)"
+            [ "${WIDTH:-0}" -gt "${HEIGHT:-0}" ] && return 0
+            sleep 0.05
+          done
+          gave_up "$1" "the window to turn to landscape"
+        }
+        need() { "$@" || { [ -n "$app" ] && kill -KILL "$app" 2>/dev/null; exit 3; }; }
+
+        """;
+
     /// <summary>Runs a bash script inside a virtual display; it gets the dotnet host, the app and <paramref name="args"/> as $1, $2, $3…</summary>
     public static (int exitCode, string stdout, string stderr) RunScript(string dataDir, TimeSpan timeout, string script, params string[] args) =>
-        RunScriptOn(AppDll, dataDir, timeout, script, args);
+        RunScriptOn(AppDll, dataDir, timeout, s_noEnvironment, script, args);
+
+    /// <summary>The same with <paramref name="environment"/> set for the script and what it starts.</summary>
+    public static (int exitCode, string stdout, string stderr) RunScript(string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string script, params string[] args) =>
+        RunScriptOn(AppDll, dataDir, timeout, environment, script, args);
 
     /// <summary>The same with another assembly as $2, such as the test assembly's own child entry.</summary>
-    public static (int exitCode, string stdout, string stderr) RunScriptOn(string dll, string dataDir, TimeSpan timeout, string script, params string[] args)
+    public static (int exitCode, string stdout, string stderr) RunScriptOn(string dll, string dataDir, TimeSpan timeout, string script, params string[] args) =>
+        RunScriptOn(dll, dataDir, timeout, s_noEnvironment, script, args);
+
+    private static (int exitCode, string stdout, string stderr) RunScriptOn(string dll, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string script, string[] args)
     {
         var psi = new ProcessStartInfo(TestTools.Which("xvfb-run")!);
         AddXvfb(psi, "bash");
@@ -38,7 +94,7 @@ internal static class AppProcess
         psi.ArgumentList.Add(TestTools.Dotnet());
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        return Finish(psi, dataDir, timeout, s_noEnvironment);
+        return Finish(psi, dataDir, timeout, environment);
     }
 
     private static void AddXvfb(ProcessStartInfo psi, string program)

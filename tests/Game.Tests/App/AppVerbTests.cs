@@ -59,7 +59,7 @@ public class AppVerbTests
 
     // The game moved to the right edge of a 1280 x 1024 screen, then taps on the first theme
     // (repeated until the theme screen is up and the tap turns the window to landscape); the
-    // geometry after the turn is printed.
+    // geometry is printed once the window is back inside the screen, or after ten seconds.
     // Ads off: the consent form and the app-open ad would take the first taps.
     private const string TurnScript = """
         "$1" "$2" --ads off &
@@ -72,8 +72,11 @@ public class AppVerbTests
           xdotool mousemove --window "$wid" $((WIDTH * 26 / 100)) $((HEIGHT * 38 / 100)) click 1
           sleep 0.5
         done
-        sleep 0.5
-        eval "$(xdotool getwindowgeometry --shell "$wid")"
+        for i in $(seq 200); do
+          eval "$(xdotool getwindowgeometry --shell "$wid")"
+          [ "$X" -ge 0 ] && [ "$Y" -ge 0 ] && [ $((X + WIDTH)) -le 1280 ] && [ $((Y + HEIGHT)) -le 1024 ] && break
+          sleep 0.05
+        done
         echo "after $X $Y $WIDTH $HEIGHT"
         kill -TERM "$app"
         wait "$app"

@@ -239,6 +239,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     {
         slot.AddCharacter(data);
         icon.SetUsing(true);
+        Debug.Log($"Sound {data.Index} joins the stage in slot {_midiControllerList.IndexOf(slot) + 1}");
         JoinPendingVerse(slot);
         UpdateListCharacter();
     }
@@ -273,6 +274,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     {
         DataManager.Instance?.GetData<UserData>()?.UnlockSoundItem(soundUIItem.Index, _currentTheme);
         soundUIItem.Unlock();
+        Debug.Log($"Sound {soundUIItem.Index} of {_currentTheme} unlocked");
     }
 
     // ---- buttons ----
