@@ -50,7 +50,8 @@ public sealed class SongSaveCase : IBenchCase
         yield return ("stage_frame_alloc_bytes_during_save", frames == 0 ? 0 : bytes / (double)frames, "B");
     }
 
-    private static double Frame(Engine.Hosts.HeadlessHost host, out long allocated)
+    /// <summary>One frame of the stage: its milliseconds and the bytes the main thread allocated in it.</summary>
+    internal static double Frame(Engine.Hosts.HeadlessHost host, out long allocated)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
@@ -60,7 +61,7 @@ public sealed class SongSaveCase : IBenchCase
         return ms;
     }
 
-    private static double Percentile(List<double> values, double p)
+    internal static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0) return 0;
         var sorted = values.OrderBy(v => v).ToList();

@@ -14,7 +14,7 @@ internal sealed class WindowRun
 
     /// <summary>The game's own probe verb, in a fresh process at the desk, with <paramref name="dataDir"/> as its data folder.</summary>
     public static WindowRun Game(string dataDir, TimeSpan timeout, params string[] args) =>
-        Start("LoopChoir.App.dll", ["probe", .. args], dataDir, timeout);
+        Start("loopchoir.dll", ["probe", .. args], dataDir, timeout);
 
     /// <summary>The plain window of this bench, in a fresh process at the desk.</summary>
     public static WindowRun Plain(TimeSpan timeout, params string[] args) =>
@@ -31,7 +31,11 @@ internal sealed class WindowRun
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in Desk.Current.ChildEnvironment) psi.Environment[k] = v;
-        if (dataDir is not null) psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        if (dataDir is not null)
+        {
+            psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+            TestSupport.GameRunEnvironment.Apply(psi.Environment, dataDir);
+        }
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{dll} did not start.");
         var run = new WindowRun();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -51,7 +55,7 @@ internal sealed class WindowRun
             else
                 run.Values[f[1]] = Number(f[2]);
         }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{dll} {string.Join(' ', args)} failed ({p.ExitCode}): {Tail(stderr.Result)}");
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{dll} {string.Join(' ', args)} failed ({p.ExitCode}): {Tail(stderr.Result)} {TestSupport.GameRunEnvironment.CrashNote(p.ExitCode)}");
         return run;
     }
 

@@ -22,7 +22,7 @@ internal static class CastVerb
     public static Command Command()
     {
         var theme = VerbOptions.Theme();
-        var output = VerbOptions.OutputFile("--out", "The PNG sheet to write", required: false);
+        var output = VerbOptions.OutputFile("--out", "The PNG sheet to write", required: false, named: true);
         var strip = new Option<int?>("--strip")
         {
             Description = "Only this character, as a strip of its frames",
@@ -55,15 +55,17 @@ internal static class CastVerb
     public static int Sheet(ThemeEnum theme, string output, int? strip)
     {
         var clock = Stopwatch.StartNew();
+        // The picture itself may be what goes to standard output.
+        var report = AtomicFile.IsStandardOutput(output) ? Console.Error : Console.Out;
         var library = CastLibrary.Build();
-        Console.WriteLine($"painted {library.All.Count} characters in {library.BuildTime.TotalMilliseconds:0} ms");
+        report.WriteLine($"painted {library.All.Count} characters in {library.BuildTime.TotalMilliseconds:0} ms");
         var one = strip is { } index ? library.Get(index) ?? throw VerbException.Usage($"No character with index {index}.") : null;
         using var bitmap = one is not null ? CastSheet.RenderStrip(one, 16) : CastSheet.Render(library, theme);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        var full = Path.GetFullPath(output);
-        AtomicFile.Write(full, data.SaveTo, privateToUser: false);
-        Console.WriteLine($"wrote {full} ({bitmap.Width}x{bitmap.Height}) in {clock.ElapsedMilliseconds} ms");
+        var full = AtomicFile.IsStandardOutput(output) ? output : Path.GetFullPath(output);
+        AtomicFile.WriteNamed(full, data.SaveTo);
+        report.WriteLine($"wrote {full} ({bitmap.Width}x{bitmap.Height}) in {clock.ElapsedMilliseconds} ms");
         return 0;
     }
 

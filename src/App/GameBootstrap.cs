@@ -42,11 +42,11 @@ internal static class GameBootstrap
         bool adsOn = InstallServices(world, launch);
         bool adsDebug = !adsOn;
         Task<HomeAssets>? assets = null;
-        // Only a window needs pixels, and only there are pictures and clips kept in the data folder's caches.
+        // Only a window needs pixels, and only there are pictures and clips kept in the caches.
         bool window = UiRuntime.Of(world).Gpu.HostDraws;
-        string? dataDir = world.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null;
+        string? cacheDir = world.TryGetService<AppPaths>(out var paths) ? paths.CacheDir : null;
         // Begun now, not when the loading scene asks: the window and the loading screen come up meanwhile.
-        var making = Task.Run(() => HomeAssets.Create(null, window, dataDir, world.Log));
+        var making = Task.Run(() => HomeAssets.Create(null, window, cacheDir, world.Log));
         world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
             scene => HomeFlow.Build(scene, assets!.Result, adsDebug, launch.FirstVisitTutorial),

@@ -17,11 +17,7 @@ internal sealed class GameOptions
     {
         Description = "Count the machine as having no network, whatever it has: the game shows its no-connection notice",
     };
-    private readonly Option<string?> _adSettings = new("--ad-settings")
-    {
-        Description = $"The ad accounts' settings file (default: {AdSettingsFile.FileName} in the data folder, else the one beside the program)",
-        HelpName = "FILE",
-    };
+    private readonly Option<string?> _adSettings = AdSettingsOption();
 
     public void AddTo(Command command)
     {
@@ -46,8 +42,28 @@ internal sealed class GameOptions
         return option;
     }
 
+    /// <summary>
+    /// A file that must be there and readable, as --outcomes is; what it says is the networks' to
+    /// judge (a malformed one makes them refuse to start, as a tester may want).
+    /// </summary>
+    private static Option<string?> AdSettingsOption()
+    {
+        var option = new Option<string?>("--ad-settings")
+        {
+            Description = $"The ad accounts' settings file (default: {AdSettingsFile.FileName} in the data folder, else the one beside the program)",
+            HelpName = "FILE",
+        };
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is not { } path) return;
+            var read = Engine.Platform.BoundedFile.Read(path, AdSettingsFile.MaxBytes);
+            if (!read.Ok) r.AddError($"--ad-settings: {path}: {read.Problem}");
+        });
+        return option;
+    }
+
     /// <summary>A preset's name or a profile file, read and checked while the command line is parsed.</summary>
-    private static Option<OutcomeProfile?> OutcomesOption()
+    internal static Option<OutcomeProfile?> OutcomesOption()
     {
         var option = new Option<OutcomeProfile?>("--outcomes")
         {

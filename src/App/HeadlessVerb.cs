@@ -9,6 +9,8 @@ namespace App;
 internal static class HeadlessVerb
 {
     public const string Name = "headless";
+    /// <summary>How long a full-screen test ad stays when the profile does not say: nobody is there to close it.</summary>
+    public const double AdSeconds = 3;
 
     public static Command Command(GameOptions game)
     {
@@ -25,6 +27,8 @@ internal static class HeadlessVerb
     {
         using var host = new HeadlessHost(echoToConsole: true, platform: PlatformSetup.FromEnvironment());
         GameBootstrap.Configure(host.World, launch);
+        var ads = Sdks.Outcomes.OutcomeProfile.Of(host.World).Ads;
+        ads.AutoCloseSeconds ??= AdSeconds;
         int frames = (int)Math.Ceiling(seconds / host.FrameTime - 1e-4);
         var clock = Stopwatch.StartNew();
         using var signals = new QuitSignals();

@@ -10,7 +10,8 @@ namespace App;
 /// <summary>
 /// `stage [--theme N] [--fill K] [--sound] [--screenshot FILE --after S]`: opens the whole main scene
 /// in a window straight on the stage of theme N (1 to 4), with the first K sounds already on it;
-/// Home leads to the theme choice as in the game.
+/// Home leads to the theme choice as in the game. `stage --session FILE` opens the stage of a
+/// recorded performance and plays it back: the singers do what was recorded.
 /// </summary>
 internal static class StageVerb
 {
@@ -23,25 +24,50 @@ internal static class StageVerb
         var sound = new Option<bool>("--sound") { Description = "Play through the sound card" };
         var shot = VerbOptions.OutputFile("--screenshot", "Save a PNG of the window and exit", required: false);
         var after = VerbOptions.Seconds("--after", "Seconds before the picture (a SIGUSR1 takes it sooner)", byDefault: 1f);
-        var command = new Command(Name, "Opens the stage of a theme straight away, optionally with sounds on it.") { theme, fill, sound, shot, after };
+        var session = new Option<string>("--session") { Description = "Play back a recorded performance's session file", HelpName = "FILE" };
+        var command = new Command(Name, "Opens the stage of a theme straight away, optionally with sounds on it, or plays back a recorded performance.")
+            { theme, fill, sound, shot, after, session };
         VerbOptions.OnlyWith(command, after, shot);
+        command.Validators.Add(r =>
+        {
+            if (!VerbOptions.Given(r, session)) return;
+            if (VerbOptions.Given(r, theme)) r.AddError("--theme does not go with --session: the session names its theme.");
+            else if (VerbOptions.Given(r, fill)) r.AddError("--fill does not go with --session: the session puts its own singers on the stage.");
+        });
         game.AddTo(command);
-        command.SetAction(r => Run((ThemeEnum)r.GetValue(theme), r.GetValue(fill), r.GetValue(sound), r.GetValue(shot), r.GetValue(after), game.Read(r)));
+        command.SetAction(r =>
+        {
+            StageSession? played = null;
+            if (r.GetValue(session) is { } file)
+            {
+                try
+                {
+                    played = SessionFile.Read(file);
+                    SessionRenderer.Check(played, Content.Catalogue.CatalogueBuilder.BuildCharacters());
+                }
+                catch (SessionFileException e)
+                {
+                    throw VerbException.Failed(e.Message);
+                }
+            }
+            var chosen = played?.Theme ?? (ThemeEnum)r.GetValue(theme);
+            return Run(chosen, r.GetValue(fill), r.GetValue(sound), r.GetValue(shot), r.GetValue(after), game.Read(r), played);
+        });
         return command;
     }
 
-    public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after, GameLaunch launch)
+    public static int Run(ThemeEnum theme, int fill, bool sound, string? shot, float after, GameLaunch launch, StageSession? session = null)
     {
-        // Portrait size; the stage turns the window to landscape.
+        // Lying, the stage's own shape; the window is not remembered, so each run starts the same.
         using var host = new DesktopHost(new DesktopHostOptions
         {
-            Width = 630,
-            Height = 1120,
+            Width = 1120,
+            Height = 630,
             ScreenshotPath = shot,
             ScreenshotAfterSeconds = after,
         });
-        // As the game makes them: the pictures and clips go through the data folder's caches.
-        var assets = HomeAssets.Create(window: true, dataDir: host.World.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null, log: host.World.Log);
+        // As the game makes them: the pictures and clips go through the caches.
+        var assets = HomeAssets.Create(window: true, cacheDir: host.World.TryGetService<AppPaths>(out var paths) ? paths.CacheDir : null, log: host.World.Log);
         HomeScene? home = null;
         bool opened = false;
         bool adsDebug = !GameBootstrap.InstallServices(host.World, launch);
@@ -61,6 +87,12 @@ internal static class StageVerb
                 if (home.UI.GetScreen<ThumbSelectScreen>() is not { IsShowing: true }) return;
                 home.OpenStage(theme, assets.Stage.Thumbs);
                 opened = true;
+                if (session is not null)
+                {
+                    var player = home.Stage.gameObject.AddComponent<SessionPlayer>();
+                    player._stage = home.Stage;
+                    player.Play(session);
+                }
                 return;
             }
             if (fill == 0) return;

@@ -44,11 +44,15 @@ internal static class VerbOptions
 
     public static Option<int> Theme(int? byDefault = null) => Whole("--theme", "Theme by number", 1, 4, byDefault);
 
-    /// <summary>A file the verb writes; it must name a file, not a folder.</summary>
-    public static Option<string> OutputFile(string name, string description, bool required = true)
+    /// <summary>
+    /// A file the verb writes; it must name a file, not a folder. One written with
+    /// <see cref="Engine.Platform.AtomicFile.WriteNamed"/> (<paramref name="named"/>) may also be
+    /// standard output or a pipe, and its folder must be there.
+    /// </summary>
+    public static Option<string> OutputFile(string name, string description, bool required = true, bool named = false)
     {
         var option = new Option<string>(name) { Description = description, HelpName = "FILE", Required = required };
-        option.Validators.Add(r => CheckPath(r, r.GetValueOrDefault<string>(), file: true));
+        option.Validators.Add(r => CheckPath(r, r.GetValueOrDefault<string>(), file: true, named));
         return option;
     }
 
@@ -87,7 +91,7 @@ internal static class VerbOptions
     /// <summary>Whether the option was written on the command line (not just filled by its default).</summary>
     public static bool Given(CommandResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
-    private static void CheckPath(SymbolResult r, string? path, bool file)
+    private static void CheckPath(SymbolResult r, string? path, bool file, bool named = false)
     {
         var what = file ? "file" : "folder";
         if (string.IsNullOrWhiteSpace(path)) r.AddError($"An empty name is not a {what}.");
@@ -96,6 +100,7 @@ internal static class VerbOptions
         else if (path.Contains('\0')) r.AddError($"A {what} name cannot hold a NUL character.");
         else if (file && Directory.Exists(path)) r.AddError($"'{path}' is a folder; give a file name.");
         else if (!file && File.Exists(path)) r.AddError($"'{path}' is a file; give a folder.");
+        else if (file && Engine.Platform.AtomicFile.ExportProblem(path, named) is { } problem) r.AddError(problem);
     }
 
     private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

@@ -11,7 +11,7 @@ namespace App;
 /// </summary>
 internal static class VerbRouter
 {
-    public const string ExecutableName = "LoopChoir.App";
+    public const string ExecutableName = "loopchoir";
     public const int UsageExit = 2;
     public const int FailedExit = 1;
 
@@ -65,6 +65,9 @@ internal static class VerbRouter
         root.Subcommands.Add(CastVerb.Command());
         root.Subcommands.Add(StartupTimeVerb.Command(game));
         root.Subcommands.Add(ProbeVerb.Command(game));
+        root.Subcommands.Add(RemindersVerb.Command());
+        root.Subcommands.Add(Install.InstallVerb.Install());
+        root.Subcommands.Add(Install.InstallVerb.Uninstall());
         return root;
     }
 

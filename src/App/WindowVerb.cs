@@ -14,8 +14,15 @@ internal static class WindowVerb
 
     public static int Run(GameLaunch launch)
     {
-        using var host = new DesktopHost();
-        GameBootstrap.Configure(host, launch);
-        return host.Run();
+        int exit;
+        using (var host = new DesktopHost(new DesktopHostOptions { RememberWindow = true }))
+        {
+            GameBootstrap.Configure(host, launch);
+            exit = host.Run();
+        }
+        // Once the game has let go of the folder, so the agent does not find it still running.
+        try { RemindersVerb.HandOff(Install.DesktopPlaces.FromEnvironment(), Engine.Platform.AppPaths.ResolveDefault(), static verb => OwnProgram.Start(verb)); }
+        catch (VerbException) { }
+        return exit;
     }
 }

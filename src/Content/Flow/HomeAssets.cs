@@ -23,19 +23,19 @@ public sealed class HomeAssets
     /// <summary>
     /// Lays out the pictures and the clips, and makes the menu tune and the click (the first
     /// screen's sound). In a window (<paramref name="window"/>) the first screen's pictures are put
-    /// in memory now, every other screen's pictures and clips are made sure of in the caches of
-    /// <paramref name="dataDir"/>, so that no screen has to paint or synthesise when it comes up,
+    /// in memory now, every other screen's pictures and clips are made sure of in the caches in
+    /// <paramref name="cacheDir"/>, so that no screen has to paint or synthesise when it comes up,
     /// and then what start-up left behind is handed back to the system.
     /// </summary>
-    public static HomeAssets Create(LoadProgress? progress = null, bool window = false, string? dataDir = null, Log? log = null)
+    public static HomeAssets Create(LoadProgress? progress = null, bool window = false, string? cacheDir = null, Log? log = null)
     {
         StageAssets? stage = null;
         PopupArt? popups = null;
         var library = ClipLibrary.Plan();
         Parallel.Invoke(() => stage = StageAssets.Create(withClips: false), () => popups = PopupArt.Paint());
         var assets = new HomeAssets { Stage = stage!.WithClips(library), Popups = popups! };
-        var clipCache = window && dataDir is not null ? ClipCache.ForDataFolder(dataDir, log) : ClipCache.None;
-        var artCache = window && dataDir is not null ? ArtCache.ForDataFolder(dataDir, log) : ArtCache.None;
+        var clipCache = window && cacheDir is not null ? ClipCache.In(cacheDir, log) : ClipCache.None;
+        var artCache = window && cacheDir is not null ? ArtCache.In(cacheDir, log) : ArtCache.None;
         Parallel.Invoke(
             () => clipCache.Load(library.Common, library),
             () => clipCache.Load(library.Menu, library),

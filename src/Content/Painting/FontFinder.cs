@@ -33,7 +33,8 @@ public static class FontFinder
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            if (Engine.Platform.ProgramPath.Find("fc-match") is not { } fcMatch) return null;
+            var psi = new ProcessStartInfo(fcMatch)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

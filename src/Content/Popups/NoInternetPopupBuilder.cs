@@ -24,7 +24,7 @@ public static class NoInternetPopupBuilder
         UiNodes.Picture("Badge", panel, art.NoWifi, UiNodes.TopCentre, new Vector2(230, 230), new Vector2(0, -205));
         UiNodes.Label("Message", panel, Message, 44, PopupFrame.InkColour, UiNodes.Centre, new Vector2(840, 130), new Vector2(0, -70), bold: false);
         var ok = UiNodes.Button("Ok", panel, art.WideButton, UiNodes.BottomCentre, new Vector2(580, 124), new Vector2(0, 80), sliced: true);
-        UiNodes.Label("Label", ok.transform, ButtonLabel, 48, Color.white, UiNodes.Centre, new Vector2(540, 100), new Vector2(0, 4));
+        PopupFrame.Padded(UiNodes.Label("Label", ok.transform, ButtonLabel, 48, Color.white, UiNodes.Centre, new Vector2(580 - PopupFrame.PillPadding, 100), new Vector2(0, 4)));
         popup._okButton = ok;
         // Nothing closes it: no key cancels, Enter opens the settings.
         PopupFrame.Keys(frame, cancel: null, byDefault: ok);

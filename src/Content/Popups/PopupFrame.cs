@@ -60,13 +60,23 @@ internal sealed class PopupFrame
         keys._defaultButton = byDefault;
     }
 
+    /// <summary>Room left and right of a pill button's label: its rounded ends, and a little more.</summary>
+    public const float PillPadding = 110f;
+
+    /// <summary>The label stays on one line inside the straight part of its pill, smaller where it must.</summary>
+    public static Text Padded(Text label)
+    {
+        label.shrinkToFit = true;
+        return label;
+    }
+
     public static Button CloseCorner(RectTransform panel, PopupArt art) =>
         UiNodes.Button("Close", panel, art.CloseRound, UiNodes.TopRight, new Vector2(118, 118), new Vector2(-26, -26));
 
     public static Button WideButton(string name, RectTransform panel, PopupArt art, string label, Vector2 pos, float width = 380)
     {
         var b = UiNodes.Button(name, panel, art.WideButton, UiNodes.BottomCentre, new Vector2(width, 124), pos, sliced: true);
-        UiNodes.Label("Label", b.transform, label, 54, Color.white, UiNodes.Centre, new Vector2(width - 20, 100), new Vector2(0, 4));
+        Padded(UiNodes.Label("Label", b.transform, label, 54, Color.white, UiNodes.Centre, new Vector2(width - PillPadding, 100), new Vector2(0, 4)));
         return b;
     }
 }

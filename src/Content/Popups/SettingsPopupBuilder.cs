@@ -27,6 +27,11 @@ public static class SettingsPopupBuilder
         var sound = Switch("Sound", "Sound", art.SoundOn, 0);
         var vibrate = Switch("Vibration", "Vibration", art.VibrateOn, 250);
 
+        // Only on the stage, which has no music of its own.
+        var hint = UiNodes.Label("MusicHint", panel, SettingsPopup.MusicHintText, 32, PopupFrame.InkColour, UiNodes.Centre, new Vector2(780, 50), new Vector2(0, -146), bold: false);
+        hint.gameObject.SetActive(false);
+        popup._musicHint = hint.gameObject;
+
         popup._musicButton = music.button;
         popup._musicIconImage = music.icon;
         popup._soundButton = sound.button;
@@ -39,6 +44,12 @@ public static class SettingsPopupBuilder
         popup._soundOffSprite = art.SoundOff;
         popup._vibrateOnSprite = art.VibrateOn;
         popup._vibrateOffSprite = art.VibrateOff;
+        // Under the three switches: whether recordings keep a WAV per character as well.
+        var stems = UiNodes.Button("Stems", panel, null, UiNodes.Centre, new Vector2(620, 64), new Vector2(0, -150));
+        stems.GetComponent<Image>()!.color = PopupFrame.InkColour with { a = 0.07f };
+        var stemsSwitch = stems.gameObject.AddComponent<StemsSwitch>();
+        stemsSwitch._button = stems;
+        stemsSwitch._label = UiNodes.Label("Label", stems.transform, StemsSwitch.OffText, 34, PopupFrame.InkColour, UiNodes.Centre, new Vector2(620, 64));
         popup._closeButton = PopupFrame.CloseCorner(panel, art);
         popup._closeButton2 = PopupFrame.WideButton("Done", panel, art, "Done", new Vector2(0, 120));
         popup._panel = panel;

@@ -9,8 +9,8 @@ using Engine.Platform;
 namespace Content.Residency;
 
 /// <summary>
-/// Painted pictures kept on disk between runs, one file per <see cref="ArtSet"/> in the data
-/// folder's cache folder, so that a screen's art is read back in a few milliseconds instead of
+/// Painted pictures kept on disk between runs, one file per <see cref="ArtSet"/> in the cache
+/// folder, so that a screen's art is read back in a few milliseconds instead of
 /// painted again. Each file carries the key of the code and font that painted it; a file of
 /// another key, or one that does not read back whole, is painted anew and written over. Pictures
 /// are stored deflated in bands of rows, so one large picture is read back on several cores, and
@@ -19,7 +19,6 @@ namespace Content.Residency;
 /// </summary>
 public sealed unsafe class ArtCache
 {
-    public const string FolderName = "cache";
     private const int BandBytes = 128 * 1024;
     private const int MaxNameBytes = 256;
     private const int MaxSide = 8192;
@@ -40,9 +39,8 @@ public sealed unsafe class ArtCache
         _log = log;
     }
 
-    /// <summary>The cache of a data folder, keyed by this build of the painting code and its font.</summary>
-    public static ArtCache ForDataFolder(string dataDir, Log? log = null) =>
-        new(Path.Combine(dataDir, FolderName), CacheKey.Art, log);
+    /// <summary>The cache in <paramref name="cacheDir"/>, keyed by this build of the painting code and its font.</summary>
+    public static ArtCache In(string cacheDir, Log? log = null) => new(cacheDir, CacheKey.Art, log);
 
     /// <summary>A cache that keeps nothing: every set is painted.</summary>
     public static ArtCache None { get; } = new(null, "");
@@ -116,7 +114,8 @@ public sealed unsafe class ArtCache
         if (path is null || !File.Exists(path)) return null;
         try
         {
-            using var file = File.OpenHandle(path);
+            using var file = CacheFiles.Open(path, _log);
+            if (file is null) return null;
             long length = RandomAccess.GetLength(file);
             if (length > MaxFileBytes) return null;
             using var head = new NativeBlock((int)Math.Min(length, MaxIndexBytes));
@@ -179,7 +178,7 @@ public sealed unsafe class ArtCache
     {
         long total = e.Lengths.Sum(x => (long)x);
         using var data = new NativeBlock(checked((int)total));
-        using (var file = File.OpenHandle(e.Path))
+        using (var file = RegularFile.OpenRead(e.Path))
             if (RandomAccess.Read(file, data.Span, e.Offset) != data.Length) throw new EndOfStreamException();
         var starts = new long[e.Lengths.Length];
         for (int b = 1; b < starts.Length; b++) starts[b] = starts[b - 1] + e.Lengths[b - 1];
@@ -241,6 +240,7 @@ public sealed unsafe class ArtCache
                     foreach (var band in bands) stream.Write(band.Span);
             });
         }
+        catch (NotRegularFileException e) { CacheFiles.Tell(path, e, _log); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game runs on without it; the pictures are painted again next time.

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using System.Text;
 using Content.Music;
@@ -9,16 +10,20 @@ using Engine.Platform;
 namespace Content.Residency;
 
 /// <summary>
-/// Synthesised clips kept on disk between runs, one file per <see cref="ClipStore"/> in the data
-/// folder's cache folder, as the 16-bit samples the mixer plays: a theme's verses come back in a
+/// Synthesised clips kept on disk between runs, one file per <see cref="ClipStore"/> in the cache
+/// folder, as the 16-bit samples the mixer plays: a theme's verses come back in a
 /// few milliseconds instead of a second of synthesis on every core. A file of another key, or one
-/// that does not list exactly the store's clips, is synthesised anew and written over.
+/// that does not list exactly the store's clips, is synthesised anew and written over. Each clip
+/// carries a checksum of its samples, checked as it is read: a damaged clip is never played, but
+/// synthesised again and the file rewritten.
 /// </summary>
 public sealed class ClipCache
 {
     private const int MaxNameBytes = 256;
     private const long MaxFileBytes = 512L * 1024 * 1024;
-    private static readonly byte[] Magic = "LCCLIP\u0001\n"u8.ToArray();
+    private static readonly byte[] Magic = "LCCLIP\u0002\n"u8.ToArray();
+    // Samples, channels, frequency and the checksum, after each clip's name.
+    private const int ClipFieldBytes = 12 + 8;
 
     private readonly string? _folder;
     private readonly byte[] _key;
@@ -34,18 +39,17 @@ public sealed class ClipCache
         _log = log;
     }
 
-    public static ClipCache ForDataFolder(string dataDir, Log? log = null) =>
-        new(Path.Combine(dataDir, ArtCache.FolderName), CacheKey.Clips, log);
+    public static ClipCache In(string cacheDir, Log? log = null) => new(cacheDir, CacheKey.Clips, log);
 
     public static ClipCache None { get; } = new(null, "");
 
     /// <summary>
-    /// The cache of the world's data folder in a window; without one this is a tool or a test, and
+    /// The world's cache in a window; without one this is a tool or a test, and
     /// its clips are made where they are needed, not kept.
     /// </summary>
     public static ClipCache Of(Engine.Core.World? world) =>
         world is not null && Engine.UI.UiRuntime.Of(world).Gpu.HostDraws && world.TryGetService<AppPaths>(out var paths)
-            ? ForDataFolder(paths.DataDir, world.Log)
+            ? In(paths.CacheDir, world.Log)
             : None;
 
     public string? PathOf(ClipStore store) => _folder is null ? null : Path.Combine(_folder, $"clips-{store.Name}.bin");
@@ -83,30 +87,42 @@ public sealed class ClipCache
     {
         var path = PathOf(store);
         if (path is null || !File.Exists(path)) return null;
-        long[]? offsets;
+        Stored[]? stored;
         try
         {
-            using var file = File.OpenHandle(path);
-            offsets = Offsets(file, store);
+            using var file = CacheFiles.Open(path, _log);
+            stored = file is null ? null : Index(file, store);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (offsets is null) return null;
-        var at = new Dictionary<AudioClip, long>(ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < offsets.Length; i++) at[store.Clips[i]] = offsets[i];
+        if (stored is null) return null;
+        var at = new Dictionary<AudioClip, Stored>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < stored.Length; i++) at[store.Clips[i]] = stored[i];
+        int damaged = 0;
         return clip =>
         {
-            if (clip.IsLoaded || !at.TryGetValue(clip, out long offset)) return;
+            if (clip.IsLoaded || !at.TryGetValue(clip, out var entry)) return;
+            // Once a damaged clip is found the file is gone, and the rest are made as if it never was.
+            if (Volatile.Read(ref damaged) != 0)
+            {
+                library.Render(clip);
+                return;
+            }
             try
             {
-                using var file = File.OpenHandle(path);
-                clip.Fill(pcm =>
-                {
-                    var bytes = MemoryMarshal.AsBytes(pcm);
-                    if (RandomAccess.Read(file, bytes, offset) != bytes.Length) throw new EndOfStreamException();
-                });
+                using var file = CacheFiles.Open(path, _log) ?? throw new FileNotFoundException($"{path} is gone");
+                clip.Fill(pcm => ReadClip(file, entry, pcm));
+            }
+            catch (InvalidDataException)
+            {
+                library.Render(clip);
+                if (Interlocked.Exchange(ref damaged, 1) != 0) return;
+                // The next start writes it anew, whole.
+                _log?.Warning($"The clip cache for {store.Name} holds damaged samples ('{clip.name}'); the clip is synthesised again and the file made anew next time.");
+                try { File.Delete(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -122,8 +138,8 @@ public sealed class ClipCache
         if (path is null || !File.Exists(path)) return false;
         try
         {
-            using var file = File.OpenHandle(path);
-            return Offsets(file, store) is not null;
+            using var file = CacheFiles.Open(path, _log);
+            return file is not null && Index(file, store) is not null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,26 +153,27 @@ public sealed class ClipCache
         if (path is null || !File.Exists(path)) return false;
         try
         {
-            using var file = File.OpenHandle(path);
-            var offsets = Offsets(file, store);
-            if (offsets is null)
+            using var file = CacheFiles.Open(path, _log);
+            if (file is null) return false;
+            var stored = Index(file, store);
+            if (stored is null)
             {
                 _log?.Info($"The clip cache for {store.Name} is of another build; synthesising it again.");
                 return false;
             }
+            var damaged = new List<string>();
             for (int i = 0; i < store.Clips.Count; i++)
             {
                 var clip = store.Clips[i];
                 if (clip.IsLoaded) continue;
-                long at = offsets[i];
+                var entry = stored[i];
                 // Straight from the file into the clip's own memory.
-                clip.Fill(pcm =>
-                {
-                    var bytes = MemoryMarshal.AsBytes(pcm);
-                    if (RandomAccess.Read(file, bytes, at) != bytes.Length) throw new EndOfStreamException();
-                });
+                try { clip.Fill(pcm => ReadClip(file, entry, pcm)); }
+                catch (InvalidDataException) { damaged.Add(clip.name); }
             }
-            return true;
+            if (damaged.Count == 0) return true;
+            _log?.Warning($"The clip cache for {store.Name} holds damaged samples ({string.Join(", ", damaged.Take(3))}{(damaged.Count > 3 ? ", …" : "")}); those clips are synthesised again and the file rewritten.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -166,12 +183,23 @@ public sealed class ClipCache
         }
     }
 
-    /// <summary>Where each clip's samples start in a file that fits the store, or null.</summary>
-    private long[]? Offsets(Microsoft.Win32.SafeHandles.SafeFileHandle file, ClipStore store)
+    /// <summary>One clip's samples from the file, refused unless they are the ones written.</summary>
+    private static void ReadClip(Microsoft.Win32.SafeHandles.SafeFileHandle file, Stored entry, Span<short> pcm)
+    {
+        var bytes = MemoryMarshal.AsBytes(pcm);
+        if (RandomAccess.Read(file, bytes, entry.Offset) != bytes.Length) throw new EndOfStreamException();
+        if (XxHash3.HashToUInt64(bytes) != entry.Checksum) throw new InvalidDataException("the samples do not match their checksum");
+    }
+
+    /// <summary>Where one clip's samples start in the file, and their checksum.</summary>
+    private readonly record struct Stored(long Offset, ulong Checksum);
+
+    /// <summary>Each clip's place in a file that fits the store, or null.</summary>
+    private Stored[]? Index(Microsoft.Win32.SafeHandles.SafeFileHandle file, ClipStore store)
     {
         long length = RandomAccess.GetLength(file);
         if (length > MaxFileBytes) return null;
-        int headerLength = Magic.Length + _key.Length + 4 + store.Clips.Sum(c => 2 + MaxNameBytes + 12);
+        int headerLength = Magic.Length + _key.Length + 4 + store.Clips.Sum(c => 2 + MaxNameBytes + ClipFieldBytes);
         var header = new byte[(int)Math.Min(length, headerLength)];
         int got = RandomAccess.Read(file, header, 0);
         ReadOnlySpan<byte> d = header.AsSpan(0, got);
@@ -181,27 +209,30 @@ public sealed class ClipCache
         at += _key.Length;
         if (BinaryPrimitives.ReadInt32LittleEndian(d[at..]) != store.Clips.Count) return null;
         at += 4;
-        foreach (var clip in store.Clips)
+        var sums = new ulong[store.Clips.Count];
+        for (int i = 0; i < sums.Length; i++)
         {
+            var clip = store.Clips[i];
             if (at + 2 > d.Length) return null;
             int n = BinaryPrimitives.ReadUInt16LittleEndian(d[at..]);
             at += 2;
-            if (n > MaxNameBytes || at + n + 12 > d.Length) return null;
+            if (n > MaxNameBytes || at + n + ClipFieldBytes > d.Length) return null;
             if (Encoding.UTF8.GetString(d.Slice(at, n)) != clip.name) return null;
             at += n;
             if (BinaryPrimitives.ReadInt32LittleEndian(d[at..]) != clip.samples
                 || BinaryPrimitives.ReadInt32LittleEndian(d[(at + 4)..]) != clip.channels
                 || BinaryPrimitives.ReadInt32LittleEndian(d[(at + 8)..]) != clip.frequency) return null;
-            at += 12;
+            sums[i] = BinaryPrimitives.ReadUInt64LittleEndian(d[(at + 12)..]);
+            at += ClipFieldBytes;
         }
-        var offsets = new long[store.Clips.Count];
+        var stored = new Stored[store.Clips.Count];
         long offset = at;
-        for (int i = 0; i < offsets.Length; i++)
+        for (int i = 0; i < stored.Length; i++)
         {
-            offsets[i] = offset;
+            stored[i] = new Stored(offset, sums[i]);
             offset += store.Clips[i].ByteCount;
         }
-        return offset == length ? offsets : null;
+        return offset == length ? stored : null;
     }
 
     private void Write(ClipStore store)
@@ -227,11 +258,13 @@ public sealed class ClipCache
                         BinaryPrimitives.WriteInt32LittleEndian(number, v);
                         head.AddRange(number.ToArray());
                     }
+                    head.AddRange(BitConverter.GetBytes(XxHash3.HashToUInt64(MemoryMarshal.AsBytes(clip.Pcm))));
                 }
                 stream.Write(head.ToArray());
                 foreach (var clip in store.Clips) stream.Write(MemoryMarshal.AsBytes(clip.Pcm));
             });
         }
+        catch (NotRegularFileException e) { CacheFiles.Tell(path, e, _log); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The game runs on without it; the clips are synthesised again next time.

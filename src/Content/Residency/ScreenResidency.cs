@@ -48,7 +48,7 @@ public sealed class ScreenResidency : Component
     public IReadOnlyList<ArtSet> HeldArt => _art?.Held ?? Array.Empty<ArtSet>();
 
 
-    /// <summary>Adds the keeper to the main scene, with the data folder's caches when there is one.</summary>
+    /// <summary>Adds the keeper to the main scene, with the caches when there are any.</summary>
     public static ScreenResidency Attach(ArtSets sets, ClipLibrary? clips, ThumbSelectScreen? select, ScreenInGame? stage)
     {
         var keeper = new GameObject("ScreenResidency").AddComponent<ScreenResidency>();
@@ -57,7 +57,7 @@ public sealed class ScreenResidency : Component
         keeper._select = select;
         keeper._stage = stage;
         var world = World.Current;
-        if (world is not null && world.TryGetService<AppPaths>(out var paths)) keeper._artCache = ArtCache.ForDataFolder(paths.DataDir, world.Log);
+        if (world is not null && world.TryGetService<AppPaths>(out var paths)) keeper._artCache = ArtCache.In(paths.CacheDir, world.Log);
         keeper._clipCache = ClipCache.Of(world);
         return keeper;
     }

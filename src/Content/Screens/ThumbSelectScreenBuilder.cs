@@ -8,9 +8,9 @@ using Engine.UI;
 namespace Content.Screens;
 
 /// <summary>
-/// Lays out the theme selection screen for a standing screen: backdrop, title, settings button,
-/// and a column where rows of two pictures alternate with ad cells. The row and cell templates
-/// sit hidden in that column.
+/// Lays out the theme selection screen: backdrop, title, settings button, and a column where
+/// rows of two pictures alternate with ad cells, side by side in a wide window. The row and cell
+/// templates sit hidden in that column.
 /// </summary>
 public static class ThumbSelectScreenBuilder
 {
@@ -31,7 +31,6 @@ public static class ThumbSelectScreenBuilder
         var area = UiNodes.Fill("Area", root.transform);
         area.AddComponent<BannerRoom>();
         var content = UiNodes.Place("Content", area.transform, UiNodes.Centre, DesignSize).transform;
-        content.gameObject.AddComponent<ScaleToFit>();
         var ribbon = UiNodes.Picture("TitleRibbon", content, art.PanelHeader, UiNodes.TopCentre, new Vector2(820, 192), new Vector2(0, -150));
         UiNodes.Label("Title", ribbon.transform, "Choose a theme", 64, Color.white, UiNodes.Centre, new Vector2(640, 100), new Vector2(0, 18));
 
@@ -41,6 +40,12 @@ public static class ThumbSelectScreenBuilder
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 26;
         layout.alignMiddle = true;
+        // The shape is chosen before the content shrinks to fit it.
+        var shape = content.gameObject.AddComponent<ThemeScreenShape>();
+        shape._tallSize = DesignSize;
+        shape._column = column.transform;
+        shape._stack = layout;
+        content.gameObject.AddComponent<ScaleToFit>();
 
         var row = UiNodes.Place("RowTemplate", column.transform, UiNodes.TopCentre, RowSize);
         var big = row.AddComponent<ThumbSelectUIBigItem>();

@@ -11,7 +11,7 @@ namespace Content.Stage;
 /// What the stage has for a desktop player: the key handler and the undo history, the save-song
 /// button beside the other buttons of the top band with its progress ring, the theme titles, and a
 /// one-line hint of the keys on a soft dark band just above the tray, where it reads on every
-/// theme's table and covers nothing. On a window too small to read it, the hint fades out.
+/// theme's table and covers nothing, and the Undo button that follows a reset or a removal. On a window too small to read it, the hint fades out.
 /// </summary>
 internal static class DesktopStageBuilder
 {
@@ -33,6 +33,7 @@ internal static class DesktopStageBuilder
         var history = stage.gameObject.AddComponent<StageHistory>();
         history._stage = stage;
         var saver = SaveButton(stage, design, assets, titles);
+        var recorder = RecordButtonBuilder.Build(stage, design, assets, titles);
 
         var band = Node(design, "KeyHint", Bottom, HintSize, new Vector2(0f, 198f));
         var backing = Picture(band, assets.Stage.HintBand);
@@ -41,11 +42,29 @@ internal static class DesktopStageBuilder
             Centre, HintSize - new Vector2(24f, 0f), Vector2.Zero, bold: false);
         band.AddComponent<HideWhenUnreadable>().text = text;
 
+        UndoButton(stage, design, assets, history);
+
         var keys = stage.gameObject.AddComponent<StageKeys>();
         keys._stage = stage;
         keys._txtHint = text;
         keys._history = history;
         keys._btnSave = saver._btnSave;
+        keys._btnRecord = recorder._btnRecord;
+    }
+
+    public static readonly Vector2 UndoSize = new(250f, 76f);
+    public static readonly Vector2 UndoPosition = new(0f, -218f);
+
+    /// <summary>A dark pill under the ring, like a toast, that comes and goes with each reset or removal.</summary>
+    private static void UndoButton(ScreenInGame stage, RectTransform design, StageAssets assets, StageHistory history)
+    {
+        var button = Button(design, "BtnUndo", assets.Stage.HintBand, Top, UndoSize, UndoPosition);
+        button.GetComponent<Image>()!.type = ImageType.Sliced;
+        Content.Layout.UiNodes.Label("Label", button.transform, "\u21B6  Undo", 36, Color.white, Centre, UndoSize - new Vector2(40f, 8f), Vector2.Zero);
+        var undo = stage.gameObject.AddComponent<StageUndoButton>();
+        undo._stage = stage;
+        undo._history = history;
+        undo._button = button;
     }
 
     private static SongSaver SaveButton(ScreenInGame stage, RectTransform design, StageAssets assets, ThemeTitles titles)
@@ -53,11 +72,7 @@ internal static class DesktopStageBuilder
         var sprites = new Sprite?[titles._titles.Length];
         foreach (var theme in StageAssets.AllThemes) sprites[(int)theme] = assets.Themes[theme].SaveButton;
         var button = Button(design, "BtnSave", sprites[(int)ThemeEnum.Theme1], TopRight, SaveButtonSize, SaveButtonPosition);
-        var ring = Picture(Node(button.transform, "Progress", Centre, SaveButtonSize * 1.3f, Vector2.Zero), assets.Stage.RingFill);
-        ring.type = ImageType.Filled;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillOrigin = 2;
-        ring.fillAmount = 0f;
+        var ring = Ring(button, "Progress", SaveButtonSize, assets);
 
         var saver = stage.gameObject.AddComponent<SongSaver>();
         saver._stage = stage;
@@ -67,5 +82,16 @@ internal static class DesktopStageBuilder
         saver._buttonSprites = sprites;
         saver._recorder = new StageSongRecorder(assets, Residency.ClipCache.Of(World.Current));
         return saver;
+    }
+
+    /// <summary>A ring around a round button that fills as its work goes on, empty to begin with.</summary>
+    internal static Image Ring(Button button, string name, Vector2 size, StageAssets assets)
+    {
+        var ring = Picture(Node(button.transform, name, Centre, size * 1.3f, Vector2.Zero), assets.Stage.RingFill);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillOrigin = 2;
+        ring.fillAmount = 0f;
+        return ring;
     }
 }

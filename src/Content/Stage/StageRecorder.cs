@@ -24,6 +24,20 @@ public static class StageRecorder
     public static float[] Record(StageAssets assets, ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, Func<float>? frameTime = null,
         IProgress<double>? progress = null, CancellationToken cancel = default)
     {
+        var song = new float[MusicClock.Frames(seconds) * Mixer.Channels];
+        int at = 0;
+        Record(assets, theme, cast, seconds, piece =>
+        {
+            piece.CopyTo(song.AsSpan(at));
+            at += piece.Length;
+        }, frameTime, progress, cancel);
+        return song;
+    }
+
+    /// <summary>The same recording handed to <paramref name="sink"/> piece by piece as it is made.</summary>
+    public static void Record(StageAssets assets, ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, SongSink sink,
+        Func<float>? frameTime = null, IProgress<double>? progress = null, CancellationToken cancel = default)
+    {
         if (cast.Count > MaxCharacters) throw new ArgumentException($"A stage holds at most {MaxCharacters} characters.", nameof(cast));
         using var host = new HeadlessHost(FrameTime);
         HomeScene? home = null;
@@ -44,17 +58,19 @@ public static class StageRecorder
         // The drop started the loop's grid; the recording begins where its first verse is heard.
         long first = engine.Clock.ToMixer(stage.Verses.T0) + engine.Mixer.LatencyFrames;
         long last = first + MusicClock.Frames(seconds);
-        var next = frameTime;
-        if (progress is not null || cancel.CanBeCanceled)
+        var stream = new OfflineStream(host);
+        OfflineStream.Sink keep = (piece, at) =>
         {
-            // Asked once a frame; the frames themselves are the same, so the sound is too.
-            next = () =>
-            {
-                cancel.ThrowIfCancellationRequested();
-                progress?.Report((engine.Mixer.RenderedFrames - first) / (double)Math.Max(1, last - first));
-                return frameTime?.Invoke() ?? host.FrameTime;
-            };
+            long lo = Math.Max(at, first), hi = Math.Min(at + piece.Length / Mixer.Channels, last);
+            if (hi > lo) sink(piece.Slice((int)(lo - at) * Mixer.Channels, (int)(hi - lo) * Mixer.Channels));
+        };
+        while (stream.Frame < last)
+        {
+            cancel.ThrowIfCancellationRequested();
+            // The frames themselves (even or uneven) change nothing that is heard.
+            long step = Math.Max(1, MusicClock.Frames(frameTime?.Invoke() ?? host.FrameTime));
+            stream.RunTo(Math.Min(last, stream.Frame + step), keep);
+            progress?.Report((stream.Frame - first) / (double)Math.Max(1, last - first));
         }
-        return OfflineRenderer.Capture(host, first, last, next, draw: false);
     }
 }

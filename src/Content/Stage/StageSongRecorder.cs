@@ -1,5 +1,6 @@
 using Content.Music;
 using Content.Residency;
+using Engine.Audio;
 
 namespace Content.Stage;
 
@@ -17,7 +18,23 @@ public sealed class StageSongRecorder : ISongRecorder
 
     public float[] Record(ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, IProgress<double>? progress, CancellationToken cancel)
     {
-        if (_assets.Library is null) return StageRecorder.Record(_assets, theme, cast, seconds, progress: progress, cancel: cancel);
+        var song = new float[MusicClock.Frames(seconds) * Mixer.Channels];
+        int at = 0;
+        Record(theme, cast, seconds, piece =>
+        {
+            piece.CopyTo(song.AsSpan(at));
+            at += piece.Length;
+        }, progress, cancel);
+        return song;
+    }
+
+    public void Record(ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, SongSink sink, IProgress<double>? progress, CancellationToken cancel)
+    {
+        if (_assets.Library is null)
+        {
+            StageRecorder.Record(_assets, theme, cast, seconds, sink, progress: progress, cancel: cancel);
+            return;
+        }
         // The recording runs on a thread of its own while the stage goes on, and may outlive it: it
         // gets clips of its own, read from the cache (or synthesised) as it plays them, so the
         // stage can let its own go meanwhile.
@@ -25,7 +42,7 @@ public sealed class StageSongRecorder : ISongRecorder
         foreach (var store in library.Stores) store.Loader = _cache.LoaderFor(store, library) ?? library.Render;
         try
         {
-            return StageRecorder.Record(_assets.WithClips(library), theme, cast, seconds, progress: progress, cancel: cancel);
+            StageRecorder.Record(_assets.WithClips(library), theme, cast, seconds, sink, progress: progress, cancel: cancel);
         }
         finally
         {

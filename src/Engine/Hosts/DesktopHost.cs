@@ -13,7 +13,7 @@ namespace Engine.Hosts;
 
 /// <summary>
 /// Runs the world in a raylib window: the mouse is the one finger, its events read as they happen
-/// where the window system allows, the window follows the screen orientation, frames are paced by
+/// where the window system allows, the window keeps the size the player gives it, frames are paced by
 /// the world's target frame rate, losing focus pauses the app and closing the window quits it.
 /// Audio is plugged in from outside through the hooks.
 /// </summary>
@@ -31,8 +31,7 @@ public sealed class DesktopHost : IDisposable
     private CursorShape _cursor;
     private int _lookVersion;
     private QuitSignals? _signals;
-    private int _appliedOrientation = -1;
-    private (int w, int h) _wanted, _placed;
+    private DesktopWindow? _window;
     private int _fps = -1;
     private bool _everFocused;
     private bool _pausedByFocus;
@@ -88,10 +87,8 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // The game may have turned the screen while its first scene was built.
-        Raylib.InitWindow(Ui.Screen.Width, Ui.Screen.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
+        _window = new DesktopWindow(_options, World.TryGetService<AppPaths>(out var paths) ? paths.DataDir : null, World.Log);
+        if (!_window.Open())
         {
             World.Log.Error("The window could not be opened.");
             return 1;
@@ -102,10 +99,8 @@ public sealed class DesktopHost : IDisposable
         _signals = signals;
         try
         {
-            Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
-            _wanted = (Ui.Screen.Width, Ui.Screen.Height);
-            PlaceWindow();
+            Ui.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _executor = new RaylibDrawListExecutor(World.Log);
             _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
             // The X11 source reads the keys too; elsewhere raylib's keyboard is read.
@@ -116,6 +111,7 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Guard(OnStopping);
+            _window.Save(closing: true);
             World.Quit();
             _executor?.ReleaseAll();
             _pointer?.Dispose();
@@ -136,13 +132,13 @@ public sealed class DesktopHost : IDisposable
         {
             if (_signals?.Requested == true)
             {
-                World.Log.Info("Quitting on a signal.");
+                World.Log.Tell("Quitting on a signal.");
                 break;
             }
             Pace(pacer);
             // A button let go starts the frame at once rather than when the next one is due.
             pacer.Wait(_pointer!, pumpWhileWaiting);
-            SyncScreen();
+            _window!.Sync(Ui, clock.Elapsed.TotalSeconds);
             WatchFocus();
             RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
@@ -210,54 +206,6 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>SIGUSR1 on Linux.</summary>
     private const int ShotSignal = 10;
-
-    /// <summary>The window follows orientation changes from the game and tells the game about resizes by the user.</summary>
-    private void SyncScreen()
-    {
-        var screen = Ui.Screen;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // Our own resizes are reported too; only the player's change what the window should be.
-        if (Raylib.IsWindowResized() && (w, h) != _placed) _wanted = (w, h);
-        if (screen.OrientationVersion != _appliedOrientation)
-        {
-            _appliedOrientation = screen.OrientationVersion;
-            bool portrait = ScreenState.IsPortrait(screen.Orientation);
-            // The size last chosen turns, not the one squeezed to fit the other way round.
-            if (_wanted.w != _wanted.h && (_wanted.w < _wanted.h) != portrait) _wanted = (_wanted.h, _wanted.w);
-            if ((w, h) != Fit(_wanted))
-            {
-                // raylib reports no resize for this, so the new size is taken as given.
-                PlaceWindow();
-            }
-        }
-        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
-
-    /// <summary>The wanted size shrunk, keeping its shape, to fit the monitor with a margin; never below the minimum.</summary>
-    private (int w, int h) Fit((int w, int h) size)
-    {
-        int m = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-        if (mw <= 0 || mh <= 0) return size;
-        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / size.w, mh * 0.9f / size.h));
-        return (Math.Max(_options.MinWidth, (int)(size.w * k)), Math.Max(_options.MinHeight, (int)(size.h * k)));
-    }
-
-    /// <summary>Gives the window its fitted size and moves it back inside the monitor where the turn pushed it out.</summary>
-    private void PlaceWindow()
-    {
-        var (w, h) = Fit(_wanted);
-        _placed = (w, h);
-        Raylib.SetWindowSize(w, h);
-        int m = Raylib.GetCurrentMonitor();
-        var origin = Raylib.GetMonitorPosition(m);
-        int mx = (int)origin.X, my = (int)origin.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-        if (mw <= 0 || mh <= 0) return;
-        var at = Raylib.GetWindowPosition();
-        int x = Math.Clamp((int)at.X, mx, Math.Max(mx, mx + mw - w));
-        int y = Math.Clamp((int)at.Y, my, Math.Max(my, my + mh - h));
-        if (x != (int)at.X || y != (int)at.Y) Raylib.SetWindowPosition(x, y);
-    }
 
     /// <summary>The title and icon the game asked for; an icon that cannot be read is logged once and left out.</summary>
     private unsafe void ApplyLook()
@@ -339,7 +287,7 @@ public sealed class DesktopHost : IDisposable
             {
                 var full = Path.GetFullPath(path);
                 AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size), privateToUser: false);
-                World.Log.Info($"Screenshot saved to {full}");
+                World.Log.Tell($"Screenshot saved to {full}");
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -4,7 +4,10 @@ using Engine.Logging;
 
 namespace Engine.Platform;
 
-/// <summary>Opens URLs with the desktop's opener, the URL as its single argument and no shell in between.</summary>
+/// <summary>
+/// Opens URLs with the desktop's opener, the URL as its single argument and no shell in between;
+/// the opener is found on PATH only, never in the working folder.
+/// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
     private readonly Log? _log;
@@ -14,7 +17,12 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        var psi = new ProcessStartInfo(Program);
+        if (ProgramPath.Find(Program) is not { } program)
+        {
+            _log?.Warning($"Could not open {url}: {Program} is not installed.");
+            return false;
+        }
+        var psi = new ProcessStartInfo(program);
         psi.ArgumentList.Add(url);
         try
         {

@@ -40,7 +40,7 @@ public sealed class DeviceInfo
     public NetworkReachability? ReachabilityOverride { get; set; }
 
     /// <summary>Where the machine's own reachability comes from; without one, it counts as reachable.</summary>
-    public ReachabilityMonitor? Reachability { get; init; }
+    public ReachabilityMonitor? Reachability { get; set; }
 
     public NetworkReachability InternetReachability =>
         ReachabilityOverride ?? Reachability?.Current ?? NetworkReachability.ReachableViaLocalAreaNetwork;

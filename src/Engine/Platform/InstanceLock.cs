@@ -9,16 +9,24 @@ namespace Engine.Platform;
 public sealed class GameAlreadyRunningException(string message) : Exception(message);
 
 /// <summary>
+/// The data folder's lock cannot be taken, though the folder takes files: running without it could
+/// put two games on one folder, each saving over the other's settings.
+/// </summary>
+public sealed class DataFolderLockException(string message) : Exception(message);
+
+/// <summary>
 /// One running game per data folder. The game holds an exclusive lock on a file in the folder for
 /// as long as it runs; the kernel drops the lock when the process ends, however it ends, so a
 /// crashed game never blocks the next start. A second start finds the lock taken, asks the
 /// running game through a socket beside it to bring its window forward, and gives up before it
-/// reads or writes anything else.
+/// reads or writes anything else. The socket lives in $XDG_RUNTIME_DIR when there is one (the
+/// lock stays with the data it guards).
 /// </summary>
 public sealed class InstanceLock : IDisposable
 {
     public const string LockFileName = "instance.lock";
     public const string SocketFileName = "instance.sock";
+    public const string RuntimeDirVariable = "XDG_RUNTIME_DIR";
     private const string RaiseRequest = "raise\n", RaiseReply = "ok\n";
     // sun_path holds 108 bytes with its terminating NUL.
     private const int MaxSocketPath = 107;
@@ -50,12 +58,15 @@ public sealed class InstanceLock : IDisposable
 
     /// <summary>
     /// Takes the folder for this process. Throws <see cref="GameAlreadyRunningException"/> when a
-    /// live game holds it; returns null when no lock can be made there at all (a read-only
-    /// folder), which is logged and lets the game run as before.
+    /// live game holds it, and <see cref="DataFolderLockException"/> when the lock cannot be taken
+    /// for any other reason than a read-only folder; in a folder that takes no lock at all this
+    /// is logged and returns null, and the game runs as before.
     /// </summary>
-    public static InstanceLock? Acquire(string dataDir, Log? log = null)
+    /// <param name="runtimeDir">Where the socket goes; $XDG_RUNTIME_DIR by default, else the data folder.</param>
+    public static InstanceLock? Acquire(string dataDir, Log? log = null, string? runtimeDir = null)
     {
         var lockPath = Path.Combine(dataDir, LockFileName);
+        var socketPath = SocketPathFor(dataDir, runtimeDir ?? Environment.GetEnvironmentVariable(RuntimeDirVariable));
         SafeFileHandle held;
         try
         {
@@ -64,7 +75,9 @@ public sealed class InstanceLock : IDisposable
         }
         catch (LockTakenException)
         {
-            bool asked = Knock(Path.Combine(dataDir, SocketFileName));
+            // A game started without a runtime folder (over ssh, say) listens beside the lock.
+            var beside = SocketPathFor(dataDir, null);
+            bool asked = Knock(socketPath) || (beside != socketPath && Knock(beside));
             throw new GameAlreadyRunningException(asked
                 ? $"LoopChoir is already running with the data folder {dataDir}; its window was asked to come forward."
                 : $"LoopChoir is already running with the data folder {dataDir}.");
@@ -74,15 +87,56 @@ public sealed class InstanceLock : IDisposable
             log?.Warning($"Could not take the instance lock in {dataDir} ({e.Message}); a second start could run beside this one.");
             return null;
         }
-        return new InstanceLock(held, dataDir, Path.Combine(dataDir, SocketFileName), log);
+        return new InstanceLock(held, dataDir, socketPath, log);
+    }
+
+    /// <summary>
+    /// The socket of the game on <paramref name="dataDir"/>: in a private folder of the runtime
+    /// folder, named after the data folder (games on other folders have their own), else beside
+    /// the lock.
+    /// </summary>
+    public static string SocketPathFor(string dataDir, string? runtimeDir)
+    {
+        var full = Path.GetFullPath(dataDir);
+        if (string.IsNullOrEmpty(runtimeDir) || !Path.IsPathRooted(runtimeDir) || !Directory.Exists(runtimeDir)) return Path.Combine(full, SocketFileName);
+        var name = $"instance-{Fnv1a.Hash(Encoding.UTF8.GetBytes(full)):x16}.sock";
+        return Path.Combine(runtimeDir, AppPaths.FolderName, name);
     }
 
     private static SafeFileHandle OpenLocked(string path)
     {
-        if (Posix.Available) return Posix.OpenLocked(path) ?? throw new LockTakenException();
-        try { return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-        catch (IOException) when (File.Exists(path)) { throw new LockTakenException(); }
+        if (!Posix.Available)
+        {
+            try { return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (File.Exists(path)) { throw new LockTakenException(); }
+        }
+        // Never through a link (it could make a file anywhere), never waiting on a pipe.
+        int fd = Posix.Open(path, Posix.O_RDWR | Posix.O_CREAT | Posix.O_NOFOLLOW | Posix.O_NONBLOCK);
+        if (fd < 0 && Posix.LastErrno() is Posix.EROFS or Posix.EACCES or Posix.EPERM)
+        {
+            // A folder that takes no new file can still lock the one there; without one it takes none.
+            fd = Posix.Open(path, Posix.O_RDONLY | Posix.O_NOFOLLOW | Posix.O_NONBLOCK);
+            if (fd < 0 && Posix.LastErrno() is Posix.EROFS or Posix.EACCES or Posix.EPERM or Posix.ENOENT)
+                throw new IOException($"{path}: {Posix.LastError()}");
+        }
+        if (fd < 0) throw Refused(path, Posix.LastErrno() == Posix.ELOOP ? "is a link" : Posix.LastErrno() == Posix.EISDIR ? "is a folder" : $"cannot be opened ({Posix.LastError()})");
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        int type = Posix.TypeOf(fd, out _);
+        if (type != Posix.S_IFREG)
+        {
+            handle.Dispose();
+            throw Refused(path, $"is {Posix.Describe(type)}");
+        }
+        if (Posix.TryLock(fd)) return handle;
+        int errno = Posix.LastErrno();
+        var why = Posix.LastError();
+        handle.Dispose();
+        if (errno == Posix.EWOULDBLOCK) throw new LockTakenException();
+        throw Refused(path, $"cannot be locked ({why})");
     }
+
+    private static DataFolderLockException Refused(string path, string what) =>
+        new($"LoopChoir does not start: its lock {path} {what}, so a second game could use the same data folder. Remove it and start again.");
 
     /// <summary>Asks the running game to come forward; false when it did not answer.</summary>
     private static bool Knock(string socketPath)
@@ -108,6 +162,8 @@ public sealed class InstanceLock : IDisposable
         if (Encoding.UTF8.GetByteCount(socketPath) > MaxSocketPath) return null;
         try
         {
+            var folder = Path.GetDirectoryName(socketPath)!;
+            if (!Directory.Exists(folder)) AtomicFile.CreatePrivateFolder(folder);
             // Whatever is there was left by a game that is gone: this process holds the lock.
             if (File.Exists(socketPath)) File.Delete(socketPath);
             var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);

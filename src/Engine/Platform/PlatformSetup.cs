@@ -15,14 +15,16 @@ public sealed class PlatformSetup
     /// <summary>The game's web store page, when it should differ from the default.</summary>
     public const string StorePageVariable = "LOOPCHOIR_STORE_PAGE";
 
-    private PlatformSetup(string dataDir, DeviceInfo device, bool ownsDataDir)
+    private PlatformSetup(string dataDir, string cacheDir, DeviceInfo device, bool ownsDataDir)
     {
         DataDir = dataDir;
+        CacheDir = cacheDir;
         Device = device;
         OwnsDataDir = ownsDataDir;
     }
 
     public string DataDir { get; }
+    public string CacheDir { get; }
     public DeviceInfo Device { get; }
     /// <summary>Makes the desktop notification service of the world: the session bus, or a recorder for headless runs.</summary>
     public Func<Log, IDesktopNotifications> Notifications { get; init; } = static _ => new RecordingDesktopNotifications();
@@ -41,11 +43,23 @@ public sealed class PlatformSetup
     public static PlatformSetup FromEnvironment(Log? log = null, bool singleInstance = true)
     {
         var dir = AppPaths.ResolveDefault();
+        var cache = AppPaths.ResolveCache();
         var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
+        // Only now is this the game of that folder: a start that gave way above wrote nothing.
+        if (singleInstance) LogFile.OpenWanted();
+        if (instance is not null)
+        {
+            // Only the holder of the folder may move things out of it.
+            OldCache.MoveOut(dir, cache, log);
+            AtomicFile.SweepFolder(cache);
+        }
         var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
+        var reachability = ReachabilityMonitor.ForDesktop();
+        // Asked now, so the first frame has the answer without waiting for it.
+        reachability.Start();
         var device = new DeviceInfo(id, new DesktopUrlOpener(log))
         {
-            Reachability = ReachabilityMonitor.ForDesktop(),
+            Reachability = reachability,
             NetworkSettings = new DesktopNetworkSettings(log),
         };
         if (Environment.GetEnvironmentVariable(StorePageVariable) is { Length: > 0 } page)
@@ -53,7 +67,7 @@ public sealed class PlatformSetup
             if (UrlPolicy.IsWebPage(page)) device.StoreWebPage = page;
             else log?.Warning($"{StorePageVariable} is not an http or https address; store links open {device.StoreWebPage}.");
         }
-        return new PlatformSetup(dir, device, ownsDataDir: false)
+        return new PlatformSetup(dir, cache, device, ownsDataDir: false)
         {
             Instance = instance,
             MusicDir = MusicFolder.ResolveDefault(),
@@ -61,7 +75,7 @@ public sealed class PlatformSetup
         };
     }
 
-    /// <summary>A fixed device and, unless one is given, a fresh temporary data folder with a music folder inside it.</summary>
+    /// <summary>A fixed device and, unless one is given, a fresh temporary data folder with a music folder and the caches inside it.</summary>
     public static PlatformSetup Isolated(string? dataDir = null, string deviceId = HeadlessDeviceId, string? musicDir = null)
     {
         bool owns = dataDir is null;
@@ -70,7 +84,7 @@ public sealed class PlatformSetup
         {
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        return new PlatformSetup(dataDir, device, owns) { MusicDir = musicDir ?? Path.Combine(dataDir, "Music") };
+        return new PlatformSetup(dataDir, Path.Combine(dataDir, OldCache.FolderName), device, owns) { MusicDir = musicDir ?? Path.Combine(dataDir, "Music") };
     }
 
     public void Install(World world)
@@ -81,7 +95,7 @@ public sealed class PlatformSetup
             return;
         }
         world.SetService(this);
-        world.SetService(new AppPaths(DataDir));
+        world.SetService(new AppPaths(DataDir, CacheDir));
         if (MusicDir.Length > 0) world.SetService(new MusicFolder(MusicDir));
         if (Instance is { } instance) instance.OnRaise = WindowFocusRequest.Of(world).Request;
         world.SetService(Device);

@@ -8,7 +8,8 @@ namespace Engine.Platform;
 /// <summary>
 /// Ints and strings by key, kept in memory and written to one JSON file on <see cref="Save"/>, when
 /// the app pauses and when it quits. The file is read on first use. Entries that cannot be read
-/// are dropped and the file as it was is kept aside; every readable entry stays.
+/// are dropped and the file as it was is kept aside; every readable entry stays. A file that
+/// cannot be opened at all is left alone and not saved over.
 /// </summary>
 public sealed class PreferencesStore : IAppLifecycleService, IDisposable
 {
@@ -164,6 +165,13 @@ public sealed class PreferencesStore : IAppLifecycleService, IDisposable
         AtomicFile.DeleteStaleTemporaries(FilePath);
         var read = BoundedFile.Read(FilePath, MaxFileBytes);
         if (read.Status == BoundedReadStatus.Missing) return;
+        if (read.Status == BoundedReadStatus.Failed)
+        {
+            // There but not to be opened (its permissions, say): nothing says it is damaged, so it stays as it is.
+            _writable = false;
+            Error($"{FileName} cannot be read ({read.Problem}); this run starts with empty preferences and does not save over it.");
+            return;
+        }
         if (!read.Ok)
         {
             SetAsideWhole(read.Problem);

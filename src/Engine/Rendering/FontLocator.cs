@@ -49,7 +49,8 @@ internal static class FontLocator
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            if (Engine.Platform.ProgramPath.Find("fc-match") is not { } fcMatch) return null;
+            var psi = new ProcessStartInfo(fcMatch)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -26,18 +26,69 @@ internal sealed class OverlayPainter
         }
     }
 
-    public void DrawToast(DrawList list, string text, float alpha, int width, int height, int frame)
+    /// <summary>The most controls a toast keeps clear of; enough for any screen of the game.</summary>
+    public const int MaxAvoided = 256;
+    private const float ToastGap = 8f;
+
+    /// <summary>
+    /// The toast, low in the middle as a phone shows it, moved up or down to the nearest height
+    /// where it covers none of <paramref name="avoid"/> (screen rectangles of the controls); where
+    /// every height covers some, the one that covers least.
+    /// </summary>
+    public Rect? DrawToast(DrawList list, string text, float alpha, int width, int height, int frame, ReadOnlySpan<Rect> avoid = default)
     {
-        if (alpha <= 0f) return;
+        if (alpha <= 0f) return null;
         int px = Math.Clamp(height / 40, 12, 40);
         int maxWidth = Math.Max(1, (int)(width * 0.8f));
         var entry = _text.Get(new TextKey(text, px, false, maxWidth, 1, 1f), frame);
-        if (entry.Texture is null) return;
+        if (entry.Texture is null) return null;
         float padX = px * 1.2f, padY = px * 0.6f;
         float w = entry.Width + padX * 2f, h = entry.Height + padY * 2f;
-        float x = MathF.Round((width - w) * 0.5f), y = MathF.Round(height * 0.86f - h);
+        float x = MathF.Round((width - w) * 0.5f);
+        float y = MathF.Round(ToastTop(x, w, h, height, avoid));
         DrawPill(list, x, y, w, h, PremultipliedColor.From(new Color(0.12f, 0.12f, 0.14f, 0.88f * alpha)));
         AddRect(list, entry.Texture, x + padX, y + padY, entry.Width, entry.Height, 0f, 0f, 1f, 1f, PremultipliedColor.From(Color.white.WithAlpha(alpha)));
+        return new Rect(x, y, w, h);
+    }
+
+    /// <summary>The toast's top edge: tried from its usual place outwards, up first, in steps of a quarter of its height.</summary>
+    internal static float ToastTop(float x, float w, float h, float screenHeight, ReadOnlySpan<Rect> avoid)
+    {
+        float preferred = screenHeight * 0.86f - h, lowest = screenHeight - h - ToastGap, step = MathF.Max(4f, h / 4f);
+        float best = preferred, bestCover = float.MaxValue;
+        for (int n = 0; ; n++)
+        {
+            float up = preferred - n * step, down = preferred + n * step;
+            bool any = false;
+            if (up >= ToastGap)
+            {
+                any = true;
+                float c = Cover(x, up, w, h, avoid);
+                if (c <= 0f) return up;
+                if (c < bestCover) (best, bestCover) = (up, c);
+            }
+            if (n > 0 && down <= lowest)
+            {
+                any = true;
+                float c = Cover(x, down, w, h, avoid);
+                if (c <= 0f) return down;
+                if (c < bestCover) (best, bestCover) = (down, c);
+            }
+            if (!any) return best;
+        }
+    }
+
+    private static float Cover(float x, float y, float w, float h, ReadOnlySpan<Rect> avoid)
+    {
+        float sum = 0f;
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var r = avoid[i];
+            float ox = MathF.Min(x + w, r.x + r.width + ToastGap) - MathF.Max(x, r.x - ToastGap);
+            float oy = MathF.Min(y + h, r.y + r.height + ToastGap) - MathF.Max(y, r.y - ToastGap);
+            if (ox > 0f && oy > 0f) sum += ox * oy;
+        }
+        return sum;
     }
 
     /// <summary>A rounded box: a painted disc cut in nine so the corners keep their shape.</summary>

@@ -18,6 +18,10 @@ public sealed class SceneRenderer
     private readonly List<GameObject> _roots = new();
     private readonly OverlayPainter _overlay;
     private Matrix3x2 _view;
+    // Where the controls are on screen, gathered only while a toast is up so it can keep off them.
+    private readonly Rect[] _controls = new Rect[OverlayPainter.MaxAvoided];
+    private int _controlCount;
+    private bool _gatherControls;
 
     /// <summary>How far (pixels) a control's edges move out while the mouse is over it; small ones grow by at most <see cref="MaxHoverScale"/>.</summary>
     public const float HoverPixels = 4f;
@@ -39,6 +43,9 @@ public sealed class SceneRenderer
     public Vector2 FrameOffset { get; private set; }
 
     public Color ClearColor { get; private set; }
+
+    /// <summary>Where the last frame drew its toast, in draw pixels from the top-left corner; none when it drew none.</summary>
+    public Rect? ToastRect { get; private set; }
 
     public void Render()
     {
@@ -62,13 +69,17 @@ public sealed class SceneRenderer
         _ctx.Text = _ui.Text;
         _ctx.Frame = frame;
 
+        bool toast = _world.TryGetService<ToastQueue>(out var toasts) && toasts.TryGetCurrent(out _, out _);
+        _gatherControls = toast;
+        _controlCount = 0;
         DrawOrder.CollectRoots(_world, _roots);
         for (int i = 0; i < _roots.Count; i++) Walk(_roots[i].transform, 1f, Matrix3x2.Identity);
 
         _overlay.DrawLabels(List, _ui.DebugLabels, frame);
         _ui.DebugLabels.Clear();
-        if (_world.TryGetService<ToastQueue>(out var toasts) && toasts.TryGetCurrent(out var text, out float alpha))
-            _overlay.DrawToast(List, text, alpha, screen.Width, screen.Height, frame);
+        ToastRect = toast && toasts!.TryGetCurrent(out var text, out float alpha)
+            ? _overlay.DrawToast(List, text, alpha, screen.Width, screen.Height, frame, _controls.AsSpan(0, _controlCount))
+            : null;
         FrameOffset = _world.TryGetService<HapticNudge>(out var nudge) ? nudge.CurrentOffset : Vector2.Zero;
         _ui.Text.Sweep(frame);
     }
@@ -82,6 +93,21 @@ public sealed class SceneRenderer
         float half = Vector2.Distance(Vector2.Transform(centre, toScreen), Vector2.Transform(t.TransformPoint(new Vector2(r.xMax, r.center.Y)), toScreen));
         if (!(half > 0.5f)) return lift;
         return Matrix3x2.CreateScale(Math.Min(MaxHoverScale, 1f + HoverPixels / half), centre) * lift;
+    }
+
+    private static bool TakesPresses(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IEventSystemHandler && comps[i].enabled) return true;
+        return false;
+    }
+
+    private void Gather(Rect r, Matrix3x2 toScreen)
+    {
+        if (_controlCount == _controls.Length) return;
+        var a = Vector2.Transform(new Vector2(r.x, r.y), toScreen);
+        var b = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), toScreen);
+        _controls[_controlCount++] = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     private void Walk(RectTransform t, float alpha, Matrix3x2 lift)
@@ -106,6 +132,7 @@ public sealed class SceneRenderer
                 _ctx.LocalToScreen = t.LocalToWorld * lift * _view;
                 _ctx.Alpha = alpha;
                 placed = true;
+                if (_gatherControls && graphic.raycastTarget && TakesPresses(comps)) Gather(t.rect, _ctx.LocalToScreen);
             }
             int before = List.VertexCount;
             try { graphic.Populate(_ctx); }

@@ -2,16 +2,13 @@ namespace Engine.UI;
 
 /// <summary>
 /// The screen of one world: its size in pixels and the orientation the game asked for. Hosts
-/// report the real size; asking for an orientation swaps the sides so the window can follow.
+/// report the real size; an orientation chooses how a screen lays itself out, never the size.
 /// </summary>
 public sealed class ScreenState
 {
     public int Width { get; private set; } = 1080;
     public int Height { get; private set; } = 1920;
     public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.Portrait;
-
-    /// <summary>Bumped when the game changes the orientation; the desktop host resizes its window on it.</summary>
-    public int OrientationVersion { get; private set; }
 
     /// <summary>Display frames to wait per frame; 0 leaves pacing to the frame rate target.</summary>
     public int VSyncCount { get; set; }
@@ -36,11 +33,8 @@ public sealed class ScreenState
     public void SetOrientation(ScreenOrientation orientation)
     {
         if (!Enum.IsDefined(orientation)) return;
-        bool wantPortrait = IsPortrait(orientation);
+        if (orientation == Orientation) return;
         Orientation = orientation;
-        if (wantPortrait ? Width > Height : Height > Width)
-            (Width, Height) = (Height, Width);
-        OrientationVersion++;
         Version++;
     }
 }

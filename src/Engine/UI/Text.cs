@@ -23,6 +23,12 @@ public sealed class Text : Graphic
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
     public bool bold { get; set; }
     public float lineSpacing { get; set; } = 1f;
+    /// <summary>One line, made smaller than <see cref="fontSize"/> where it would not fit the node's width (a button's label).</summary>
+    public bool shrinkToFit { get; set; }
+
+    private string? _measured;
+    private bool _measuredBold;
+    private float _widthPerPixel;
 
     protected override void OnPopulate(UIDrawContext ctx)
     {
@@ -36,6 +42,11 @@ public sealed class Text : Graphic
         int px = Math.Clamp((int)MathF.Round(fontSize * ppu), 1, 512);
         int wrap = Math.Max(1, (int)MathF.Ceiling(r.width * ppu));
         int h = (int)alignment % 3;
+        if (shrinkToFit)
+        {
+            px = Math.Clamp(Math.Min(px, (int)MathF.Floor(r.width * ppu / WidthPerPixel(ctx, h))), 1, 512);
+            wrap = NoWrap;
+        }
         var key = new TextKey(_text, px, bold, wrap, h, lineSpacing);
         if (_entry is null || _entry.Evicted || !SameContent(key))
             Paint(ctx, key, ppu);
@@ -66,6 +77,22 @@ public sealed class Text : Graphic
             top += (MathF.Round(p.Y) - p.Y) / m.M22;
         }
         ctx.AddRect(tex, new Rect(x, top - th, w, th), 0f, 0f, 1f, 1f, col);
+    }
+
+    private const int NoWrap = 1 << 14;
+    private const int ProbePixels = 64;
+
+    /// <summary>How wide the text is on one line per pixel of size, measured once per text.</summary>
+    private float WidthPerPixel(UIDrawContext ctx, int align)
+    {
+        if (!ReferenceEquals(_measured, _text) || _measuredBold != bold)
+        {
+            var probe = ctx.Text.Get(new TextKey(_text, ProbePixels, bold, NoWrap, align, lineSpacing), ctx.Frame);
+            _widthPerPixel = MathF.Max(1e-3f, probe.Width / (float)ProbePixels);
+            _measured = _text;
+            _measuredBold = bold;
+        }
+        return _widthPerPixel;
     }
 
     private bool SameContent(in TextKey key) =>

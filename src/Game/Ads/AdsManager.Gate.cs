@@ -16,6 +16,7 @@ public partial class AdsManager
     private const float ReloadAfterAdSeconds = 0.5f;
     private const float ResumeAfterMrecSeconds = 2f;
     private const int DefaultAdsInterval = 25;
+    private const string RewardedNotReadyMessage = "Ads not ready yet!";
 
     /// <summary>The interstitial interval has run out: a new interstitial may be requested.</summary>
     public bool doneAdsInterval = true;
@@ -57,6 +58,13 @@ public partial class AdsManager
 
     /// <summary>An interstitial may be requested now and one is loaded; never while ads are off.</summary>
     public virtual bool CanShowInter => !isDebug && doneAdsInterval && Sdk is { } sdk && sdk.IsInterstitialReady(InterstitialAdUnitId);
+
+    /// <summary>
+    /// An interstitial would really be shown if asked for now: beyond <see cref="CanShowInter"/>,
+    /// the remote switch and the player's progress allow it. A break waits for this, so the song
+    /// never stops for an ad that cannot follow.
+    /// </summary>
+    public virtual bool InterWouldShow => CanShowInter && (Config?.ads_inter_on_off ?? true) && IsDone();
 
     /// <summary>
     /// Shows an interstitial for <paramref name="position"/> when the switches, the player's
@@ -131,7 +139,7 @@ public partial class AdsManager
             sdk.ShowRewardedAd(RewardedAdUnitId, null, null);
             return;
         }
-        ShowMessage("Ads not ready yet!");
+        ShowMessage(RewardedNotReadyMessage);
         if (CheckInternet())
         {
             LogAdEvent("reward_ad", "RewardedVideoAdNotReady_InternetReady", "");
@@ -231,9 +239,11 @@ public partial class AdsManager
         LogAdEvent("reward_ad", "RewardedVideoAdDisplayedEvent", "");
     }
 
-    // A reward not yet earned stays pending: the next interstitial's end runs it.
+    // A reward not yet earned stays pending: the next interstitial's end runs it. The player, who
+    // pressed for an ad and got none, is told at once.
     private void RewardedOnAdDisplayFailedEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
     {
+        ShowMessage(RewardedNotReadyMessage);
         Invoke(nameof(LoadRewardedAd), ReloadAfterAdSeconds);
         LogAdEvent("reward_ad", "RewardedVideoAdShowFailedEvent", "");
     }

@@ -41,7 +41,7 @@ public partial class AdsManager
                 new EventParameter("ad_unit_name", adInfo.AdUnitIdentifier),
                 new EventParameter("ad_format", adInfo.AdFormat),
                 new EventParameter("placement", adInfo.Placement ?? ""),
-                new EventParameter("value", string.Format("{0}", revenue)),
+                new EventParameter("value", revenue),
                 new EventParameter("currency", Currency));
         }
         catch (Exception e)

@@ -60,6 +60,8 @@ public class AppOpenAdManager : Component
     protected override void Awake()
     {
         if (!SingletonRegistry.Claim(this)) return;
+        // With ads off nothing is loaded: no ad could be shown anyway.
+        if (AdsManager.instance is { isDebug: true }) return;
         LoadAd();
     }
 

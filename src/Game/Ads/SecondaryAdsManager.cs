@@ -23,7 +23,7 @@ public class SecondaryAdsManager : Component
     public bool isBannerShowing;
     internal IInterstitialAd? interstitialAd;
     internal IBannerView? bannerViewAd;
-    /// <summary>Set in the scene: when true no interstitial is loaded and no banner is loaded or reloaded.</summary>
+    /// <summary>Set in the scene: when true the network is not started, and nothing is loaded or reloaded.</summary>
     internal bool isDebug;
     public int interstitialRetryAttempt;
     public int bannerRetryAttempt;
@@ -48,6 +48,8 @@ public class SecondaryAdsManager : Component
     protected override void Awake()
     {
         if (!SingletonRegistry.Claim(this)) return;
+        // With ads off the network is not started at all.
+        if (isDebug) return;
         var network = Network;
         if (network is null)
         {
@@ -56,7 +58,7 @@ public class SecondaryAdsManager : Component
         }
         network.RaiseAdEventsOnMainThread = true;
         network.Initialize(status => Debug.LogError("================== Secondary ads initialised: " + status.Description));
-        if (!isDebug) LoadInterstitialAd();
+        LoadInterstitialAd();
     }
 
     protected override void OnDestroy() => SingletonRegistry.Release(this);
@@ -284,7 +286,7 @@ public class SecondaryAdsManager : Component
                 new EventParameter("ad_unit_name", BannerAdUnitId),
                 new EventParameter("ad_format", "BANNER"),
                 new EventParameter("placement", ""),
-                new EventParameter("value", string.Format("{0}", revenue)),
+                new EventParameter("value", revenue),
                 new EventParameter("currency", "USD"));
         }
         catch (Exception e)

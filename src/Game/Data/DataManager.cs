@@ -119,7 +119,7 @@ public class DataManager : MonoSingleton<DataManager>
         }
         catch (Exception e)
         {
-            Debug.LogError($"Could not save {key}: {e.Message}");
+            Debug.Tell($"Could not save {key}: {e.Message}", LogLevel.Error);
             return;
         }
         if (SaveType == ESaveType.File) SaveDataToFile(key, bytes);
@@ -144,7 +144,7 @@ public class DataManager : MonoSingleton<DataManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Could not save {key} to {path}: {e.Message}");
+            Debug.Tell($"Could not save {key} to {path}: {e.Message}", LogLevel.Error);
         }
     }
 
@@ -216,7 +216,7 @@ public class DataManager : MonoSingleton<DataManager>
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _unreadable.Add(key);
-                Debug.LogError($"{key}: the saved data could not be read ({reason}) nor set aside ({e.Message}); {key} starts anew.");
+                Debug.Tell($"{key}: the saved data could not be read ({reason}) nor set aside ({e.Message}); {key} starts anew.", LogLevel.Error);
                 return null;
             }
         }
@@ -227,7 +227,7 @@ public class DataManager : MonoSingleton<DataManager>
             foreach (var old in AtomicFile.SurplusAside(key, PlayerPrefs.Keys)) PlayerPrefs.DeleteKey(old);
             PlayerPrefs.Save();
         }
-        Debug.LogError($"{key}: the saved data could not be read ({reason}); it was kept as {aside} and {key} starts anew.");
+        Debug.Tell($"{key}: the saved data could not be read ({reason}); it was kept as {aside} and {key} starts anew.", LogLevel.Error);
         return null;
     }
 
@@ -253,7 +253,7 @@ public class DataManager : MonoSingleton<DataManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Could not create {path}: {e.Message}");
+            Debug.Tell($"Could not create {path}: {e.Message}", LogLevel.Error);
         }
     }
 

@@ -22,7 +22,8 @@ public sealed class AttributionService
 
     /// <summary>
     /// One paid impression: the networks, the revenue and its currency first, then
-    /// <paramref name="additional"/> (at most <see cref="MaxAdditional"/>) in the order given.
+    /// <paramref name="additional"/> (at most <see cref="MaxAdditional"/>) in the order given. A
+    /// name already in the record is not written again: readers differ on which of two they keep.
     /// </summary>
     public void LogAdRevenue(string monetizationNetwork, string mediationNetwork, double revenue, string currency,
         params ReadOnlySpan<EventParameter> additional)
@@ -35,9 +36,18 @@ public sealed class AttributionService
         all[1] = new EventParameter("mediation_network", mediationNetwork);
         all[2] = new EventParameter("revenue", revenue);
         all[3] = new EventParameter("currency", currency);
-        additional.CopyTo(all[4..]);
-        _log.Append(EventStream.Attribution, AdRevenueRecord, all[..(4 + additional.Length)]);
+        int n = 4;
+        foreach (var p in additional)
+            if (IndexOf(all[..n], p.Name) < 0) all[n++] = p;
+        _log.Append(EventStream.Attribution, AdRevenueRecord, all[..n]);
     }
 
     public const int MaxAdditional = EventLog.MaxParameters - 4;
+
+    private static int IndexOf(ReadOnlySpan<EventParameter> written, string name)
+    {
+        for (int i = 0; i < written.Length; i++)
+            if (written[i].Name == name) return i;
+        return -1;
+    }
 }

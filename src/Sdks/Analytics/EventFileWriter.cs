@@ -16,14 +16,12 @@ internal sealed class EventFileWriter : IDisposable
 {
     public const long MaxFileBytes = 16L * 1024 * 1024;
     public const int KeepDays = 30;
-    private const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly string _folder;
     private readonly Log _log;
     private readonly Target[] _targets = { new(), new() };
     private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     private readonly Utf8JsonWriter _json;
-    private bool _failing;
 
     public EventFileWriter(string folder, Log log)
     {
@@ -53,7 +51,7 @@ internal sealed class EventFileWriter : IDisposable
         if (toDisk)
             foreach (var t in _targets)
                 try { t.File?.Flush(flushToDisk: true); }
-                catch (IOException e) { Fail(e.Message); }
+                catch (IOException e) { Fail(t, e.Message); }
     }
 
     private void Format(in EventRecord e)
@@ -81,9 +79,10 @@ internal sealed class EventFileWriter : IDisposable
     private void Append(EventStream stream, DateTime day)
     {
         var bytes = _buffer.WrittenSpan;
+        var t = _targets[(int)stream];
         try
         {
-            var t = Open(stream, day);
+            Open(stream, day);
             if (t.File is null) return;
             if (t.Length + bytes.Length > MaxFileBytes)
             {
@@ -94,13 +93,13 @@ internal sealed class EventFileWriter : IDisposable
             t.File.Write(bytes);
             t.File.Flush();
             t.Length += bytes.Length;
-            if (_failing) _log.Info("Analytics events are written again.");
-            _failing = false;
+            if (t.Failing) _log.Info(stream == EventStream.Analytics ? "Analytics events are written again." : "Attribution events are written again.");
+            t.Failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _targets[(int)stream].Close();
-            Fail(e.Message);
+            t.Close();
+            Fail(t, e.Message);
         }
     }
 
@@ -111,10 +110,8 @@ internal sealed class EventFileWriter : IDisposable
         t.Close();
         var path = PathFor(stream, day);
         Engine.Platform.AtomicFile.CreatePrivateFolder(_folder);
-        if (new FileInfo(path).LinkTarget is not null) throw new IOException($"{path} is a link; it is not written through");
-        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.Read };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
-        var file = new FileStream(path, options);
+        // A regular file only, never through a link: a FIFO at the name would not seek, a device never end.
+        var file = Engine.Platform.RegularFile.OpenPrivate(path);
         long length = file.Length;
         if (length > 0)
         {
@@ -132,10 +129,10 @@ internal sealed class EventFileWriter : IDisposable
         return t;
     }
 
-    private void Fail(string message)
+    private void Fail(Target t, string message)
     {
-        if (!_failing) _log.Warning($"Analytics events cannot be written to {_folder} ({message}); they are dropped until it can be written.");
-        _failing = true;
+        if (!t.Failing) _log.Warning($"Analytics events cannot be written to {_folder} ({message}); they are dropped until it can be written.");
+        t.Failing = true;
     }
 
     /// <summary>Deletes daily files older than <see cref="KeepDays"/>, so the folder stays bounded.</summary>
@@ -170,6 +167,8 @@ internal sealed class EventFileWriter : IDisposable
         public string Path = "";
         public long Length;
         public bool CapWarned;
+        // Each stream says once that its file cannot be written, and once that it can again.
+        public bool Failing;
 
         public void Close()
         {

@@ -27,7 +27,7 @@ public sealed class EventLog : IAppLifecycleService, IDisposable
     private EventRecord[]? _ring;
     private int _head, _count;
     private long _accepted, _written;
-    private bool _flushToDisk, _stopping;
+    private bool _flushToDisk, _stopping, _broken;
     private Thread? _thread;
     private int _dropped;
 
@@ -96,7 +96,7 @@ public sealed class EventLog : IAppLifecycleService, IDisposable
             while (_written < target)
             {
                 var left = until - Environment.TickCount64;
-                if (left <= 0 || !_thread.IsAlive) return false;
+                if (left <= 0 || _broken || !_thread.IsAlive) return false;
                 Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue));
             }
         }
@@ -133,6 +133,21 @@ public sealed class EventLog : IAppLifecycleService, IDisposable
     }
 
     private void WriterLoop()
+    {
+        try { WriteUntilStopped(); }
+        catch (Exception e)
+        {
+            // Whatever went wrong here must not end the game: events stop being written instead.
+            _log.Error($"The analytics writer stopped ({e.GetType().Name}: {e.Message}); no more events are written.");
+            lock (_gate)
+            {
+                _broken = _stopping = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private void WriteUntilStopped()
     {
         var batch = new EventRecord[Capacity];
         _files.RemoveOldFiles(_clock.UtcNow);

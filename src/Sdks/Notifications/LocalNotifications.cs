@@ -12,12 +12,10 @@ namespace Sdks.Notifications;
 /// notification service. A click on a delivered reminder brings the window to the front and
 /// counts as opening the game from that notification.
 /// </summary>
-public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService
+public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService, IDisposable
 {
     /// <summary>How often the clock is compared with the first reminder due.</summary>
     public const float CheckSeconds = 1f;
-    /// <summary>A reminder more than this late (the game was closed) is dropped rather than shown late.</summary>
-    public static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
 
     private readonly World _world;
     private readonly LocalClock _clock;
@@ -27,6 +25,7 @@ public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService
     private readonly List<LocalNotification> _pending;
     private readonly object _displayedGate = new();
     private readonly Dictionary<uint, LocalNotification> _displayed = new();
+    private readonly FileLock? _delivery;
     private NotificationChannel[] _channels = Array.Empty<NotificationChannel>();
     private bool _dirty;
     private float _sinceCheck;
@@ -42,9 +41,11 @@ public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService
         _icons = new NotificationIcons(Path.Combine(dir, NotificationIcons.FolderName), world.Log);
         _desktop = world.TryGetService<IDesktopNotifications>(out var d) ? d : new RecordingDesktopNotifications();
         _desktop.Clicked += id => world.MainThread.Post(() => OnClicked(id));
+        // Taken before the list is read: a reminder agent steps aside from now on.
+        _delivery = ReminderDelivery.HoldForGame(dir, world.Log);
         _pending = PendingReminders.Load(_path, world.Log, out bool damaged);
         ScheduleLost = damaged;
-        DropStale();
+        DropStale("fell due while the game was closed");
         world.AddSystem(FramePhase.EndOfFrame, this);
     }
 
@@ -130,6 +131,8 @@ public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService
     private void DeliverDue()
     {
         if (_pending.Count == 0) return;
+        // After a suspend the clock jumps: what fell due meanwhile is not shown in a burst.
+        DropStale("fell due while the computer was asleep");
         var now = _clock.Now;
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -163,14 +166,12 @@ public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService
         Opened?.Invoke(r);
     }
 
-    private void DropStale()
+    private void DropStale(string when)
     {
-        var oldest = _clock.Now - StaleAfter;
-        int before = _pending.Count;
-        _pending.RemoveAll(r => r.DeliveryTime < oldest);
-        if (_pending.Count == before) return;
+        int dropped = PendingReminders.DropStale(_pending, _clock.Now);
+        if (dropped == 0) return;
         _dirty = true;
-        _world.Log.Info($"{before - _pending.Count} reminders fell due while the game was closed and were dropped.");
+        _world.Log.Info($"{dropped} reminders {when} and were dropped.");
     }
 
     private void Save()
@@ -195,4 +196,6 @@ public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService
     {
         if (_dirty) Save();
     }
+
+    public void Dispose() => _delivery?.Dispose();
 }

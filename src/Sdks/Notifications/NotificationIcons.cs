@@ -30,7 +30,7 @@ public sealed class NotificationIcons
     {
         if (string.IsNullOrEmpty(name) || !_painters.TryGetValue(name, out var paint)) return null;
         if (_written.TryGetValue(name, out var done)) return done;
-        string? path = Path.Combine(_folder, SafeName(name) + ".png");
+        string? path = FileOf(_folder, name);
         try
         {
             AtomicFile.WriteAllBytes(path, paint());
@@ -43,6 +43,9 @@ public sealed class NotificationIcons
         _written[name] = path;
         return path;
     }
+
+    /// <summary>Where the picture of <paramref name="name"/> is kept in <paramref name="folder"/>, written or not.</summary>
+    public static string FileOf(string folder, string name) => Path.Combine(folder, SafeName(name) + ".png");
 
     private static string SafeName(string name)
     {

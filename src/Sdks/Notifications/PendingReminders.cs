@@ -16,9 +16,21 @@ internal static class PendingReminders
     public const int MaxBytes = 256 * 1024;
     public const int MaxReminders = 400;
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff";
+    /// <summary>A reminder more than this late is dropped rather than shown late.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
 
-    /// <summary>The reminders in the file; <paramref name="damaged"/> when it had to be set aside.</summary>
-    public static List<LocalNotification> Load(string path, Log log, out bool damaged)
+    /// <summary>Takes out the reminders more than <see cref="StaleAfter"/> late at <paramref name="now"/>; how many there were.</summary>
+    public static int DropStale(List<LocalNotification> reminders, DateTime now)
+    {
+        var oldest = now - StaleAfter;
+        return reminders.RemoveAll(r => r.DeliveryTime < oldest);
+    }
+
+    /// <summary>
+    /// The reminders in the file; <paramref name="damaged"/> when it is damaged, in which case it
+    /// is set aside unless <paramref name="setAside"/> is false (the game does that, not the agent).
+    /// </summary>
+    public static List<LocalNotification> Load(string path, Log log, out bool damaged, bool setAside = true)
     {
         damaged = false;
         AtomicFile.DeleteStaleTemporaries(path);
@@ -31,7 +43,7 @@ internal static class PendingReminders
                 log.Error($"{FileName} cannot be read ({read.Problem}); no reminders are pending.");
                 return new();
             case BoundedReadStatus.TooLarge or BoundedReadStatus.NotRegular:
-                return SetAside(path, log, read.Problem, out damaged);
+                return Damaged(path, log, read.Problem, setAside, out damaged);
         }
         try
         {
@@ -39,7 +51,7 @@ internal static class PendingReminders
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
-            return SetAside(path, log, e.Message, out damaged);
+            return Damaged(path, log, e.Message, setAside, out damaged);
         }
     }
 
@@ -73,9 +85,14 @@ internal static class PendingReminders
         return s;
     }
 
-    private static List<LocalNotification> SetAside(string path, Log log, string problem, out bool damaged)
+    private static List<LocalNotification> Damaged(string path, Log log, string problem, bool setAside, out bool damaged)
     {
         damaged = true;
+        if (!setAside)
+        {
+            log.Warning($"{FileName} is damaged ({problem}); the game sets it aside at its next start.");
+            return new();
+        }
         try
         {
             var aside = AtomicFile.SetAside(path);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Core;
+using Engine.Logging;
 using Engine.Platform;
 
 namespace Sdks.Outcomes;
@@ -145,15 +146,18 @@ public sealed class OutcomeProfile
     });
 
     /// <summary>The data folder's profile, or the default when there is none or it cannot be used (logged); not installed.</summary>
-    public static OutcomeProfile FromDataFolder(World world)
+    public static OutcomeProfile FromDataFolder(World world) =>
+        world.TryGetService<AppPaths>(out var paths) ? FromFolder(paths.DataDir, world.Log) : Default();
+
+    /// <summary>The profile kept in <paramref name="dataDir"/>, or the default when there is none or it cannot be used (logged).</summary>
+    public static OutcomeProfile FromFolder(string dataDir, Log log)
     {
-        if (!world.TryGetService<AppPaths>(out var paths)) return Default();
-        var file = Path.Combine(paths.DataDir, FileName);
+        var file = Path.Combine(dataDir, FileName);
         if (!File.Exists(file)) return Default();
         try { return Load(file); }
         catch (ProfileException e)
         {
-            world.Log.Error($"{e.Message}; the \"{DefaultPreset}\" outcomes are used instead.");
+            log.Error($"{e.Message}; the \"{DefaultPreset}\" outcomes are used instead.");
             return Default();
         }
     }

@@ -41,6 +41,9 @@ internal sealed class ReviewSheetView : OverlaySheet
     /// <summary>Closes the sheet with <paramref name="stars"/> sent (0: closed without).</summary>
     public void Finish(int stars) => CloseAnd(() => _finished(stars));
 
+    /// <summary>Esc is "Not now".</summary>
+    protected override void OnEscape() => Finish(0);
+
     protected override void Lay(RectTransform root, Vector2 size)
     {
         float w = MathF.Min(size.X - 32f, 360f);

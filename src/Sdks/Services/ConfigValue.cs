@@ -29,27 +29,65 @@ public readonly struct ConfigValue
     public static ConfigValue Text(string value, ValueSource source) => new(Kind.Text, 0, false, value, source);
 
     public ValueSource Source { get; }
-    internal bool IsNumber => _kind == Kind.Number;
-    internal bool IsBoolean => _kind == Kind.Boolean;
 
-    public double DoubleValue => _kind switch
-    {
-        Kind.Number => _number,
-        Kind.Boolean => _bool ? 1 : 0,
-        Kind.Text when double.TryParse(_text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) => d,
-        _ => 0,
-    };
+    public double DoubleValue => TryNumber(out var d) ? d : 0;
 
     /// <summary>The number truncated toward zero.</summary>
     public long LongValue => (long)Math.Truncate(DoubleValue);
 
-    public bool BooleanValue => _kind switch
+    public bool BooleanValue => TryBoolean(out var b) && b;
+
+    /// <summary>Read as a number: a number, or text that is a finite number; a switch is not one.</summary>
+    public bool TryNumber(out double value)
     {
-        Kind.Boolean => _bool,
-        Kind.Number => _number != 0,
-        Kind.Text => _text!.Trim().ToLowerInvariant() is "true" or "1" or "yes" or "on",
-        _ => false,
-    };
+        switch (_kind)
+        {
+            case Kind.Number:
+                value = _number;
+                return true;
+            case Kind.Text when double.TryParse(_text!.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d):
+                value = d;
+                return true;
+            default:
+                value = 0;
+                return false;
+        }
+    }
+
+    /// <summary>Read as a switch: true or false, 1 or 0, or one of the words for them in any case; other text is neither.</summary>
+    public bool TryBoolean(out bool value)
+    {
+        switch (_kind)
+        {
+            case Kind.Boolean:
+                value = _bool;
+                return true;
+            case Kind.Number when _number is 0 or 1:
+                value = _number == 1;
+                return true;
+            case Kind.Text:
+                return TextSwitch(_text!, out value);
+            default:
+                value = false;
+                return false;
+        }
+    }
+
+    private static bool TextSwitch(string text, out bool value)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "1" or "true" or "t" or "yes" or "y" or "on":
+                value = true;
+                return true;
+            case "0" or "false" or "f" or "no" or "n" or "off" or "":
+                value = false;
+                return true;
+            default:
+                value = false;
+                return false;
+        }
+    }
 
     public string StringValue => _kind switch
     {
@@ -61,8 +99,28 @@ public readonly struct ConfigValue
 
     internal ConfigValue As(ValueSource source) => new(_kind, _number, _bool, _text, source);
 
-    /// <summary>The same kind of value: a document must not turn a number into a switch.</summary>
-    internal bool SameKindAs(ConfigValue other) => _kind == other._kind;
+    /// <summary>This value read as the kind of <paramref name="like"/>; false when it does not read so.</summary>
+    internal bool TryReadAs(ConfigValue like, out ConfigValue read)
+    {
+        switch (like._kind)
+        {
+            case Kind.Number when TryNumber(out var d):
+                read = Number(d, Source);
+                return true;
+            case Kind.Boolean when TryBoolean(out var b):
+                read = Boolean(b, Source);
+                return true;
+            case Kind.Text:
+                read = Text(StringValue, Source);
+                return true;
+            case Kind.None:
+                read = this;
+                return true;
+            default:
+                read = default;
+                return false;
+        }
+    }
 
     internal string KindName => _kind switch { Kind.Number => "a number", Kind.Boolean => "true or false", _ => "text" };
 }

@@ -25,6 +25,7 @@ public sealed class RemoteConfigService : IDisposable
     private Dictionary<string, ConfigValue> _defaults = new(StringComparer.Ordinal);
     private Dictionary<string, ConfigValue> _active = new(StringComparer.Ordinal);
     private Dictionary<string, ConfigValue>? _fetched;
+    private List<string> _fetchedSkipped = new();
     private byte[]? _shipped;
     private int _inFlight;
     private LastFetchStatus _status = LastFetchStatus.Failure;
@@ -41,8 +42,11 @@ public sealed class RemoteConfigService : IDisposable
 
     private HttpDocumentReader Http()
     {
-        lock (_gate) return _http ??= new HttpDocumentReader();
+        lock (_gate) return _http ??= new HttpDocumentReader(TrustForTests);
     }
+
+    /// <summary>Decides on servers' certificates instead of the machine's store: a test's own https server.</summary>
+    internal Func<System.Security.Cryptography.X509Certificates.X509Certificate2, bool>? TrustForTests { get; set; }
 
     /// <summary>The world's service ("the default instance").</summary>
     public static RemoteConfigService Of(World world) => world.GetOrAddService(static w => new RemoteConfigService(w));
@@ -130,16 +134,20 @@ public sealed class RemoteConfigService : IDisposable
             byte[] bytes;
             try
             {
-                bytes = await source.ReadAsync(source.SourceKind == RemoteSource.Kind.Http ? Http() : null, shipped, MaxDocumentBytes, () => _clock.UtcNow, timeout.Token).ConfigureAwait(false);
+                string? redirectedTo;
+                (bytes, redirectedTo) = await source.ReadAsync(source.SourceKind == RemoteSource.Kind.Http ? Http() : null, shipped, MaxDocumentBytes, () => _clock.UtcNow, timeout.Token).ConfigureAwait(false);
+                if (redirectedTo is not null) _log.Info($"Remote values were served by {redirectedTo}.");
             }
             catch (OperationCanceledException)
             {
                 throw new RemoteFetchException($"no answer within {_profile.RemoteConfig.TimeoutSeconds} s");
             }
-            var values = RemoteDocument.Parse(bytes, defaults);
+            var values = RemoteDocument.Parse(bytes, defaults, out var skipped);
+            foreach (var (_, line) in skipped) _log.Warning(line);
             lock (_gate)
             {
                 _fetched = values;
+                _fetchedSkipped = skipped.ConvertAll(static s => s.Key);
                 _status = LastFetchStatus.Success;
                 _reason = FetchFailureReason.Unknown;
                 _fetchTime = _lastSuccess = _clock.UtcNow;
@@ -177,6 +185,9 @@ public sealed class RemoteConfigService : IDisposable
         lock (_gate)
         {
             if (_fetched is null) return Task.FromResult(false);
+            // A value the document held in a form that does not read stays as it was.
+            foreach (var key in _fetchedSkipped)
+                if (_active.TryGetValue(key, out var kept)) _fetched.TryAdd(key, kept);
             _active = _fetched;
             _fetched = null;
             return Task.FromResult(true);

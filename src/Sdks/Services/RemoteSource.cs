@@ -2,7 +2,7 @@ namespace Sdks.Services;
 
 /// <summary>
 /// Where the remote values come from: an http:// or https:// URL, a file, or the values shipped
-/// with the game. Each read is capped in size and time; redirects are not followed.
+/// with the game. Each read is capped in size and time.
 /// </summary>
 public sealed class RemoteSource
 {
@@ -47,14 +47,15 @@ public sealed class RemoteSource
     }
 
     /// <param name="http">The reader for a URL; unused, and may be null, for the other sources.</param>
-    internal async Task<byte[]> ReadAsync(HttpDocumentReader? http, byte[]? shipped, int maxBytes, Func<DateTime> utcNow, CancellationToken ct)
+    /// <returns>The document and, when a URL redirected, the host that served it.</returns>
+    internal async Task<(byte[] Bytes, string? RedirectedTo)> ReadAsync(HttpDocumentReader? http, byte[]? shipped, int maxBytes, Func<DateTime> utcNow, CancellationToken ct)
     {
         switch (SourceKind)
         {
             case Kind.Shipped:
-                return shipped ?? throw new RemoteFetchException("no values are shipped with this build");
+                return (shipped ?? throw new RemoteFetchException("no values are shipped with this build"), null);
             case Kind.File:
-                return await ReadFileAsync(maxBytes, ct).ConfigureAwait(false);
+                return (await ReadFileAsync(maxBytes, ct).ConfigureAwait(false), null);
             default:
                 return await (http ?? throw new ArgumentNullException(nameof(http))).ReadAsync(Location, maxBytes, utcNow, ct).ConfigureAwait(false);
         }

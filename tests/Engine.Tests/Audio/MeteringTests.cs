@@ -35,6 +35,10 @@ public class MeteringTests
         Assert.InRange(LoudnessMeter.Integrated(withQuiet), -20.3, -20.0);
         var withSofter = tone.Concat(Tone(5, 997, 0.1f / 1.78f)).ToArray();
         Assert.InRange(LoudnessMeter.Integrated(withSofter), -23.0, -21.0);
+        // A quiet programme whose relative gate falls under -70: the absolute gate still holds in
+        // that pass, so 5 s at -71 LUFS after 5 s at -62 LUFS count for nothing.
+        var faint = Tone(5, 997, 0.1f * 0.00794f).Concat(Tone(5, 997, 0.1f * 0.002818f)).ToArray();
+        Assert.InRange(LoudnessMeter.Integrated(faint), -62.3, -61.9);
         // K-weighting counts a deep bass for less than the same level at 1 kHz.
         Assert.True(LoudnessMeter.Integrated(Tone(5, 40, 0.1f)) < -21.0);
         Assert.Equal(LoudnessMeter.Silence, LoudnessMeter.Integrated(new float[96000]));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Hosts;
 using Engine.Logging;
 using Engine.Platform;
@@ -107,6 +108,35 @@ public class DeviceFactsTests
         var opener = new DesktopUrlOpener(new Log(sink)) { Program = "/nonexistent/opener" };
         Assert.False(opener.Open("https://example.org/"));
         Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_opener_is_the_one_on_path_never_one_planted_in_the_working_folder()
+    {
+        using var dir = new TempDir();
+        var planted = Directory.CreateDirectory(dir.File("work")).FullName;
+        var bin = Directory.CreateDirectory(dir.File("bin")).FullName;
+        var ran = dir.File("ran");
+        foreach (var (folder, who) in new[] { (planted, "planted"), (bin, "installed") })
+        {
+            var program = Path.Combine(folder, "xdg-open");
+            File.WriteAllText(program, $"#!/bin/sh\necho \"{who} $1\" >> '{ran}'\n");
+            File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var psi = new ProcessStartInfo(TestTools.Dotnet()) { WorkingDirectory = planted, UseShellExecute = false };
+        foreach (var a in new[] { "exec", typeof(ChildProcessEntry).Assembly.Location, "open-url", "https://example.org/" }) psi.ArgumentList.Add(a);
+        // "." and a relative entry would both name the working folder.
+        psi.Environment["PATH"] = string.Join(':', ".", "work", bin, "/usr/bin", "/bin");
+
+        using (var child = Process.Start(psi)!)
+        {
+            Assert.True(child.WaitForExit(60_000));
+            Assert.Equal(0, child.ExitCode);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(ran) && File.ReadAllText(ran).EndsWith('\n'), 30_000));
+        Assert.Equal("installed https://example.org/\n", File.ReadAllText(ran));
     }
 
     [Fact]

@@ -160,6 +160,28 @@ public class PreferencesStoreTests
         }
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_the_player_may_not_read_is_not_damaged_it_is_left_as_it_is_and_never_saved_over()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"IsSoundOn\":0,\"UserData\":\"eyJ9\"}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        var (store, sink) = Open(dir);
+
+        Assert.False(AsPlayer.Run(() => store.HasKey("IsSoundOn")));
+        store.SetInt("IsSoundOn", 1);
+        store.Save();
+
+        var line = Assert.Single(sink.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.StartsWith("prefs.json cannot be read (", line);
+        Assert.EndsWith("does not save over it.", line);
+        Assert.Empty(Aside(dir));
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"IsSoundOn\":0,\"UserData\":\"eyJ9\"}", File.ReadAllText(path));
+    }
+
     private static List<string> Aside(TempDir dir) =>
         Directory.GetFiles(dir.Path, "prefs.json.damaged-*").Order(StringComparer.Ordinal).ToList();
 

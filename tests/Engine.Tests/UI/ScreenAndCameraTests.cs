@@ -48,20 +48,26 @@ public class ScreenAndCameraTests
     }
 
     [Fact]
-    public void Orientation_turns_the_screen_and_the_canvas_follows()
+    public void An_orientation_is_only_remembered_and_the_screen_keeps_the_size_the_host_gives_it()
     {
         using var ui = new UiFixture();
         ui.Host.Step();
         Assert.Equal(ScreenOrientation.Portrait, Screen.orientation);
+        var (w, h) = (Screen.width, Screen.height);
+        int version = ui.Host.Ui.Screen.Version;
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.orientation);
+        Assert.Equal((w, h), (Screen.width, Screen.height));
+        // Screens that lay themselves out by orientation hear of it.
+        Assert.Equal(version + 1, ui.Host.Ui.Screen.Version);
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
+        Assert.Equal(version + 1, ui.Host.Ui.Screen.Version);
+
+        ui.Host.SetScreenSize(1920, 1080);
+        Screen.orientation = ScreenOrientation.Portrait;
         Assert.Equal((1920, 1080), (Screen.width, Screen.height));
         Assert.Equal(new Vector2(1920, 1080) / ui.Canvas.scaleFactor, ui.Canvas.transform.Size);
-
-        Screen.orientation = ScreenOrientation.LandscapeLeft;
-        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
-        Screen.orientation = ScreenOrientation.Portrait;
-        Assert.Equal((1080, 1920), (Screen.width, Screen.height));
     }
 
     [Theory]

@@ -82,7 +82,7 @@ public class AdsBindingTests
         fill.Fill = 1;
         rig.Seconds(1.1);
         Assert.Equal(0, rig.Gate.interstitialRetryAttempt);
-        Assert.True(rig.Gate.CanShowInter);
+        Assert.True(Sdk(rig).IsInterstitialReady(AdsManager.InterstitialAdUnitId));
 
         // The ad is used up; its reload fails and is tried again 2 s later, not 32.
         fill.Fill = 0;
@@ -138,7 +138,12 @@ public class AdsBindingTests
         var attribution = Assert.Single(rig.Lines(EventStream.Attribution), l => l.Contains("\"name\":\"ad_revenue\""));
         Assert.Contains("\"params\":{\"monetization_network\":\"" + source + "\",\"mediation_network\":\"sandbox_mediation\",\"revenue\":0.0042,\"currency\":\"USD\","
             + "\"ad_platform\":\"sandboxMediation\",\"ad_source\":\"" + source + "\",\"ad_unit_name\":\"" + AdsManager.BannerAdUnitId
-            + "\",\"ad_format\":\"BANNER\",\"placement\":\"\",\"value\":\"0.0042\",\"currency\":\"USD\"}", attribution);
+            + "\",\"ad_format\":\"BANNER\",\"placement\":\"\",\"value\":0.0042}", attribution);
+        // One value per name, numbers as numbers, whoever reads it.
+        var record = System.Text.Json.JsonDocument.Parse(attribution).RootElement.GetProperty("params");
+        var names = record.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(names.Distinct(), names);
+        Assert.Equal(0.0042, record.GetProperty("value").GetDouble());
     }
 
     [Fact]

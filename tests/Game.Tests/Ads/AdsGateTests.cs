@@ -97,14 +97,16 @@ public class AdsGateTests
     }
 
     [Fact]
-    public void With_interstitials_switched_off_requests_complete_at_once_but_one_still_counts_as_ready()
+    public void With_interstitials_switched_off_requests_complete_at_once_and_none_would_show_though_one_is_ready()
     {
         using var rig = Ready();
+        Assert.True(rig.Gate.CanShowInter);
         rig.Config.ads_inter_on_off = false;
         int done = 0;
         rig.Gate.ShowAdUnit(() => done++, "break_ads");
         Assert.Equal(1, done);
         Assert.True(rig.Gate.CanShowInter);
+        Assert.False(rig.Gate.InterWouldShow);
         rig.Seconds(2);
         Assert.False(rig.Sandbox.Overlay.FullScreenShowing);
         // The switch comes before the placement is noted.
@@ -228,6 +230,31 @@ public class AdsGateTests
     }
 
     [Fact]
+    public void A_rewarded_ad_that_fails_to_show_says_so_in_that_frame_and_its_reward_waits_for_the_next_interstitial()
+    {
+        using var rig = Ready(p => p.Ads.Mediation.Format(AdFormat.Rewarded).ShowFailure = 1);
+        var queue = rig.World.GetService<ToastQueue>();
+        var got = new List<string>();
+        rig.Gate.ShowRewardVideo(() => got.Add("reward"), "");
+        for (int i = 0; i < 20 && !rig.Details("reward_ad").Contains("RewardedVideoAdShowFailedEvent"); i++)
+        {
+            Assert.False(queue.TryGetCurrent(out _, out _));
+            rig.Step();
+        }
+
+        Assert.True(queue.TryGetCurrent(out var text, out _), "no word for the player");
+        Assert.Equal("Ads not ready yet!", text);
+        Assert.False(rig.Sandbox.Overlay.FullScreenShowing);
+        rig.Seconds(6);
+        Assert.Empty(got);
+
+        rig.Gate.ShowAdUnit(() => got.Add("inter"), "click_reset");
+        rig.Seconds(1.5);
+        Close(rig);
+        Assert.Equal(new[] { "inter", "reward" }, got);
+    }
+
+    [Fact]
     public void A_rewarded_ad_closed_before_its_reward_pays_out_when_the_next_interstitial_closes()
     {
         using var rig = Ready(p => p.Ads.Mediation.Format(AdFormat.Rewarded).RewardSeconds = 5);
@@ -273,6 +300,31 @@ public class AdsGateTests
         Assert.True(AppOpenAdManager.ResumeFromAds);
         rig.Step(2);
         Assert.False(AppOpenAdManager.ResumeFromAds);
+    }
+
+    [Fact]
+    public void An_mrec_shown_again_just_after_it_went_keeps_another_ad_from_coming_on_top_on_return()
+    {
+        using var rig = Ready(withAppOpen: true);
+        rig.AppOpen.isStart = false;
+        rig.Gate.ShowMRECsLeft();
+        rig.Step();
+        // Its going would let the flag go 2 s from now; a second later it is back, as when one popup follows another.
+        rig.Gate.HideMRECs();
+        rig.Seconds(1);
+        rig.Gate.ShowMRECsLeft();
+        rig.Seconds(2);
+        Assert.True(rig.Gate.isMRecShowing);
+        Assert.True(AppOpenAdManager.ResumeFromAds);
+
+        // Back from the MREC's page: the app-open ad it holds stays for later.
+        Assert.NotNull(rig.AppOpen.ad);
+        rig.World.SetPaused(true);
+        rig.Step();
+        rig.World.SetPaused(false);
+        rig.Step(2);
+        Assert.False(rig.Sandbox.Overlay.FullScreenShowing);
+        Assert.NotNull(rig.AppOpen.ad);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class RewardedWindowTests
     private static (Vector2 Accept, Vector2 Unlock, Vector2 Close, int Index, Vector2 StillLocked) Places()
     {
         using var f = new FlowFixture(ads: true);
-        UiRuntime.Of(f.Host.World).Screen.SetSize(Height, Width);
+        UiRuntime.Of(f.Host.World).Screen.SetSize(Width, Height);
         f.Host.RunSeconds(2f);
         var consent = (Sdks.Consent.SimulatedConsentSdk)Sdks.Consent.SimulatedConsentSdk.Of(f.Host.World);
         f.Choose(0);

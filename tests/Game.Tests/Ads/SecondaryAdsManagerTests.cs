@@ -180,6 +180,6 @@ public class SecondaryAdsManagerTests
         var attribution = Assert.Single(rig.Lines(EventStream.Attribution));
         Assert.Contains("\"monetization_network\":\"" + response.GetLoadedAdapterResponseInfo().AdSourceName
             + "\",\"mediation_network\":\"secondary_network\",\"revenue\":0.0042,\"currency\":\"USD\"", attribution);
-        Assert.Contains("\"placement\":\"\",\"value\":\"0.0042\",\"currency\":\"USD\"", attribution);
+        Assert.EndsWith("\"placement\":\"\",\"value\":0.0042}}", attribution);
     }
 }

@@ -7,7 +7,7 @@ internal static class AppProcess
 {
     public static bool HasXvfb => TestTools.Which("xvfb-run") is not null;
 
-    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "LoopChoir.App.dll");
+    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "loopchoir.dll");
     private static readonly IReadOnlyDictionary<string, string?> s_noEnvironment = new Dictionary<string, string?>();
 
     public static (int exitCode, string stdout, string stderr) Run(bool underXvfb, string dataDir, TimeSpan timeout, params string[] args) =>
@@ -23,11 +23,33 @@ internal static class AppProcess
         return Finish(psi, dataDir, timeout, environment);
     }
 
+    /// <summary>The log the app kept in <paramref name="dataDir"/>; empty when it kept none.</summary>
+    public static string LogOf(string dataDir)
+    {
+        var path = Path.Combine(dataDir, Engine.Logging.LogFile.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
+    /// <summary>Starts the app without a display and without waiting for it; the caller ends it.</summary>
+    public static Process Start(string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestTools.Dotnet()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        return Process.Start(psi)!;
+    }
+
     /// <summary>
     /// Put before a script, so it waits for what it needs to see instead of for a guessed time.
     /// <c>start_app "$1" "$2" ARGS…</c> starts the program in the background, its output to <c>$log</c>
     /// (printed when the script ends) and its pid in <c>$app</c>; <c>wait_log TEXT SECONDS [COUNT]</c>
-    /// waits until the output holds TEXT (COUNT times); <c>wait_file PATH SECONDS [TEXT]</c> until
+    /// waits until its output or the log it keeps in the data folder holds TEXT (COUNT times); <c>wait_file PATH SECONDS [TEXT]</c> until
     /// a file exists (and holds TEXT); <c>wait_window NAME SECONDS</c> until a window of that name
     /// shows and sets <c>$wid</c>; <c>wait_landscape SECONDS</c> until it is wider than high. Each
     /// returns 1 and says what it waited for when the time runs out; <c>need</c> before one ends the
@@ -40,7 +62,7 @@ internal static class AppProcess
         gave_up() { echo "gave up after $1 s waiting for $2" >&2; return 1; }
         wait_log() {
           for ((i = 0; i < $2 * 20; i++)); do
-            [ "$(grep -c -F -- "$1" "$log")" -ge "${3:-1}" ] && return 0
+            [ "$(cat "$log" "$LOOPCHOIR_DATA_DIR/log" 2>/dev/null | grep -c -F -- "$1")" -ge "${3:-1}" ] && return 0
             sleep 0.05
           done
           gave_up "$2" "'$1' in the output"
@@ -108,6 +130,7 @@ internal static class AppProcess
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        GameRunEnvironment.Apply(psi.Environment, dataDir);
         foreach (var (name, value) in environment)
         {
             if (value is null) psi.Environment.Remove(name);
@@ -122,7 +145,7 @@ internal static class AppProcess
             Assert.Fail("the app did not finish in time: " + errors.Result);
         }
         p.WaitForExit();
-        return (p.ExitCode, output.Result, errors.Result);
+        return (p.ExitCode, output.Result, errors.Result + GameRunEnvironment.CrashNote(p.ExitCode));
     }
 }
 
@@ -130,6 +153,15 @@ internal static class AppProcess
 internal sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
+    {
+        if (!AppProcess.HasXvfb) Skip = "xvfb-run is not installed";
+    }
+}
+
+/// <summary>A table of tests that need a virtual display; skipped where xvfb-run is not installed.</summary>
+internal sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
     {
         if (!AppProcess.HasXvfb) Skip = "xvfb-run is not installed";
     }

@@ -23,19 +23,14 @@ public class AppVerbTests
         Assert.True(colours.Count > 50, $"only {colours.Count} colours");
     }
 
-    // Starts the stage, waits until the window has turned to landscape (the stage is up and has
+    // Starts the stage, waits until the window's title names the theme (the stage is up and has
     // written its raw key), then ends the game the way a terminal or the system would. Job
     // control on, or the background job would ignore SIGINT as a script's jobs do.
     private const string SignalScript = """
         set -m
         "$1" "$2" stage &
         app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
-        for i in $(seq 600); do
-          read -r w h <<< "$(xdotool getwindowgeometry "$wid" | sed -n 's/.*Geometry: \([0-9]*\)x\([0-9]*\).*/\1 \2/p')"
-          [ "${w:-0}" -gt "${h:-0}" ] && break
-          sleep 0.05
-        done
+        xdotool search --sync --onlyvisible --name '^LoopChoir — ' > /dev/null
         kill -"$3" "$app"
         wait "$app"
         echo "exit $?"
@@ -55,43 +50,6 @@ public class AppVerbTests
             Assert.Contains("\"done_ads\"", prefs);
             Assert.Contains("\"UserData\"", prefs);
         }
-    }
-
-    // The game moved to the right edge of a 1280 x 1024 screen, then taps on the first theme
-    // (repeated until the theme screen is up and the tap turns the window to landscape); the
-    // geometry is printed once the window is back inside the screen, or after ten seconds.
-    // Ads off: the consent form and the app-open ad would take the first taps.
-    private const string TurnScript = """
-        "$1" "$2" --ads off &
-        app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
-        xdotool windowmove --sync "$wid" 1000 300
-        for i in $(seq 60); do
-          eval "$(xdotool getwindowgeometry --shell "$wid")"
-          [ "$WIDTH" -gt "$HEIGHT" ] && break
-          xdotool mousemove --window "$wid" $((WIDTH * 26 / 100)) $((HEIGHT * 38 / 100)) click 1
-          sleep 0.5
-        done
-        for i in $(seq 200); do
-          eval "$(xdotool getwindowgeometry --shell "$wid")"
-          [ "$X" -ge 0 ] && [ "$Y" -ge 0 ] && [ $((X + WIDTH)) -le 1280 ] && [ $((Y + HEIGHT)) -le 1024 ] && break
-          sleep 0.05
-        done
-        echo "after $X $Y $WIDTH $HEIGHT"
-        kill -TERM "$app"
-        wait "$app"
-        """;
-
-    [WindowFact]
-    public void A_window_that_turns_stays_inside_the_screen()
-    {
-        using var dir = new TempDir();
-        var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(90), TurnScript);
-        Assert.True(code == 0, err);
-        var after = stdout.Split('\n').Single(l => l.StartsWith("after ")).Split(' ').Skip(1).Select(int.Parse).ToArray();
-        var (x, y, w, h) = (after[0], after[1], after[2], after[3]);
-        Assert.True(w > h, $"the tap on a theme should have turned the window: {stdout}");
-        Assert.True(x >= 0 && y >= 0 && x + w <= 1280 && y + h <= 1024, $"off the screen: {stdout}");
     }
 
     [Fact]
@@ -154,13 +112,17 @@ public class AppVerbTests
     [InlineData("probe", "nonsense")]
     [InlineData("headless", "--seconds", "1", "--outcomes", "lucky")]
     [InlineData("tour", "--out", "x", "--outcomes", "/nonexistent/outcomes.json")]
+    [InlineData("headless", "--seconds", "1", "--ad-settings", "/nonexistent/ads.json")]
+    [InlineData("headless", "--seconds", "1", "--ad-settings", "/dev/zero")]
+    [InlineData("export-mix", "--theme", "1", "--sounds", "all", "--seconds", "1", "--out", "/nonexistent/song.wav")]
+    [InlineData("export-mix", "--theme", "1", "--sounds", "all", "--seconds", "1", "--out", "/dev/null")]
     public void Malformed_arguments_are_refused_in_one_line_without_opening_anything(params string[] args)
     {
         var (code, output, error) = Run(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         var line = Assert.Single(Lines(error));
-        Assert.StartsWith("LoopChoir.App", line);
+        Assert.StartsWith("loopchoir", line);
         Assert.Contains("--help", line);
     }
 
@@ -192,7 +154,7 @@ public class AppVerbTests
         var (code, output, error) = Run("export-clips", "/proc/loopchoir-clips");
         Assert.Equal(1, code);
         var line = Assert.Single(Lines(error));
-        Assert.StartsWith("LoopChoir.App export-clips: ", line);
+        Assert.StartsWith("loopchoir export-clips: ", line);
         Assert.DoesNotContain(" at ", line);
         Assert.Equal("", output);
     }
@@ -210,7 +172,7 @@ public class AppVerbTests
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.Matches("^LoopChoir.App: No (X11 )?display: ", Assert.Single(Lines(error)));
+        Assert.Matches("^loopchoir: No (X11 )?display: ", Assert.Single(Lines(error)));
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 

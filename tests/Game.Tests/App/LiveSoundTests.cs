@@ -65,8 +65,9 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
             new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address, ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40" }, Script);
         var heard = recording.Stop();
         Assert.True(code == 0, $"exit {code}: {errors} {output}");
-        Assert.Contains("Audio output: PulseAudio", output);
-        return (heard, output + errors);
+        var said = output + errors + AppProcess.LogOf(data.Path);
+        Assert.Contains("Audio output: PulseAudio", said);
+        return (heard, said);
     }
 
     /// <summary>

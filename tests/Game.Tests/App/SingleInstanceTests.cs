@@ -22,7 +22,7 @@ public class SingleInstanceTests
             Assert.Equal(1, code);
             Assert.Equal("", output);
             var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.Equal($"LoopChoir.App headless: LoopChoir is already running with the data folder {dir.Path}; its window was asked to come forward.", line);
+            Assert.Equal($"loopchoir headless: LoopChoir is already running with the data folder {dir.Path}; its window was asked to come forward.", line);
             Assert.Equal(before, Snapshot(dir.Path));
             await ChildProcess.WaitForLine(holder, "raised");
         }
@@ -62,6 +62,84 @@ public class SingleInstanceTests
             catch (GameAlreadyRunningException) { return false; }
         }, TimeSpan.FromSeconds(10)));
         next!.Dispose();
+    }
+
+    [Fact]
+    public void The_socket_lives_in_the_runtime_folder_one_per_data_folder_and_the_lock_stays_with_the_data()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var runtime = dir.File("run");
+        Directory.CreateDirectory(runtime);
+        var socket = InstanceLock.SocketPathFor(data, runtime);
+        Assert.StartsWith(Path.Combine(runtime, "LoopChoir") + "/", socket);
+        Assert.NotEqual(socket, InstanceLock.SocketPathFor(dir.File("other"), runtime));
+        // Without a runtime folder it sits beside the lock, as before.
+        Assert.Equal(Path.Combine(data, InstanceLock.SocketFileName), InstanceLock.SocketPathFor(data, dir.File("missing")));
+
+        using (var first = InstanceLock.Acquire(data, runtimeDir: runtime)!)
+        {
+            Assert.True(File.Exists(socket));
+            Assert.True(File.Exists(Path.Combine(data, InstanceLock.LockFileName)));
+            Assert.False(File.Exists(Path.Combine(data, InstanceLock.SocketFileName)));
+            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(data, runtimeDir: runtime));
+            Assert.EndsWith("its window was asked to come forward.", e.Message);
+        }
+        Assert.False(File.Exists(socket));
+        // A game started without the runtime folder is found beside its lock all the same.
+        using (InstanceLock.Acquire(data, runtimeDir: dir.File("missing"))!)
+        {
+            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(data, runtimeDir: runtime));
+            Assert.EndsWith("its window was asked to come forward.", e.Message);
+        }
+    }
+
+    public static TheoryData<string> BadLocks => new() { "folder", "link", "fifo" };
+
+    [Theory]
+    [MemberData(nameof(BadLocks))]
+    public void A_lock_that_cannot_be_taken_refuses_the_start_in_one_line_and_makes_nothing(string kind)
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        var lockPath = Path.Combine(data, InstanceLock.LockFileName);
+        var outside = dir.File("outside");
+        if (kind == "folder") Directory.CreateDirectory(lockPath);
+        if (kind == "link") File.CreateSymbolicLink(lockPath, outside);
+        if (kind == "fifo") TestFiles.MakeFifo(lockPath);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"IsSoundOn\":0}");
+        var before = Snapshot(data);
+
+        var e = Assert.Throws<DataFolderLockException>(() => InstanceLock.Acquire(data));
+        Assert.StartsWith($"LoopChoir does not start: its lock {lockPath} is a", e.Message);
+
+        var (code, output, error) = AppProcess.Run(underXvfb: false, data, TimeSpan.FromSeconds(60), "headless", "--seconds", "1");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal($"loopchoir headless: {e.Message}", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(Path.Exists(outside));
+        Assert.Equal(before, Snapshot(data));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_folder_takes_no_lock_and_the_game_runs_as_before()
+    {
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var sink = new Engine.Logging.MemoryLogSink();
+        try
+        {
+            Assert.Null(AsPlayer.Run(() => InstanceLock.Acquire(data, new Engine.Logging.Log(sink))));
+            Assert.StartsWith("Could not take the instance lock", Assert.Single(sink.Entries).Message);
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     // Names, sizes and times of everything, and the bytes of the files the holder does not lock.

@@ -83,4 +83,63 @@ public class BreakAdFlowTests
         Assert.Contains("InterstitialAdClosedEvent", inter);
         Assert.Contains("InterstitialAdClosedEvent_break_ads", inter);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_break_comes_only_when_an_interstitial_can_follow_it(bool interstitialsOn)
+    {
+        using var f = new FlowFixture(ads: true);
+        var config = RemoteConfigControl.instance!;
+        // The shipped values come home first, or they would set the switch back meanwhile.
+        for (int i = 0; i < 200 && !config.isDataFetched; i++)
+        {
+            var fetch = Sdks.Services.RemoteConfigService.Of(f.Host.World).LastFetch;
+            Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 20_000));
+            f.Host.Step();
+        }
+        Assert.True(config.isDataFetched);
+        config.ads_inter_on_off = interstitialsOn;
+        f.Choose(0);
+        f.Host.Step();
+        f.Drop(0, 0);
+
+        // A minute of play, 0.1 s a frame.
+        for (int frames = 0; frames < 600 && !f.Break.IsShowing; frames++)
+        {
+            Assert.Equal(1f, Time.timeScale);
+            f.Host.Step();
+        }
+
+        Assert.Equal(interstitialsOn, config.ads_inter_on_off);
+        Assert.Equal(interstitialsOn, f.Break.IsShowing);
+        if (interstitialsOn) return;
+        // The loop played on, pair after pair, the next verse always queued.
+        Assert.True(f.Stage.IsPlaying);
+        Assert.InRange(f.Stage.Verses.K, (int)(59f / f.Stage._cycleTime) + 1, (int)(60f / f.Stage._cycleTime) + 2);
+    }
+
+    [Fact]
+    public void An_interstitial_that_follows_no_break_hands_nothing_back_to_the_stage()
+    {
+        using var f = new FlowFixture(ads: true);
+        var overlay = AdSandbox.Of(f.Host.World)!.Overlay;
+        f.Host.RunSeconds(2.5f);
+        // The stage was reached in an earlier run, so choosing a theme passes an interstitial first.
+        AdsManager.instance!.SetDone();
+        f.Choose(0);
+        for (int frames = 0; frames < 30 && !overlay.FullScreenShowing; frames++) f.Host.Step();
+        Assert.True(overlay.FullScreenShowing);
+        f.Host.Step();
+
+        // Shown over the theme screen: no notice was up, so the stage gets nothing back.
+        Assert.True(f.Select.IsShowing);
+        Assert.False(f.Stage._isShowing);
+        Assert.False(AdsManager.instance.isBannerShowing);
+
+        overlay.CloseFullScreen();
+        f.Host.Step();
+        Assert.True(f.Stage._isShowing);
+        Assert.True(AdsManager.instance.isBannerShowing);
+    }
 }

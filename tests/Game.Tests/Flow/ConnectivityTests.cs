@@ -61,6 +61,44 @@ public class ConnectivityTests
     }
 
     [Fact]
+    public void Offline_the_test_networks_load_nothing_and_no_ad_shows_over_the_notice()
+    {
+        using var f = new FlowFixture(ads: true, offline: true);
+        f.Host.RunSeconds(4f);
+        var sandbox = Sdks.Ads.Sandbox.AdSandbox.Of(f.Host.World)!;
+        Assert.True(f.NoInternet.IsShowing);
+        Assert.NotEmpty(sandbox.Requests);
+        Assert.False(sandbox.Overlay.FullScreenShowing);
+        Assert.Equal(0f, sandbox.Overlay.BottomBannerPixels);
+        Assert.Contains(f.Host.LogSink.Entries, e => e.Message.Contains("Network error: no connection"));
+    }
+
+    [Fact]
+    public void A_banner_up_when_the_network_goes_makes_way_for_the_notice_and_comes_back_with_it()
+    {
+        using var f = new FlowFixture(ads: true);
+        f.Host.RunSeconds(3f);
+        var overlay = Sdks.Ads.Sandbox.AdSandbox.Of(f.Host.World)!.Overlay;
+        if (overlay.FullScreenShowing) overlay.CloseFullScreen();
+        f.Host.RunSeconds(2f);
+        float banner = overlay.BottomBannerPixels;
+        Assert.True(banner > 0f);
+
+        SetReach(f, NetworkReachability.NotReachable);
+        f.Host.Step();
+        Assert.True(f.NoInternet.IsShowing);
+        Assert.Equal(0f, overlay.BottomBannerPixels);
+        // The notice's button is what a press at its middle reaches.
+        var ok = f.NoInternet._okButton!;
+        var hit = f.Host.Ui.Events.Raycast(UI.Taps.ScreenCentre(ok.transform));
+        Assert.Equal(ok.gameObject, EventSystem.GetEventHandler<IPointerClickHandler>(hit));
+
+        SetReach(f, NetworkReachability.ReachableViaLocalAreaNetwork);
+        f.Host.Step();
+        Assert.Equal(banner, overlay.BottomBannerPixels);
+    }
+
+    [Fact]
     public void Offline_at_start_shows_the_notice_in_the_first_frame_over_the_theme_screen()
     {
         using var f = new FlowFixture(offline: true);

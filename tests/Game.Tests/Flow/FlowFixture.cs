@@ -49,11 +49,18 @@ internal sealed class FlowFixture : IDisposable
 
     /// <param name="ads">With ads on: the test-ad sandbox with the outcomes of a player's default profile, consent not asked for.</param>
     /// <param name="firstVisitTutorial">How to play opens by itself at the first stage, as in the game.</param>
+    /// <param name="reachability">Where reachability comes from instead of the made-up device's fixed answer.</param>
     public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false,
-        bool offline = false, bool firstVisitTutorial = false)
+        bool offline = false, bool firstVisitTutorial = false, ReachabilityMonitor? reachability = null)
     {
         Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
         if (offline) Host.Platform.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        if (reachability is not null)
+        {
+            // The machine's answer, as on the desktop; the host lets go of it at the end.
+            Host.Platform.Device.ReachabilityOverride = null;
+            Host.Platform.Device.Reachability = reachability;
+        }
         // As in a window: screens' pictures are made ahead and let go (nothing uploads them here).
         Host.Ui.Gpu.HostDraws = drawn;
         if (ads)

@@ -101,9 +101,12 @@ public class PopupKeyTests
         f.Host.RunSeconds(1.5f);
         Assert.True(overlay.FullScreenShowing);
 
-        f.Host.Key(KeyCode.Escape);
+        // Esc is the ad's (its close button); the game's keys wait behind it.
         f.Host.Key(KeyCode.Alpha1);
+        f.Host.Key(KeyCode.Tab);
+        f.Host.Key(KeyCode.Return);
         f.Host.RunSeconds(0.5f);
+        Assert.True(overlay.FullScreenShowing);
         Assert.False(Quit(f).IsShowing);
         Assert.False(f.Stage.Slots[0]._characterController!.IsMuted);
     }

@@ -70,7 +70,8 @@ public class ScreenResidencyTests
             var paints = sets.Theme(first).AtOnce.ToDictionary(t => t, t => t.PaintCount);
             f.Choose(0);
             Settle(f);
-            Assert.True(File.Exists(Path.Combine(data, ArtCache.FolderName, $"art-{sets.Theme(first).Name}.bin")));
+            Assert.True(f.Host.World.TryGetService<Engine.Platform.AppPaths>(out var paths));
+            Assert.True(File.Exists(Path.Combine(paths.CacheDir, $"art-{sets.Theme(first).Name}.bin")));
             foreach (var t in sets.Theme(first).AtOnce)
             {
                 Assert.Equal(paints[t], t.PaintCount);

@@ -32,18 +32,30 @@ public class SettingsPopupTests
     }
 
     [Fact]
-    public void On_the_stage_the_music_switch_only_clicks()
+    public void On_the_stage_the_music_switch_shows_and_keeps_its_change_with_a_hint_that_music_is_for_the_theme_screen()
     {
         using var f = new FlowFixture();
-        f.Select.OnHide();
-        f.Stage.OnShow();
-        f.Ui.ShowPopup<SettingsPopup>();
-        f.Settings._musicButton!.onClick.Invoke();
+        f.Select.ClickSetting();
+        Assert.False(f.Settings._musicHint!.activeSelf);
+        f.Settings._closeButton!.onClick.Invoke();
+        f.Host.RunSeconds(0.5f);
 
-        Assert.True(f.User.HasMusic());
-        Assert.False(f.Audio.IsMuteMusic);
-        Assert.Same(f.Settings._musicOnSprite, f.Settings._musicIconImage!.sprite);
+        f.Choose(0);
+        f.Host.Step();
+        f.Stage.ClickSetting();
+        Assert.True(f.Settings._musicHint!.activeSelf);
+        f.Settings._musicButton!.onClick.Invoke();
+        Assert.False(f.User.HasMusic());
+        Assert.Same(f.Settings._musicOffSprite, f.Settings._musicIconImage!.sprite);
         Assert.Contains(f.Audio.SoundChannels, c => c.AudioKey == ESound.click && c.IsPlay);
+
+        // Home again, the theme screen stays quiet as switched.
+        f.Settings._closeButton!.onClick.Invoke();
+        f.Host.RunSeconds(0.5f);
+        f.Stage.ClickHome();
+        f.Host.RunSeconds(1f);
+        Assert.True(f.Select.IsShowing);
+        Assert.True(f.Audio.IsMuteMusic);
     }
 
     [Fact]

@@ -66,4 +66,69 @@ public class ClipCacheTests : IDisposable
         Assert.Equal(store.Clips[0].Pcm.ToArray(), readStore.Clips[0].Pcm.ToArray());
         Assert.NotNull(reader.LoaderFor(readStore, again));
     }
+
+    public static TheoryData<string> Damages => new() { "junk samples", "fifo", "folder" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_never_played_its_clips_are_synthesised_again_and_the_file_made_whole(string damage)
+    {
+        var (library, store) = Verses();
+        new ClipCache(_dir, "v1").Load(store, library);
+        var whole = store.Clips.Select(c => c.Pcm.ToArray()).ToArray();
+        var path = new ClipCache(_dir, "v1").PathOf(store)!;
+        Spoil(path, damage);
+        var sink = new Engine.Logging.MemoryLogSink();
+        var cache = new ClipCache(_dir, "v1", new Engine.Logging.Log(sink));
+
+        var (again, readStore) = Verses();
+        Assert.False(cache.Load(readStore, again));
+
+        Assert.Equal(whole, readStore.Clips.Select(c => c.Pcm.ToArray()).ToArray());
+        var warning = Assert.Single(sink.Entries).Message;
+        Assert.Contains(damage == "junk samples" ? "holds damaged samples" : $"{path} is a", warning);
+        if (damage != "junk samples") return;
+        // Made whole: the next start reads it back.
+        var (third, thirdStore) = Verses();
+        Assert.True(new ClipCache(_dir, "v1").Load(thirdStore, third));
+        Assert.Equal(whole, thirdStore.Clips.Select(c => c.Pcm.ToArray()).ToArray());
+    }
+
+    [Fact]
+    public void A_damaged_clip_read_on_its_own_is_synthesised_and_the_file_is_made_anew_next_time()
+    {
+        var (library, store) = Verses();
+        new ClipCache(_dir, "v1").Load(store, library);
+        var whole = store.Clips[1].Pcm.ToArray();
+        var path = new ClipCache(_dir, "v1").PathOf(store)!;
+        Spoil(path, "junk samples");
+        var sink = new Engine.Logging.MemoryLogSink();
+        var cache = new ClipCache(_dir, "v1", new Engine.Logging.Log(sink));
+
+        var (lazy, lazyStore) = Verses();
+        var loader = cache.LoaderFor(lazyStore, lazy)!;
+        loader(lazyStore.Clips[1]);
+
+        Assert.Equal(whole, lazyStore.Clips[1].Pcm.ToArray());
+        Assert.Contains("holds damaged samples", Assert.Single(sink.Entries).Message);
+        Assert.False(cache.Fits(lazyStore));
+        var (next, nextStore) = Verses();
+        cache.Fill(nextStore, next);
+        Assert.True(cache.Fits(nextStore));
+    }
+
+    /// <summary>Junk over the second clip's last samples (the header stays right), or something else at the name.</summary>
+    private static void Spoil(string path, string damage)
+    {
+        if (damage == "junk samples")
+        {
+            var bytes = File.ReadAllBytes(path);
+            new Random(7).NextBytes(bytes.AsSpan(bytes.Length - 4096));
+            File.WriteAllBytes(path, bytes);
+            return;
+        }
+        File.Delete(path);
+        if (damage == "folder") Directory.CreateDirectory(path);
+        else TestFiles.MakeFifo(path);
+    }
 }

@@ -31,7 +31,9 @@ public class AnalyticsLogTests
             new EventParameter("ad_platform", "Mediation"), new EventParameter("value", 0.0015), new EventParameter("currency", "USD"));
         var attribution = AttributionService.Of(host.World);
         attribution.SendEvent("af_inters_displayed");
-        attribution.LogAdRevenue("Secondary", "Mediation", 0.0021, "USD", new EventParameter("ad_format", "BANNER"));
+        // A name the record already has is written once.
+        attribution.LogAdRevenue("Secondary", "Mediation", 0.0021, "USD", new EventParameter("ad_format", "BANNER"),
+            new EventParameter("currency", "EUR"), new EventParameter("ad_format", "MREC"));
         host.World.SetPaused(true);
 
         var log = EventLog.Of(host.World);
@@ -113,6 +115,48 @@ public class AnalyticsLogTests
 
         var warning = Assert.Single(host.LogSink.Entries, e => e.Level != Engine.Logging.LogLevel.Info);
         Assert.StartsWith($"Analytics events cannot be written to {dir.File("analytics")}", warning.Message);
+    }
+
+    public static TheoryData<string, EventStream> NotFiles => new()
+    {
+        { "fifo", EventStream.Analytics },
+        { "fifo", EventStream.Attribution },
+        { "link", EventStream.Analytics },
+        { "folder", EventStream.Attribution },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void What_is_no_regular_file_at_the_days_file_drops_its_events_with_one_warning_and_stays_as_it_was(string kind, EventStream stream)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(platform: PlatformSetup.Isolated(dir.Path));
+        LocalClock.Of(host.World).Set(Morning);
+        var log = EventLog.Of(host.World);
+        var path = log.FilePath(stream, new DateTime(2025, 9, 10));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var victim = dir.File("victim");
+        File.WriteAllText(victim, "precious");
+        if (kind == "fifo") TestFiles.MakeFifo(path);
+        if (kind == "link") File.CreateSymbolicLink(path, victim);
+        if (kind == "folder") Directory.CreateDirectory(path);
+        var other = stream == EventStream.Analytics ? EventStream.Attribution : EventStream.Analytics;
+
+        for (int i = 0; i < 3; i++)
+        {
+            log.Append(stream, "inter_ad", [new EventParameter("placement", "x")]);
+            log.Append(other, "inter_ad", [new EventParameter("placement", "x")]);
+            Assert.True(log.Flush());
+        }
+        host.Step();
+
+        var warning = Assert.Single(host.LogSink.Entries, e => e.Level != Engine.Logging.LogLevel.Info);
+        Assert.Contains($"{path} is a", warning.Message);
+        // The other stream's file is written as ever.
+        Assert.Equal(3, Lines(log, other, new DateTime(2025, 9, 10)).Length);
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(kind switch { "fifo" => Posix.S_IFIFO, "link" => Posix.S_IFLNK, _ => Posix.S_IFDIR }, Posix.TypeOf(path, followLinks: false));
     }
 }
 

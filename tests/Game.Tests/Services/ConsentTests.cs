@@ -39,6 +39,25 @@ public class ConsentTests
     }
 
     [Fact]
+    public void The_form_takes_tab_and_enter_and_esc_does_not_answer_it()
+    {
+        using var dir = new TempDir();
+        using var start = new Start(dir.Path);
+        Assert.True(start.Sdk.FormShowing);
+        // Nothing is chosen for the player: Esc and Enter alone leave the question open.
+        start.Host.Key(Engine.UI.KeyCode.Escape);
+        start.Host.Key(Engine.UI.KeyCode.Return);
+        Assert.True(start.Sdk.FormShowing);
+        start.Host.Key(Engine.UI.KeyCode.Tab);
+        Assert.True(Taps.Node(start.Host.World, "Decline").GetComponent<Engine.UI.Button>()!.KeyFocused);
+        start.Host.Key(Engine.UI.KeyCode.Tab);
+        start.Host.Key(Engine.UI.KeyCode.Return);
+        start.Host.Step();
+        Assert.False(start.Sdk.FormShowing);
+        Assert.True(start.Sdk.Answer!.Accepted);
+    }
+
+    [Fact]
     public void The_form_asks_once_and_the_answer_is_kept_for_the_next_start()
     {
         using var dir = new TempDir();

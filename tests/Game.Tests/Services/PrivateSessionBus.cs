@@ -59,14 +59,15 @@ internal sealed class PrivateSessionBus : IDisposable
         await _service.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default);
     }
 
-    /// <summary>Puts a stand-in service on the bus under <paramref name="name"/>, on a connection of its own.</summary>
-    public async Task StartServiceAsync(string name, params IPathMethodHandler[] handlers)
+    /// <summary>Puts a stand-in service on the bus under <paramref name="name"/>, on a connection of its own, which it may send signals on.</summary>
+    public async Task<DBusConnection> StartServiceAsync(string name, params IPathMethodHandler[] handlers)
     {
         var connection = new DBusConnection(Address);
         await connection.ConnectAsync();
         foreach (var h in handlers) connection.AddMethodHandler(h);
         await connection.RequestNameAsync(name, RequestNameOptions.Default);
         lock (_others) _others.Add(connection);
+        return connection;
     }
 
     /// <summary>As the desktop does when the player clicks notification <paramref name="id"/>.</summary>

@@ -74,27 +74,98 @@ public class ReachabilityTests
     }
 
     [Fact]
-    public void Without_network_manager_on_the_bus_it_cannot_tell_and_the_monitor_asks_the_next_source()
+    public void Without_network_manager_on_the_bus_it_cannot_tell_and_the_next_source_is_asked_every_period()
     {
         Assert.True(PrivateSessionBus.CanRun, "dbus-daemon is needed (.ci/run installs it)");
         using var bus = new PrivateSessionBus();
-        using var absent = new NetworkManagerReachability(bus.Address);
+        // Time enough for the bus to say there is no such service, however busy the machine.
+        using var absent = new NetworkManagerReachability(bus.Address, TimeSpan.FromSeconds(30));
         Assert.Null(absent.Check());
+        Assert.False(absent.Watching);
         Assert.Null(new NetworkManagerReachability("unix:path=/nonexistent/bus").Check());
 
+        var next = new Counting(NetworkReachability.ReachableViaCarrierDataNetwork);
+        using var monitor = new ReachabilityMonitor(new IReachabilitySource[] { new NetworkManagerReachability(bus.Address), next },
+            period: TimeSpan.FromMilliseconds(20), watchedPeriod: TimeSpan.FromHours(1), firstAnswerWait: TimeSpan.FromSeconds(30));
+        // The first read already has the real answer.
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, monitor.Current);
+        // Nothing would say when it changes, so it is asked again and again.
+        Assert.True(SpinWait.SpinUntil(() => next.Asked >= 3, 10_000));
+    }
+
+    [Fact]
+    public void A_first_answer_that_is_late_counts_as_reachable_until_it_comes()
+    {
         using var gate = new ManualResetEventSlim();
-        using var monitor = new ReachabilityMonitor(new NetworkManagerReachability(bus.Address), new Gated(gate, NetworkReachability.ReachableViaCarrierDataNetwork));
-        // Until the first round is done the machine counts as reachable; reading starts the watch.
+        using var monitor = new ReachabilityMonitor(new IReachabilitySource[] { new Gated(gate, NetworkReachability.NotReachable) },
+            period: null, watchedPeriod: null, firstAnswerWait: TimeSpan.FromMilliseconds(50));
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, monitor.Current);
         gate.Set();
-        Assert.True(SpinWait.SpinUntil(() => monitor.Rounds >= 1, 10_000));
-        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, monitor.Current);
+        Assert.True(SpinWait.SpinUntil(() => monitor.Current == NetworkReachability.NotReachable, 10_000));
     }
 
     /// <summary>Answers once the test lets it.</summary>
     private sealed class Gated(ManualResetEventSlim gate, NetworkReachability value) : IReachabilitySource
     {
         public NetworkReachability? Check() => gate.Wait(10_000) ? value : null;
+    }
+
+    private sealed class Counting(NetworkReachability value) : IReachabilitySource
+    {
+        private int _asked;
+        public int Asked => Volatile.Read(ref _asked);
+
+        public NetworkReachability? Check()
+        {
+            Interlocked.Increment(ref _asked);
+            return value;
+        }
+    }
+
+    /// <summary>What NetworkManager sends when its connectivity changes.</summary>
+    private static void SignalConnectivity(DBusConnection nm, uint connectivity)
+    {
+        using var writer = nm.GetMessageWriter();
+        writer.WriteSignalHeader(null, NetworkManagerReachability.ObjectPath, "org.freedesktop.DBus.Properties", "PropertiesChanged", "sa{sv}as");
+        writer.WriteString(NetworkManagerReachability.ServiceName);
+        var changed = writer.WriteDictionaryStart();
+        writer.WriteDictionaryEntryStart();
+        writer.WriteString("Connectivity");
+        writer.WriteVariantUInt32(connectivity);
+        writer.WriteDictionaryEnd(changed);
+        writer.WriteArray(Array.Empty<string>());
+        Assert.True(nm.TrySendMessage(writer.CreateMessage()));
+    }
+
+    [Fact]
+    public async Task Offline_at_start_shows_the_notice_in_the_first_frame_and_each_signalled_change_shows_in_the_next()
+    {
+        Assert.True(PrivateSessionBus.CanRun, "dbus-daemon is needed (.ci/run installs it)");
+        using var bus = new PrivateSessionBus();
+        var nm = new FakeNetworkManager { Connectivity = 1, State = 20 };
+        var service = await bus.StartServiceAsync(NetworkManagerReachability.ServiceName, nm);
+        // Polls an hour apart: only a signal can bring a change in time. Bounds generous for a busy machine.
+        var source = new NetworkManagerReachability(bus.Address, TimeSpan.FromSeconds(30));
+        var monitor = new ReachabilityMonitor(new IReachabilitySource[] { source },
+            period: TimeSpan.FromHours(1), watchedPeriod: TimeSpan.FromHours(1), firstAnswerWait: TimeSpan.FromSeconds(60));
+        // As the desktop does at start-up, before the first frame.
+        monitor.Start();
+
+        using var f = new Game.Tests.Flow.FlowFixture(reachability: monitor);
+        Assert.Equal(1, Engine.Core.Time.frameCount);
+        Assert.True(f.NoInternet.IsShowing);
+        Assert.True(source.Watching);
+
+        foreach (var (connectivity, offline) in new[] { (4u, false), (1u, true), (4u, false) })
+        {
+            int rounds = monitor.Rounds;
+            nm.Connectivity = connectivity;
+            nm.State = offline ? 20u : 70u;
+            SignalConnectivity(service, connectivity);
+            Assert.True(SpinWait.SpinUntil(() => monitor.Rounds > rounds, 30_000), "the signal was not heard");
+            f.Host.Step();
+            Assert.Equal(offline, f.NoInternet.IsShowing);
+        }
     }
 
     [Theory]

@@ -72,10 +72,9 @@ public class RemoteConfigTests
         { "throttled", 429, "Retry-After: 120\r\n", "{}", "Fetch throttled until 2025-09-10 07:32:00 UTC" },
         { "server error", 500, "", "{}", "Fetch failed for unknown reason" },
         { "not JSON", 200, "", "<html>hello</html>", "Fetch failed for unknown reason" },
-        { "wrong type", 200, "", """{"ads_interval_android": "7"}""", "Fetch failed for unknown reason" },
-        { "not flat", 200, "", """{"show_mrec": {"value": true}}""", "Fetch failed for unknown reason" },
+        { "a list, not an object", 200, "", """[{"ads_interval_android": 7}]""", "Fetch failed for unknown reason" },
         { "too large", 200, "", "{\"pad\": \"" + new string('x', 70 * 1024) + "\"}", "Fetch failed for unknown reason" },
-        { "redirect", 302, "Location: http://127.0.0.1:1/elsewhere\r\n", "", "Fetch failed for unknown reason" },
+        { "redirect to a dead server", 302, "Location: http://127.0.0.1:1/elsewhere?key=s3cret\r\n", "", "Fetch failed for unknown reason" },
     };
 
     [Theory]

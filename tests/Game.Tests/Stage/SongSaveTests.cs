@@ -54,7 +54,9 @@ public class SongSaveTests : IClassFixture<ClipLibraryFixture>
 
         var saved = dir.File("Music/LoopChoir/Sunny Day 2025-09-10 21.05.11.wav");
         Assert.Equal(saved, Saver(f).LastSaved);
-        Assert.Equal("Song saved: " + saved, Toast(f));
+        // The toast names the file; where it went is in the log.
+        Assert.Equal("Song saved: Sunny Day 2025-09-10 21.05.11.wav", Toast(f));
+        Assert.Contains(f.Host.LogSink.Entries, e => e.Message.StartsWith("Song saved to " + saved));
         var seconds = SongSaver.Passes * 2 * f.Stage._cycleTime;
         int[] heard = { f.Slots[1].GetIndex(), f.Slots[6].GetIndex() };
         Assert.Contains(FormattableString.Invariant($"--sounds {heard[0]},{heard[1]} --seconds {seconds:0.###}"), f.Host.LogSink.Entries.Last(e => e.Message.StartsWith("Song saved")).Message);
@@ -82,7 +84,7 @@ public class SongSaveTests : IClassFixture<ClipLibraryFixture>
         SaveAndWait(f);
 
         Assert.Null(Saver(f).LastSaved);
-        Assert.Equal($"The song could not be saved: {music}/LoopChoir cannot be written.", Toast(f));
+        Assert.Equal("The song could not be saved: the folder LoopChoir cannot be written.", Toast(f));
         Assert.Contains(f.Host.LogSink.Entries, e => e.Message.StartsWith("The song could not be saved to " + music));
         Assert.Equal(new[] { dir.File("not-a-folder") }, Directory.GetFileSystemEntries(dir.Path));
         Assert.True(f.Stage._btnSave()!.interactable);

@@ -33,7 +33,7 @@ internal sealed class StageFixture : IDisposable
     public HomeScene Home { get; private set; } = null!;
 
     /// <param name="assets">Other pictures and clips (real clips, say) than the shared ones.</param>
-    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1080, int screenHeight = 1920, float frameTime = Frame,
+    public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1920, int screenHeight = 1080, float frameTime = Frame,
         StageAssets? assets = null, PlatformSetup? platform = null)
     {
         Host = new HeadlessHost(frameTime, platform: platform);

@@ -164,7 +164,7 @@ public class StageLoopTests
     /// <summary>A gate that always has an interstitial ready, as it would with ads on.</summary>
     private sealed class ReadyGate : AdsManager
     {
-        public override bool CanShowInter => true;
+        public override bool InterWouldShow => true;
     }
 
     private static void UseReadyGate(StageFixture f)

@@ -34,6 +34,30 @@ public class StageUndoTests
     }
 
     [Fact]
+    public void After_a_reset_or_a_removal_an_undo_button_shows_for_a_few_seconds_and_does_what_ctrl_z_does()
+    {
+        using var f = Band();
+        var before = Read(f);
+        var undo = f.Stage.GetComponent<StageUndoButton>()!;
+        Assert.False(undo.IsShown);
+
+        f.Stage.ClickReset();
+        f.Host.RunSeconds(1f);
+        Assert.True(undo.IsShown);
+        f.Host.Click(UI.Taps.ScreenCentre(undo._button!.transform));
+        Assert.False(undo.IsShown);
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(before, Read(f));
+
+        // A removal brings it again, for its few seconds only.
+        f.Slots[0]._btnRemove!.onClick.Invoke();
+        f.Host.RunSeconds(0.5f);
+        Assert.True(undo.IsShown);
+        f.Host.RunSeconds(StageUndoButton.ShowSeconds);
+        Assert.False(undo.IsShown);
+    }
+
+    [Fact]
     public void Undo_after_a_reset_brings_the_stage_back_and_the_song_starts_a_second_later_on_a_new_grid()
     {
         using var f = Band();
@@ -57,6 +81,33 @@ public class StageUndoTests
         Undo(f);
         f.Host.RunSeconds(1.2f);
         Assert.Equal(before, Read(f));
+    }
+
+    [Theory]
+    [InlineData(true, 0.4f)]
+    [InlineData(false, 0.4f)]
+    [InlineData(false, 0.98f)]
+    public void Undo_of_a_reset_starts_the_song_again_on_the_verse_it_was_on(bool verse1, float into)
+    {
+        using var f = Band();
+        // Band has played 2 s of its first verse 1.
+        float cycle = f.Stage._cycleTime;
+        f.Host.RunSeconds((verse1 ? 0f : cycle) + into * cycle - 2f);
+        Assert.Equal(verse1, f.Stage.IsPlayVerse1);
+        f.Host.Key(KeyCode.R);
+        f.Host.RunSeconds(2f);
+
+        Undo(f);
+        f.Host.RunSeconds(1.2f);
+
+        Assert.Equal(verse1, f.Stage.IsPlayVerse1);
+        var singers = f.Slots.Where(s => s.HasMidi).Select(s => s._characterController!._sound!).ToArray();
+        Assert.Equal(3, singers.Length);
+        // Heard now, the next verse queued behind it.
+        Assert.All(singers, s => Assert.Equal(verse1 ? s._verse1ESound : s._verse2ESound, s._endingChannel!.AudioKey));
+        // And on from there in turn.
+        f.Host.RunSeconds(cycle);
+        Assert.Equal(!verse1, f.Stage.IsPlayVerse1);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class StageWindowTests
         // in window pixels from the top-left, taken from the same scene laid out headless.
         Vector2 from, to;
         Vector2 icon0, icon1, slot2, slot3;
-        using (var f = new StageFixture(screenWidth: Height, screenHeight: Width))
+        using (var f = new StageFixture(screenWidth: Width, screenHeight: Height))
         {
             from = f.IconScreen(0);
             to = f.PointerFor(3);

@@ -10,7 +10,7 @@ public class VerseGridTests
     private sealed class SwitchableGate : AdsManager
     {
         public bool Ready;
-        public override bool CanShowInter => Ready;
+        public override bool InterWouldShow => Ready;
     }
 
     [Fact]

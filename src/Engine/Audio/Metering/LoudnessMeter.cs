@@ -60,7 +60,8 @@ public static class LoudnessMeter
         }
         double absolute = GatedMean(AbsoluteGate);
         if (absolute <= 0) return Silence;
-        double relative = Lufs(absolute) + RelativeGate;
+        // Blocks under the absolute gate stay out even where the relative gate falls below it.
+        double relative = Math.Max(Lufs(absolute) + RelativeGate, AbsoluteGate);
         double gated = GatedMean(relative);
         return gated <= 0 ? Silence : Lufs(gated);
     }

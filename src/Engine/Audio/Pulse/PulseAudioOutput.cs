@@ -87,6 +87,13 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
         return null;
     }
 
+    private static void Set(nint props, ReadOnlySpan<byte> key, ReadOnlySpan<byte> value)
+    {
+        fixed (byte* k = key)
+        fixed (byte* v = value)
+            pa_proplist_sets(props, k, v);
+    }
+
     private bool Open(string appName, out string reason)
     {
         _self = GCHandle.Alloc(this);
@@ -98,7 +105,13 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             return false;
         }
         var name = System.Text.Encoding.UTF8.GetBytes(appName + "\0");
-        fixed (byte* n = name) _context = pa_context_new(pa_threaded_mainloop_get_api(_loop), n);
+        // The desktop's volume mixer shows the game by this name and icon, and may treat it by its role.
+        nint props = pa_proplist_new();
+        Set(props, "application.name\0"u8, name);
+        Set(props, "application.icon_name\0"u8, "loopchoir\0"u8);
+        Set(props, "media.role\0"u8, "game\0"u8);
+        fixed (byte* n = name) _context = pa_context_new_with_proplist(pa_threaded_mainloop_get_api(_loop), n, props);
+        pa_proplist_free(props);
         pa_context_set_state_callback(_context, &OnContextState, me);
         // No autospawn: the game must never leave a sound server of its own behind.
         if (pa_context_connect(_context, null, ContextNoAutospawn, 0) < 0)

@@ -45,7 +45,10 @@ internal static unsafe class PulseNative
     [DllImport(Lib)] public static extern void pa_threaded_mainloop_signal(nint m, int waitForAccept);
     [DllImport(Lib)] public static extern nint pa_threaded_mainloop_get_api(nint m);
 
-    [DllImport(Lib)] public static extern nint pa_context_new(nint api, byte* name);
+    [DllImport(Lib)] public static extern nint pa_context_new_with_proplist(nint api, byte* name, nint proplist);
+    [DllImport(Lib)] public static extern nint pa_proplist_new();
+    [DllImport(Lib)] public static extern void pa_proplist_free(nint p);
+    [DllImport(Lib)] public static extern int pa_proplist_sets(nint p, byte* key, byte* value);
     [DllImport(Lib)] public static extern void pa_context_set_state_callback(nint c, delegate* unmanaged[Cdecl]<nint, nint, void> cb, nint userdata);
     [DllImport(Lib)] public static extern int pa_context_connect(nint c, byte* server, int flags, nint spawnApi);
     [DllImport(Lib)] public static extern int pa_context_get_state(nint c);

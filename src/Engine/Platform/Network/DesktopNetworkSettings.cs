@@ -48,7 +48,7 @@ public sealed class DesktopNetworkSettings : INetworkSettingsOpener
     {
         foreach (var c in InOrder())
         {
-            var program = Find(c.Program);
+            var program = ProgramPath.Find(c.Program, _searchPath);
             if (program is null) continue;
             var psi = new ProcessStartInfo(program);
             foreach (var a in c.Arguments) psi.ArgumentList.Add(a);
@@ -62,17 +62,5 @@ public sealed class DesktopNetworkSettings : INetworkSettingsOpener
             }
         }
         return false;
-    }
-
-    private string? Find(string program)
-    {
-        foreach (var dir in _searchPath.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            // Only absolute folders: a relative PATH entry would make the working folder decide.
-            if (!Path.IsPathRooted(dir)) continue;
-            var candidate = Path.Combine(dir, program);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

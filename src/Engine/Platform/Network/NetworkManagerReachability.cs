@@ -7,8 +7,10 @@ namespace Engine.Platform;
 /// otherwise the primary connection's type decides, mobile broadband counting as the carrier's
 /// network and everything else (Wi-Fi, cable, bridges, VPNs over them) as a local network.
 /// Without a bus or without NetworkManager on it, it answers null and the interfaces decide.
+/// It listens to NetworkManager's signals and says when to ask again. A signal only makes it ask:
+/// what the answer is always comes from NetworkManager's own properties.
 /// </summary>
-public sealed class NetworkManagerReachability : IReachabilitySource, IDisposable
+public sealed class NetworkManagerReachability : IWatchedReachabilitySource, IDisposable
 {
     public const string ServiceName = "org.freedesktop.NetworkManager";
     public const string ObjectPath = "/org/freedesktop/NetworkManager";
@@ -22,7 +24,12 @@ public sealed class NetworkManagerReachability : IReachabilitySource, IDisposabl
     private readonly string? _address;
     private readonly TimeSpan _timeout;
     private DBusConnection? _connection;
+    private volatile bool _watching;
     private bool _failed;
+
+    public event Action? Changed;
+
+    public bool Watching => _watching;
 
     /// <param name="address">The bus; null means the system bus.</param>
     /// <param name="timeout">How long one check may wait for the answers; a late one counts as "cannot tell".</param>
@@ -95,6 +102,7 @@ public sealed class NetworkManagerReachability : IReachabilitySource, IDisposabl
             return null;
         }
         _connection = c;
+        await Listen(c).ConfigureAwait(false);
         return c;
     }
 
@@ -116,8 +124,36 @@ public sealed class NetworkManagerReachability : IReachabilitySource, IDisposabl
         return writer.CreateMessage();
     }
 
+    // Any signal from NetworkManager's object (its properties, its state) is worth a new look.
+    private async Task Listen(DBusConnection c)
+    {
+        try
+        {
+            var rule = new MatchRule { Type = MessageType.Signal, Path = ObjectPath };
+            await c.AddMatchAsync(rule, (Notification n) =>
+                {
+                    if (n.IsCompletion)
+                    {
+                        _watching = false;
+                        return;
+                    }
+                    // A handler that throws would take the connection down.
+                    try { Changed?.Invoke(); }
+                    catch (Exception) { }
+                },
+                emitOnCapturedContext: false, ObserverFlags.None, null).ConfigureAwait(false);
+            _watching = true;
+        }
+        catch (Exception)
+        {
+            // Without the signals the monitor asks every second.
+            _watching = false;
+        }
+    }
+
     private void Drop()
     {
+        _watching = false;
         _connection?.Dispose();
         _connection = null;
     }

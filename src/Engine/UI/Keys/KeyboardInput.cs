@@ -19,6 +19,14 @@ public sealed class KeyboardInput
     /// <summary>This frame's presses (auto-repeats included, marked), in the order they happened.</summary>
     public ReadOnlySpan<KeyPress> Presses => _presses.AsSpan(0, _pressCount);
 
+    /// <summary>
+    /// Something above the game (a full-screen ad, a service's sheet) took this frame's keys: what
+    /// reads keys for the game leaves them alone.
+    /// </summary>
+    public bool Claimed { get; private set; }
+
+    public void Claim() => Claimed = true;
+
     /// <summary>Presses lost because a frame had more than it can hold.</summary>
     public long Dropped { get; private set; }
 
@@ -31,6 +39,7 @@ public sealed class KeyboardInput
         Array.Clear(_pressed);
         Array.Clear(_released);
         _pressCount = 0;
+        Claimed = false;
     }
 
     internal void Apply(in InputEvent e)

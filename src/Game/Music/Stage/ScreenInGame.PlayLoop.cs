@@ -21,6 +21,8 @@ public sealed partial class ScreenInGame
     private bool _pendingVerse1;
     private long _pendingAt;
     private CycleRing _ring = new();
+    // A grid the next loop starts on, to the frame, instead of after its delay.
+    private long? _loopAt;
 
     /// <summary>The verse grid of the loop now running, or last run.</summary>
     internal VerseScheduler Verses => _verses;
@@ -43,7 +45,8 @@ public sealed partial class ScreenInGame
         // again: a verse queued now would be heard at once, the frozen clock notwithstanding.
         while (world.Clock.EffectiveTimeScale <= 0f) yield return null;
         // A wait of 0 lasts until the next frame; never less than the lead, or the first verse would be late.
-        StartGrid(clock.GameNow + Math.Max(MusicClock.Frames(Math.Max(0f, delay)), clock.LeadFrames));
+        StartGrid(_loopAt ?? clock.GameNow + Math.Max(MusicClock.Frames(Math.Max(0f, delay)), clock.LeadFrames));
+        _loopAt = null;
         QueueVerse(!_isPlayVerse1);
         while (true)
         {
@@ -99,6 +102,19 @@ public sealed partial class ScreenInGame
             if (verse1) _midiControllerList[i].PlayVerse1();
             else _midiControllerList[i].PlayVerse2();
         }
+    }
+
+    /// <summary>
+    /// The loop's first verse, or the next one when it has not started, is verse 1 or verse 2: a
+    /// grid's first verse already queued as the other is queued again on the same sample.
+    /// </summary>
+    private void SetFirstVerse(bool verse1)
+    {
+        _isPlayVerse1 = !verse1;
+        if (!_pending || _verses.K != 1 || _pendingVerse1 == verse1) return;
+        CallOffQueuedVerse();
+        _verses.Start(_verses.T0, _verses.Cycle);
+        QueueVerse(verse1);
     }
 
     /// <summary>The first frame that hears the queued verse: what is seen turns over with it.</summary>
@@ -171,7 +187,7 @@ public sealed partial class ScreenInGame
     private static bool BreakIsDue()
     {
         var ads = AdsManager.instance;
-        return ads is not null && ads.CanShowInter && !AdsManager.IsShowingAnyPopup();
+        return ads is not null && ads.InterWouldShow && !AdsManager.IsShowingAnyPopup();
     }
 
     private void EnterBreak(long songEnd)

@@ -54,6 +54,9 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     public ThemeEnum CurrentTheme => _currentTheme;
     internal bool IsPlaying => _isPlaying;
     internal bool IsPlayVerse1 => _isPlayVerse1;
+
+    /// <summary>The loop, started and not yet at its first verse, begins with verse 1 or with verse 2.</summary>
+    internal void ResumeOnVerse(bool verse1) => SetFirstVerse(verse1);
     internal IReadOnlyList<MidiController> Slots => _midiControllerList;
 
     public override void OnInit(UIManager uiManager)

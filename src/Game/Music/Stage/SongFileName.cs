@@ -10,8 +10,28 @@ public static class SongFileName
     {
         var stem = Clean(title) + " " + localTime.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, stem + Extension);
-        for (int n = 2; File.Exists(path) && n < 1000; n++) path = Path.Combine(folder, $"{stem} ({n}){Extension}");
+        lock (s_writing)
+            for (int n = 2; (File.Exists(path) || s_writing.Contains(path)) && n < 1000; n++) path = Path.Combine(folder, $"{stem} ({n}){Extension}");
         return path;
+    }
+
+    // A song and a recording may be written in the same second: a name being written is taken.
+    private static readonly HashSet<string> s_writing = new();
+
+    /// <summary>Like <see cref="Free"/>, and the name stays taken until <see cref="Release"/>, so two writers never share it.</summary>
+    public static string Reserve(string folder, string title, DateTime localTime)
+    {
+        lock (s_writing)
+        {
+            var path = Free(folder, title, localTime);
+            s_writing.Add(path);
+            return path;
+        }
+    }
+
+    public static void Release(string path)
+    {
+        lock (s_writing) s_writing.Remove(path);
     }
 
     // Only what no file system takes: separators, control characters, and the few that Windows refuses on shared disks.

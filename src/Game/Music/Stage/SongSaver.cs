@@ -113,14 +113,14 @@ public sealed class SongSaver : Component
         if (job.SavedPath is { } path)
         {
             LastSaved = path;
-            Debug.Log($"Song saved to {path} ({job.Description})");
-            Application.ShowToast("Song saved: " + Shown(path), ToastQueue.LongSeconds);
+            Debug.Tell($"Song saved to {path} ({job.Description})");
+            Application.ShowToast("Song saved: " + Path.GetFileName(path), ToastQueue.LongSeconds);
         }
         else if (job.Problem is { } problem)
         {
-            Debug.LogWarning($"The song could not be saved to {job.Folder}: {problem}");
+            Debug.Tell($"The song could not be saved to {job.Folder}: {problem}", LogLevel.Warning);
             Application.ShowToast(job.Unwritable
-                ? $"The song could not be saved: {Shown(job.Folder)} cannot be written."
+                ? $"The song could not be saved: the folder {Path.GetFileName(job.Folder.TrimEnd('/'))} cannot be written."
                 : "The song could not be saved: " + problem, ToastQueue.LongSeconds);
         }
     }
@@ -133,20 +133,13 @@ public sealed class SongSaver : Component
         _imgProgress.gameObject.SetActive(busy);
     }
 
-    /// <summary>A path as the player knows it: the home folder as ~.</summary>
-    internal static string Shown(string path)
-    {
-        var home = Environment.GetEnvironmentVariable("HOME")?.TrimEnd('/');
-        return !string.IsNullOrEmpty(home) && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
-    }
-
     // A song being written when the game closes is finished first, so no half-made temporary is left behind.
-    protected override void OnApplicationQuit() => _job?.StopAndWait();
+    protected override void OnApplicationQuit() => _job?.StopAndWait(TimeSpan.FromSeconds(2));
 
-    protected override void OnDestroy() => _job?.StopAndWait();
+    protected override void OnDestroy() => _job?.StopAndWait(TimeSpan.FromSeconds(2));
 
-    /// <summary>One song in the making, on its own thread; the main thread only reads what it reports.</summary>
-    private sealed class Job : IProgress<double>
+    /// <summary>One song in the making, on its own thread.</summary>
+    private sealed class Job : FileJob
     {
         private readonly ISongRecorder _recorder;
         private readonly ThemeEnum _theme;
@@ -154,76 +147,37 @@ public sealed class SongSaver : Component
         private readonly double _seconds;
         private readonly string _title;
         private readonly DateTime _time;
-        private readonly CancellationTokenSource _cancel = new();
-        private Thread? _thread;
-        private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private double _progress;
-        private volatile bool _done;
 
         public Job(ISongRecorder recorder, ThemeEnum theme, IReadOnlyList<CharacterSoundData> cast, double seconds, string folder, string title, DateTime time)
+            : base(folder, "Song saver")
         {
             _recorder = recorder;
             _theme = theme;
             _cast = cast;
             _seconds = seconds;
-            Folder = folder;
             _title = title;
             _time = time;
         }
 
-        public string Folder { get; }
-        public bool Done => _done;
-        public Task Finished => _finished.Task;
-        public double Progress => Volatile.Read(ref _progress);
         public string? SavedPath { get; private set; }
-        public string? Problem { get; private set; }
-        public bool Unwritable { get; private set; }
 
         /// <summary>The same song as a command: what export-mix is given to make this file.</summary>
         public string Description => FormattableString.Invariant(
             $"export-mix --theme {(int)_theme} --sounds {string.Join(',', _cast.Select(c => c.Index))} --seconds {_seconds:0.###}");
 
-        public void Report(double value) => Volatile.Write(ref _progress, Math.Clamp(value, 0.0, 1.0));
-
-        public void Start()
+        protected override void Work(CancellationToken cancel)
         {
-            _thread = new Thread(Run) { IsBackground = true, Name = "Song saver", Priority = ThreadPriority.BelowNormal };
-            _thread.Start();
-        }
-
-        private void Run()
-        {
+            var path = SongFileName.Reserve(Folder, _title, _time);
             try
             {
-                var mix = _recorder.Record(_theme, _cast, _seconds, this, _cancel.Token);
-                var bytes = WavFile.Encode(mix, 2, AudioEngine.SampleRate);
-                _cancel.Token.ThrowIfCancellationRequested();
-                var path = SongFileName.Free(Folder, _title, _time);
-                AtomicFile.WriteAllBytes(path, bytes, privateToUser: false);
-                SavedPath = path;
-            }
-            catch (OperationCanceledException) { }
-            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
-            {
-                Unwritable = true;
-                Problem = e.Message;
-            }
-            catch (Exception e)
-            {
-                // A fault of ours, not of the disk: the whole of it goes to the log.
-                Problem = e.ToString();
+                // Written as it renders: the song is never whole in memory, and a failure leaves no file.
+                WavStreamWriter.Write(path, Mixer.Channels, AudioEngine.SampleRate, wav => _recorder.Record(_theme, _cast, _seconds, wav.Add, this, cancel));
             }
             finally
             {
-                _done = true;
-                _finished.TrySetResult();
+                SongFileName.Release(path);
             }
-        }
-
-        public void StopAndWait()
-        {
-            _cancel.Cancel();
-            _thread?.Join(TimeSpan.FromSeconds(2));
+            SavedPath = path;
         }
     }
 }

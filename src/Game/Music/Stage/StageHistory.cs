@@ -7,7 +7,7 @@ using Framework;
 /// Going back (or forward) brings the stage to that state the way the game itself would: those
 /// that must go fall away, and once their slots are free the ones that come back are dropped in
 /// as a drop puts them, so they join in step at the next verse, or the song starts 1 s later on a
-/// silent stage; then mute, solo and badges are set as they were. A sound that is locked again is
+/// silent stage, on the verse it was on; then mute, solo and badges are set as they were. A sound that is locked again is
 /// not brought back; leaving the stage (home, another theme) forgets everything.
 /// </summary>
 public sealed class StageHistory : Component
@@ -23,6 +23,8 @@ public sealed class StageHistory : Component
     private StageSnapshot? _target;
 
     public bool CanUndo => _undo.Count > 0;
+    /// <summary>How many resets and removals have been kept so far, to notice a new one.</summary>
+    public int Recorded { get; private set; }
     public bool CanRedo => _redo.Count > 0;
     /// <summary>Going back or forward is under way (waiting for slots to be free).</summary>
     public bool Busy => _target is not null;
@@ -69,10 +71,16 @@ public sealed class StageHistory : Component
             _last.Read(stage);
         }
         _now.Read(stage);
-        if (_now.SameAs(_last)) return;
+        if (_now.SameAs(_last))
+        {
+            // Kept to the frame, so what the last change left is what a removal goes back to.
+            _last.OnVerse1 = _now.OnVerse1;
+            return;
+        }
         if (RemovalStarted(stage, _last))
         {
             _undo.Add((_last.Clone(), _now.Clone()));
+            Recorded++;
             if (_undo.Count > MaxSteps) _undo.RemoveAt(0);
         }
         // Anything the player changes makes the steps undone stale.
@@ -109,6 +117,7 @@ public sealed class StageHistory : Component
         }
         if (waiting) return;
 
+        bool silent = !stage.IsPlaying;
         for (int i = 0; i < slots.Count && i < target.Slots.Length; i++)
         {
             int want = Wanted(stage, target.Slots[i].Index);
@@ -118,6 +127,8 @@ public sealed class StageHistory : Component
             if (record is not null && icon is not null) stage.PlaceCharacter(slots[i], record, icon);
         }
         Restore(stage, target);
+        // A song that starts again starts on the verse it was on.
+        if (silent && stage.IsPlaying) stage.ResumeOnVerse(target.OnVerse1);
         _target = null;
         _last ??= new StageSnapshot(ScreenInGame.SlotCount);
         _last.Read(stage);

@@ -5,7 +5,7 @@ using Engine.UI;
 /// The stage played from the keyboard. Every key stands for one of the stage's buttons and taps
 /// it, so clicks, haptics, analytics and ad calls are those of the button: 1–7 mute or unmute
 /// that slot's character, Shift with the digit solos it, Delete or Backspace and then the digit
-/// removes it, R resets, H goes home, F1 shows how to play, Ctrl+S saves the song, Ctrl+Z undoes a
+/// removes it, R resets, H goes home, F1 shows how to play, Ctrl+S saves the song, Ctrl+R records, Ctrl+Z undoes a
 /// reset or a removal and Ctrl+Shift+Z or Ctrl+Y redoes it. A small hint on the stage names
 /// them, and asks for the digit while a removal waits for one.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class StageKeys : Component, IKeyTarget
     internal Text? _txtHint;
     internal StageHistory? _history;
     internal Button? _btnSave;
+    internal Button? _btnRecord;
 
     private float _removeUntil = float.NegativeInfinity;
 
@@ -53,6 +54,7 @@ public sealed class StageKeys : Component, IKeyTarget
             Arm();
             return true;
         }
+        if (key.Is(KeyCode.R, KeyModifiers.Control)) return Tap(_btnRecord);
         if (key.Is(KeyCode.R)) return Tap(stage._btnReset);
         if (key.Is(KeyCode.H)) return Tap(stage._btnHome);
         if (key.Is(KeyCode.F1)) return Tap(stage._btnTutorial);

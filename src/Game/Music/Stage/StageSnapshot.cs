@@ -1,7 +1,7 @@
 /// <summary>
 /// The stage as the player left it at one moment: who stands in which slot, who is muted, which
-/// badges show, who is soloed, on which theme. A slot whose character is falling away counts as
-/// empty.
+/// badges show, who is soloed, on which theme, and which verse the song was on. A slot whose
+/// character is falling away counts as empty.
 /// </summary>
 public sealed class StageSnapshot
 {
@@ -23,6 +23,11 @@ public sealed class StageSnapshot
     public ThemeEnum Theme;
     public int SoloIndex = -1;
     public readonly Slot[] Slots;
+    /// <summary>
+    /// The song was on verse 1 (or was about to start with it). Not part of <see cref="SameAs"/>:
+    /// the verses turning over is not something the player changed.
+    /// </summary>
+    public bool OnVerse1 = true;
 
     public int Characters
     {
@@ -39,6 +44,9 @@ public sealed class StageSnapshot
     {
         Theme = stage.CurrentTheme;
         SoloIndex = stage.SoloIndex;
+        // Before its first verse of a run, or held for a break, the loop is about to play the other verse.
+        bool heard = stage.IsPlaying && stage.Verses.K > 0;
+        OnVerse1 = heard ? stage.IsPlayVerse1 : !stage.IsPlayVerse1;
         var slots = stage.Slots;
         for (int i = 0; i < Slots.Length; i++)
         {
@@ -56,6 +64,7 @@ public sealed class StageSnapshot
     {
         other.Theme = Theme;
         other.SoloIndex = SoloIndex;
+        other.OnVerse1 = OnVerse1;
         Slots.AsSpan().CopyTo(other.Slots);
     }
 

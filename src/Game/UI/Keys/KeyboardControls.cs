@@ -5,13 +5,14 @@ using Engine.UI;
 /// Hands this frame's key presses, in order, to whatever is in front: the topmost open popup
 /// (which takes every key, as it takes every tap), else the showing screens' key targets; Esc
 /// that nothing took asks before quitting. Keys press the game's own buttons, so a key does
-/// exactly what the tap would. Nothing reaches the game while something that is not the game
-/// (a full-screen ad, a consent form) covers the window.
+/// exactly what the tap would. Banners and medium rectangles beside a popup take no keys; only
+/// what covers the whole game (a full-screen ad, a service's sheet) holds them back.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     protected override void Update()
     {
+        if (UiRuntime.Of(world).Keyboard.Claimed) return;
         var presses = Input.keyPresses;
         for (int i = 0; i < presses.Length; i++)
         {
@@ -23,7 +24,7 @@ public sealed class KeyboardControls : Component
     private void Route(in KeyPress key)
     {
         var ui = UIManager.Instance;
-        if (ui is null || !GameHasTheWindow(ui)) return;
+        if (ui is null) return;
         var popup = TopmostPopup(ui);
         if (popup is not null)
         {
@@ -58,15 +59,5 @@ public sealed class KeyboardControls : Component
         var lb = b.GetLayer();
         if (la != lb) return la > lb;
         return a.transform.GetSiblingIndex() > b.transform.GetSiblingIndex();
-    }
-
-    /// <summary>Whatever takes a tap in the middle of the window belongs to the game (or nothing takes it).</summary>
-    private bool GameHasTheWindow(UIManager ui)
-    {
-        var screen = UiRuntime.Of(world).Screen;
-        var hit = UiRuntime.Of(world).Events.Raycast(new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f));
-        if (hit is null) return true;
-        var canvas = ui.transform.root;
-        return hit.transform.root == canvas;
     }
 }

@@ -12,7 +12,11 @@ using Framework;
 public class SettingsPopup : PopupBase
 {
     internal bool _isOnlyOnLocal;
+    public const string MusicHintText = "Music plays on the theme screen.";
+
     internal Button? _musicButton;
+    /// <summary>One line under the switches, shown on the stage: why switching music is not heard there.</summary>
+    internal GameObject? _musicHint;
     internal Button? _soundButton;
     internal Button? _vibrateButton;
     internal Button? _closeButton;
@@ -96,6 +100,7 @@ public class SettingsPopup : PopupBase
     public override void OnShow()
     {
         Refresh();
+        _musicHint?.SetActive(Ui?.GetScreen<ScreenInGame>() is { _isShowing: true });
         SecondaryAdsManager.instance?.DestroyBanner();
         var ads = AdsManager.instance;
         ads?.HideBanner();
@@ -151,9 +156,8 @@ public class SettingsPopup : PopupBase
     private void ClickMusic()
     {
         PlayClick();
-        // Music belongs to the theme screen; on the stage the switch only clicks.
-        var select = Ui?.GetScreen<ThumbSelectScreen>();
-        if (select is not null && select._isShowing) _isMusicOn = !_isMusicOn;
+        // Switched on the stage too, where nothing plays: the hint says the theme screen will.
+        _isMusicOn = !_isMusicOn;
     }
 
     private void ClickSound()

@@ -9,9 +9,14 @@ namespace Sdks.Ads.Overlay;
 /// Where the simulated networks draw: one canvas above every layer of the game, laid out in dp,
 /// kept across scene switches. Its creatives take touches through the game's own event system:
 /// a banner only over itself, a full-screen ad and the advertiser's page over the whole window.
+/// For a moment after a full-screen ad closes, presses still land on the overlay: the second
+/// click of a double click on the close button never reaches what lay under it.
 /// </summary>
-public sealed class AdOverlay
+public sealed class AdOverlay : IOverlayKeyHolder
 {
+    /// <summary>How long after a full-screen ad closes a press still goes nowhere.</summary>
+    public const float HoldAfterCloseSeconds = 0.3f;
+
     /// <summary>Above any canvas the game makes.</summary>
     public const int SortingOrder = 30000;
 
@@ -22,11 +27,14 @@ public sealed class AdOverlay
     private FullScreenAdView? _fullScreen;
     private LandingPageView? _landing;
     private int _screenVersion = -1;
+    private RectTransform? _hold;
+    private float _holdUntil = float.NegativeInfinity;
 
     internal AdOverlay(World world, CreativeArt art)
     {
         _world = world;
         Art = art;
+        OverlayKeys.Of(world).Add(this);
     }
 
     internal CreativeArt Art { get; }
@@ -43,6 +51,34 @@ public sealed class AdOverlay
 
     /// <summary>The advertiser's stand-in page is open over everything.</summary>
     public bool LandingOpen => _landing is { IsClosed: false };
+
+    /// <summary>A full-screen ad has just closed: presses and keys do not reach the game yet.</summary>
+    public bool HoldingAfterClose => _hold is not null;
+
+    /// <summary>Banners and medium rectangles are held off the screen (each keeps its own state).</summary>
+    public bool InlineHeld { get; private set; }
+
+    /// <summary>
+    /// For a notice of the game's that must lie above every ad view (the game has lost its
+    /// network): the banners and rectangles leave the screen while it is up and come back as they were.
+    /// </summary>
+    public void HoldInlineViews(bool held)
+    {
+        if (held == InlineHeld) return;
+        InlineHeld = held;
+        for (int i = 0; i < _inline.Count; i++) _inline[i].ApplyVisibility();
+    }
+
+    int IOverlayKeyHolder.SortingOrder => SortingOrder;
+    bool IOverlayKeyHolder.HoldsKeys => FullScreenShowing || LandingOpen || HoldingAfterClose;
+
+    /// <summary>Esc goes back from the advertiser's page, else closes the full-screen ad as its close button would.</summary>
+    void IOverlayKeyHolder.OnKey(in KeyPress key)
+    {
+        if (!key.Is(KeyCode.Escape)) return;
+        if (Landing is { } page) page.Close();
+        else if (FullScreen is { CloseShown: true } ad) ad.CloseRequested();
+    }
 
     internal FullScreenAdView? FullScreen => _fullScreen is { IsClosed: false } f ? f : null;
     internal LandingPageView? Landing => _landing is { IsClosed: false } l ? l : null;
@@ -99,13 +135,28 @@ public sealed class AdOverlay
     }
 
     internal void Forget(InlineAdView view) => _inline.Remove(view);
-    internal void Forget(FullScreenAdView view) { if (_fullScreen == view) _fullScreen = null; }
+    internal void Forget(FullScreenAdView view)
+    {
+        if (_fullScreen != view) return;
+        _fullScreen = null;
+        Hold();
+    }
+
+    /// <summary>An invisible cover over the whole window that takes presses until the moment has passed.</summary>
+    private void Hold()
+    {
+        _holdUntil = _world.Clock.RealTime + HoldAfterCloseSeconds;
+        if (_hold is not null && _hold.IsAlive) return;
+        _hold = OverlayNodes.Fill("Hold", FullScreenLayer);
+        OverlayNodes.Solid(_hold, Art.White, Color.clear, touchable: true);
+    }
     internal void Forget(LandingPageView view) { if (_landing == view) _landing = null; }
 
     /// <summary>Once a frame: follows the window's size, laying the creatives out again when it changed.</summary>
     internal void Tick()
     {
         if (_root is null) return;
+        if (_hold is not null && _world.Clock.RealTime >= _holdUntil - 1e-4f) OverlayNodes.Discard(ref _hold);
         var screen = UiRuntime.Of(_world).Screen;
         if (screen.Version == _screenVersion) return;
         _screenVersion = screen.Version;

@@ -33,6 +33,8 @@ internal sealed class FullScreenAdView
     public Action Clicked { get; }
     public Action CloseRequested { get; }
     public bool IsClosed { get; private set; }
+    /// <summary>Its close button is on screen, so the player may close it.</summary>
+    public bool CloseShown => _node is not null;
 
     /// <summary>The countdown shows whole seconds left, then that the reward is earned.</summary>
     public void SetCountdown(int secondsLeft)
@@ -68,6 +70,7 @@ internal sealed class FullScreenAdView
         Clear();
         if (IsClosed) return;
         _node = OverlayNodes.Fill(Kind.ToString(), _overlay.FullScreenLayer);
+        OverlayNodes.SwallowDrags(_node);
         _countdown = CreativeLayout.FullScreen(_node, Creative, _overlay.Art, _overlay.ScreenDp, Kind, Clicked, CloseRequested);
         Refresh();
     }

@@ -41,7 +41,7 @@ internal sealed class InlineAdView
     public bool IsExpanded => _expanded;
     public bool IsDestroyed { get; private set; }
     /// <summary>On screen: shown, with a creative to draw.</summary>
-    public bool IsOnScreen => _visible && _creative is not null && !IsDestroyed;
+    public bool IsOnScreen => _visible && _creative is not null && !IsDestroyed && !_overlay.InlineHeld;
 
     /// <summary>The ad's size now, in dp; a full-width banner reports the window's width.</summary>
     public Vector2 CurrentSizeDp
@@ -78,6 +78,11 @@ internal sealed class InlineAdView
     public void SetVisible(bool visible)
     {
         _visible = visible;
+        ApplyVisibility();
+    }
+
+    internal void ApplyVisibility()
+    {
         if (_node is not null) _node.gameObject.SetActive(IsOnScreen);
         else if (IsOnScreen) Rebuild();
     }
@@ -111,6 +116,7 @@ internal sealed class InlineAdView
         if (_creative is null || IsDestroyed) return;
         var size = CurrentSizeDp;
         var node = Node(Name, _rectangle ? _overlay.MrecLayer : _overlay.BannerLayer);
+        SwallowDrags(node);
         _node = node;
         Place(node);
         var box = node;

@@ -34,6 +34,7 @@ internal sealed class LandingPageView
     {
         OverlayNodes.Discard(ref _node);
         _node = OverlayNodes.Fill("Landing", _overlay.LandingLayer);
+        OverlayNodes.SwallowDrags(_node);
         CreativeLayout.Landing(_node, Creative, _overlay.Art, _overlay.ScreenDp, Close);
     }
 }

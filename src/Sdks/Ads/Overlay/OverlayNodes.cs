@@ -88,6 +88,17 @@ internal static class OverlayNodes
         return b;
     }
 
+    /// <summary>
+    /// A press on the view that moves away becomes a drag of the view itself, which does nothing:
+    /// the control pressed lets go and is not clicked, and nothing beneath sees the drag.
+    /// </summary>
+    public static void SwallowDrags(RectTransform node) => node.gameObject.AddComponent<DragSink>();
+
+    private sealed class DragSink : Component, IDragHandler
+    {
+        public void OnDrag(PointerEventData e) { }
+    }
+
     /// <summary>Takes a view's nodes off the screen at once and destroys them.</summary>
     public static void Discard(ref RectTransform? node)
     {

@@ -9,9 +9,10 @@ namespace Sdks.Ads.Overlay;
 /// <summary>
 /// A simulated service's own card over the game (a consent form, a review sheet): a canvas of
 /// its own in dp above the game, a shade that takes every touch beneath, laid out again when the
-/// window changes, and gone at once when closed.
+/// window changes, and gone at once when closed. While it is up it has the keys: Tab and the
+/// arrows choose among its buttons, Enter and Space press the chosen one.
 /// </summary>
-internal abstract class OverlaySheet
+internal abstract class OverlaySheet : IOverlayKeyHolder
 {
     protected static readonly Color Quiet = Color.FromHex(0xE7E9F2);
 
@@ -21,6 +22,7 @@ internal abstract class OverlaySheet
     private Canvas? _canvas;
     private RectTransform? _node;
     private int _screenVersion = -1;
+    private readonly KeyChoice _choice = new();
 
     protected OverlaySheet(World world, CreativeArt art, string name, int sortingOrder, float shade)
     {
@@ -36,6 +38,23 @@ internal abstract class OverlaySheet
 
     public bool IsClosed { get; private set; }
 
+    int IOverlayKeyHolder.SortingOrder => _sortingOrder;
+    bool IOverlayKeyHolder.HoldsKeys => !IsClosed && _canvas is not null;
+
+    void IOverlayKeyHolder.OnKey(in KeyPress key)
+    {
+        if (key.Is(KeyCode.Escape)) OnEscape();
+        else if (KeyChoice.IsPress(key)) _choice.Press();
+        else if (KeyChoice.StepOf(key) is var step and not 0 && _node is not null)
+        {
+            if (!_choice.HasButtons) _choice.SetButtons(_node.GetComponentsInChildren<Button>());
+            _choice.Move(step);
+        }
+    }
+
+    /// <summary>What Esc does, as a phone's back button would; nothing unless the sheet says.</summary>
+    protected virtual void OnEscape() { }
+
     /// <summary>Puts the sheet on screen; the subclass calls it once its own state is set.</summary>
     protected void Open()
     {
@@ -48,6 +67,7 @@ internal abstract class OverlaySheet
             _canvas = go.AddComponent<Canvas>();
             _canvas.sortingOrder = _sortingOrder;
             Layout();
+            OverlayKeys.Of(World).Add(this);
         }
         finally { World.Current = previous; }
     }
@@ -56,6 +76,8 @@ internal abstract class OverlaySheet
     {
         if (IsClosed) return;
         IsClosed = true;
+        _choice.Clear();
+        OverlayKeys.Of(World).Remove(this);
         if (_canvas is not null)
         {
             _canvas.gameObject.SetActive(false);
@@ -82,6 +104,8 @@ internal abstract class OverlaySheet
         _canvas.matchWidthOrHeight = 0f;
         ui.LayoutCanvases();
         Discard(ref _node);
+        // Laid out anew: the buttons chosen among are new ones.
+        _choice.SetButtons(null);
         _node = Fill(_name, _canvas.transform);
         Solid(Fill("Shade", _node), Art.White, Color.black.WithAlpha(_shade), touchable: true);
         Lay(_node, size);

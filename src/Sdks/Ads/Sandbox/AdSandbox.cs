@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Platform;
 using Sdks.Ads.Creatives;
 using Sdks.Ads.Mediation;
 using Sdks.Ads.Overlay;
@@ -89,11 +90,19 @@ public sealed class AdSandbox : IDisposable
         _requests.Add(new AdRequestRecord(network, format, Clock.Now));
         return Clock.After(outcome.LoadSeconds, () =>
         {
-            if (Dice.Chance(network, format, outcome.Fill))
+            // Without a network no ad can come, whatever the profile's fill.
+            if (Offline) done(null, NoNetwork);
+            else if (Dice.Chance(network, format, outcome.Fill))
                 done(TestAdvertisers.All[Dice.Pick(network, format, TestAdvertisers.All.Count)], null);
             else done(null, outcome);
         });
     }
+
+    /// <summary>How a load fails on a device without a network: the networks' own network error.</summary>
+    internal static readonly AdFormatOutcome NoNetwork = new() { Fill = 0, LoadError = "Network error: no connection", LoadErrorCode = 2 };
+
+    /// <summary>The device has no network, as the game itself sees it (forced offline or not).</summary>
+    internal bool Offline => World.TryGetService<DeviceInfo>(out var device) && device.InternetReachability == NetworkReachability.NotReachable;
 
     internal AdFormatOutcome Outcome(AdNetworkId network, AdFormat format) => Profile.Ads.Network(network).Format(format);
 

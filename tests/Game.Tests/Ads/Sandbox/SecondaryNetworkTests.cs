@@ -112,6 +112,10 @@ public class SecondaryNetworkTests
         Assert.False(f.Sandbox.Overlay.FullScreenShowing);
         Assert.Equal("closed", events[^1]);
         Assert.False(ad.CanShowAd());
+        // A press hard after the close still goes nowhere; 0.3 s on, the game has the window again.
+        f.TapDp(180, 300);
+        Assert.Equal(new[] { "game" }, taps);
+        f.Step(2);
         f.TapDp(180, 300);
         Assert.Equal(new[] { "game", "game" }, taps);
     }

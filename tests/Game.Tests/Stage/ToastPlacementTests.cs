@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
+
+namespace Game.Tests.Stage;
+
+public class ToastPlacementTests
+{
+    public static TheoryData<int, int> Shapes => new() { { 420, 980 }, { 900, 900 }, { 1024, 768 }, { 1580, 400 }, { 1920, 1080 }, { 540, 960 } };
+
+    /// <summary>Points over the toast where a press would reach something that takes presses.</summary>
+    private static List<Vector2> ControlsUnder(StageFixture f, Rect toast)
+    {
+        int h = f.Host.Ui.Screen.Height;
+        var hits = new List<Vector2>();
+        for (float x = toast.x + 2f; x < toast.x + toast.width; x += 6f)
+            for (float y = toast.y + 2f; y < toast.y + toast.height; y += 6f)
+            {
+                // Drawn from the top, hit from the bottom.
+                var p = new Vector2(x, h - y);
+                var hit = f.Host.Ui.Events.Raycast(p);
+                if (EventSystem.GetEventHandler<IEventSystemHandler>(hit) is not null) hits.Add(p);
+            }
+        return hits;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_toast_on_the_stage_covers_no_control_at_any_window_shape(int w, int h)
+    {
+        using var f = new StageFixture(screenWidth: w, screenHeight: h);
+        for (int i = 0; i < 5; i++) f.Drop(i, i);
+        f.Host.RunSeconds(1.5f);
+        f.Slots[4]._btnRemove!.onClick.Invoke();
+        f.Host.RunSeconds(1f);
+        Assert.True(f.Stage.GetComponent<StageUndoButton>()!.IsShown);
+        Application.ShowToast("Song saved: Sunny Day 2025-09-10 21.05.11.wav", ToastQueue.LongSeconds);
+        f.Host.Step(3);
+        var toast = f.Host.Renderer.ToastRect;
+        Assert.NotNull(toast);
+        Assert.True(toast.Value.y >= 0f && toast.Value.y + toast.Value.height <= h && toast.Value.x >= 0f && toast.Value.x + toast.Value.width <= w);
+        var under = ControlsUnder(f, toast.Value);
+        Assert.True(under.Count == 0, $"the toast at {toast} covers controls at {string.Join(" ", under.Take(5))}");
+    }
+}
