@@ -55,14 +55,20 @@ public sealed partial class ScreenInGame
         // Silent, or in a break, which has its own way back.
         if (!_isPlaying) return;
         _frozeSong = true;
-        _isPlaying = false;
-        StopCoroutine(_playSoundRoutine);
-        _playSoundRoutine = null;
-        _pending = false;
-        for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].StopSinging();
+        SilenceSong();
         // The ring stays as the game froze it; the next verse 1 starts it again.
         _ring.Hold();
         if (_songOn) MarkSong(SongMarkKind.EndedForFreeze, Clock.Now, false);
+    }
+
+    /// <summary>The loop ends and every voice with it, now; what is queued never sounds.</summary>
+    private void SilenceSong()
+    {
+        StopCoroutine(_playSoundRoutine);
+        _playSoundRoutine = null;
+        _pending = false;
+        _isPlaying = false;
+        for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].StopSinging();
     }
 
     private void StartAfterFreeze()

@@ -49,13 +49,7 @@ public sealed partial class ScreenInGame
     }
 
     /// <summary>The song ends here and now, as it does when game time stops; the next grid starts it again.</summary>
-    internal void EndSong()
-    {
-        HoldPlayLoop();
-        _pending = false;
-        _isPlaying = false;
-        for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].StopSinging();
-    }
+    internal void EndSong() => SilenceSong();
 
     /// <summary>The song ended because game time stopped, and starts again when it runs.</summary>
     internal bool EndedByFreeze => _frozeSong;
