@@ -98,6 +98,19 @@ public class StageLoopTests
     }
 
     [Fact]
+    public void The_verse_heard_keeps_its_channel_while_the_next_is_queued_so_clicks_never_take_it()
+    {
+        using var f = new StageFixture();
+        f.Drop(1, 0);
+        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 0));
+        var heard = f.Slots[0]._characterController!._sound!._endingChannel!;
+        for (int i = 0; i < 8; i++) AudioManager.Instance!.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
+        Assert.True(heard.IsPlay);
+        Assert.DoesNotContain(AudioManager.Instance!.SoundChannels, c => c.AudioKey == ESound.click && ReferenceEquals(c, heard));
+        Assert.Equal(ESound.blue1, Heard(f, 0)!.Value.Key);
+    }
+
+    [Fact]
     public void Removing_the_last_character_stops_the_loop_a_second_later()
     {
         using var f = new StageFixture();
