@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// quick: every case once, one line per figure on standard output, "name value unit".
 /// full: the BenchmarkDotNet classes of this assembly.
-/// soak [MINUTES]: resident memory of a full stage over ten minutes (or MINUTES).
+/// soak [MINUTES]: resident memory of a full stage over ten minutes (or MINUTES): ads closed, ads
+/// off, an ad left up, and a first start.
 /// plain-window …: the plain Raylib-cs window the game's window is compared with (run by the cases).
 /// </summary>
 public static class Program
@@ -22,7 +23,7 @@ public static class Program
             double minutes = args.Length > 1 && double.TryParse(args[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 10;
             try
             {
-                foreach (var (name, value, unit) in Cases.StageMemoryCase.Run(minutes, minutes == 10 ? "rss_stage_10min_mb" : FormattableString.Invariant($"rss_stage_{minutes:0.#}min_mb")))
+                foreach (var (name, value, unit) in Cases.StageMemoryCase.Soak(minutes))
                     Console.WriteLine(FormattableString.Invariant($"{name} {value:0.####} {unit}"));
             }
             finally { Window.Desk.CloseCurrent(); }

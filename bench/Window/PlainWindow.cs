@@ -10,7 +10,8 @@ namespace Bench.Window;
 /// process. `plain-window --first-frame` reports the seconds from process start to its first shown
 /// frame; `plain-window --sprites N --textures T --covered PX --width W --height H --seconds S`
 /// draws N textured sprites from T textures over PX pixels in all, uncapped, and reports the mean
-/// frame and its resident memory.
+/// frame and its resident memory. The sprites are drawn as a careful raylib program draws them:
+/// sorted by texture, so raylib sends each texture's sprites as one batch.
 /// </summary>
 internal static class PlainWindow
 {
@@ -55,10 +56,11 @@ internal static class PlainWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.DarkBlue);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            for (int i = 0; i < sprites; i++)
+            for (int k = 0; k < textures; k++)
             {
-                var t = tex[i % textures];
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(where[i].X, where[i].Y, side, side), Vector2.Zero, 0f, Color.White);
+                var t = tex[k];
+                for (int i = k; i < sprites; i += textures)
+                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(where[i].X, where[i].Y, side, side), Vector2.Zero, 0f, Color.White);
             }
             Raylib.EndBlendMode();
             Raylib.EndDrawing();

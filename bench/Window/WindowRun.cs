@@ -12,15 +12,15 @@ internal sealed class WindowRun
 
     public double this[string name] => Values.TryGetValue(name, out var v) ? v : throw new InvalidOperationException($"The run did not report {name}.");
 
-    /// <summary>The game's own probe verb, in a fresh process at the desk, with <paramref name="dataDir"/> as its data folder.</summary>
-    public static WindowRun Game(string dataDir, TimeSpan timeout, params string[] args) =>
-        Start("loopchoir.dll", ["probe", .. args], dataDir, timeout);
+    /// <summary>The game's own probe verb, in a fresh process at the desk, as <paramref name="player"/> with <paramref name="ads"/>.</summary>
+    public static WindowRun Game(Player player, Ads ads, TimeSpan timeout, params string[] args) =>
+        Start("loopchoir.dll", ["probe", .. args, .. player.Args(ads)], player.Environment, timeout);
 
     /// <summary>The plain window of this bench, in a fresh process at the desk.</summary>
     public static WindowRun Plain(TimeSpan timeout, params string[] args) =>
         Start("LoopChoir.Bench.dll", [PlainWindow.Mode, .. args], null, timeout);
 
-    private static WindowRun Start(string dll, string[] args, string? dataDir, TimeSpan timeout)
+    private static WindowRun Start(string dll, string[] args, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -31,11 +31,7 @@ internal sealed class WindowRun
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in Desk.Current.ChildEnvironment) psi.Environment[k] = v;
-        if (dataDir is not null)
-        {
-            psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
-            TestSupport.GameRunEnvironment.Apply(psi.Environment, dataDir);
-        }
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{dll} did not start.");
         var run = new WindowRun();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -13,11 +13,7 @@ internal static class AdChores
     /// </summary>
     public static bool ClearTheWay(World world)
     {
-        if (world.TryGetService<IConsentSdk>(out var consent) && consent is SimulatedConsentSdk { FormShowing: true } form)
-        {
-            form.AnswerForm(accepted: true);
-            return true;
-        }
+        if (AnswerConsent(world)) return true;
         if (AdSandbox.Of(world)?.Overlay is not { } overlay) return false;
         overlay.CollapseBanners();
         if (overlay.FullScreenShowing || overlay.LandingOpen)
@@ -27,5 +23,13 @@ internal static class AdChores
             return true;
         }
         return false;
+    }
+
+    /// <summary>Accepts a consent form that is up, as its button would (true when one was there).</summary>
+    public static bool AnswerConsent(World world)
+    {
+        if (!world.TryGetService<IConsentSdk>(out var consent) || consent is not SimulatedConsentSdk { FormShowing: true } form) return false;
+        form.AnswerForm(accepted: true);
+        return true;
     }
 }

@@ -39,6 +39,8 @@ internal static class GameBootstrap
     /// <returns>Whether this run has test ads: the command line's word, else the outcome profile's.</returns>
     public static bool Configure(World world, GameLaunch launch, float loadingSeconds = LoadingSeconds)
     {
+        // Painted while the services are set up and the window opens.
+        var loadingArt = LoadingArt.PaintInBackground();
         bool adsOn = InstallServices(world, launch);
         bool adsDebug = !adsOn;
         Task<HomeAssets>? assets = null;
@@ -47,7 +49,7 @@ internal static class GameBootstrap
         string? cacheDir = world.TryGetService<AppPaths>(out var paths) ? paths.CacheDir : null;
         // Begun now, not when the loading scene asks: the window and the loading screen come up meanwhile.
         var making = Task.Run(() => HomeAssets.Create(null, window, cacheDir, world.Log));
-        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(LoadingArt.Paint(), loadingSeconds, adsDebug));
+        world.Scenes.Register(nameof(SceneNames.Loading), _ => LoadingSceneBuilder.Build(loadingArt, loadingSeconds, adsDebug));
         world.Scenes.Register(nameof(SceneNames.Home),
             scene => HomeFlow.Build(scene, assets!.Result, adsDebug, launch.FirstVisitTutorial),
             progress => assets = making.ContinueWith(t =>

@@ -12,8 +12,10 @@ namespace App;
 /// `probe theme-screen|stage|themes …`: the game in its window as a player starts it, reporting what the
 /// benchmarks measure as lines "probe name value unit" on standard output.
 /// theme-screen [--settle S]: seconds from process start to the first shown frame of the theme
-/// selection screen (default loading wait), then, S seconds later, resident and managed memory.
-/// stage [--seconds S] [--every E] [--uncapped]: chooses the first theme, fills the stage as far
+/// selection screen (default loading wait) and the largest resident set until then, then, S
+/// seconds later, resident and managed memory. A consent form is answered as a player would; the
+/// test ads do what the outcome profile says (the bench's closes each once its close button shows).
+/// stage [--seconds S] [--every E] [--uncapped]: in a lying window, chooses the first theme, fills the stage as far
 /// as the free sounds go, plays for S seconds and samples resident memory every E seconds;
 /// uncapped, it also reports the mean frame and what a frame draws.
 /// themes [--seconds S]: visits every theme's stage in turn from the theme screen (S seconds each,
@@ -40,7 +42,7 @@ internal static class ProbeVerb
         var uncapped = new Option<bool>("--uncapped") { Description = "Frames as fast as the machine allows; reports the mean frame" };
         var stage = new Command("stage", "A full stage of the first theme, memory sampled while it plays.") { seconds, every, uncapped };
         game.AddTo(stage);
-        stage.SetAction(r => Run(game.Read(r), r.GetValue(uncapped), host => Stage(host, r.GetValue(seconds), r.GetValue(every), r.GetValue(uncapped)), r.GetValue(seconds)));
+        stage.SetAction(r => Run(game.Read(r), r.GetValue(uncapped), host => Stage(host, r.GetValue(seconds), r.GetValue(every), r.GetValue(uncapped)), r.GetValue(seconds), lying: true));
         command.Subcommands.Add(stage);
 
         var each = VerbOptions.Seconds("--seconds", "Seconds on each theme's stage", byDefault: 3f, max: 3600f);
@@ -52,9 +54,14 @@ internal static class ProbeVerb
         return command;
     }
 
-    private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds)
+    // The stage's own shape: a standing window's stage takes no drops while a banner is up.
+    private const int LyingWidth = 960, LyingHeight = 540;
+
+    private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds, bool lying = false)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { Uncapped = uncapped });
+        using var host = new DesktopHost(lying
+            ? new DesktopHostOptions { Uncapped = uncapped, Width = LyingWidth, Height = LyingHeight }
+            : new DesktopHostOptions { Uncapped = uncapped });
         // The figures are of the stage itself, with nothing over it.
         GameBootstrap.Configure(host, launch with { FirstVisitTutorial = false });
         var run = script(host);
@@ -72,25 +79,64 @@ internal static class ProbeVerb
 
     private static IEnumerator<bool> ThemeScreen(DesktopHost host, float settle)
     {
-        while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
-        Report("theme_screen_visible_s", SinceProcessStart(), "s");
+        var up = UpToThemeScreen(host);
+        while (up.MoveNext()) yield return true;
         var wait = Stopwatch.StartNew();
-        while (wait.Elapsed.TotalSeconds < settle) yield return true;
+        while (wait.Elapsed.TotalSeconds < settle)
+        {
+            AdChores.AnswerConsent(host.World);
+            yield return true;
+        }
         ReportMemory(host, "theme_screen");
+    }
+
+    /// <summary>
+    /// Until the theme screen's first frame is shown; then its time from the process start and the
+    /// largest resident set so far, that of loading. A consent form is answered as a player would;
+    /// the ads are left to the outcome profile.
+    /// </summary>
+    private static IEnumerator<bool> UpToThemeScreen(DesktopHost host)
+    {
+        while (Find<ThumbSelectScreen>() is not { IsShowing: true })
+        {
+            AdChores.AnswerConsent(host.World);
+            yield return true;
+        }
+        Report("theme_screen_visible_s", SinceProcessStart(), "s");
+        Report("peak_rss_to_theme_screen_mb", Engine.Platform.ProcessMemory.PeakResidentMb(), "MB");
     }
 
     private static IEnumerator<bool> Stage(DesktopHost host, float seconds, float every, bool uncapped)
     {
-        while (Find<ThumbSelectScreen>() is not { IsShowing: true }) yield return true;
+        var up = UpToThemeScreen(host);
+        while (up.MoveNext()) yield return true;
         var select = Find<ThumbSelectScreen>()!;
         var first = select._thumbSelectUIItemList[0].GoThumb1!.GetComponent<ThumbSelectUIItem>()!;
         first.ClickThumb();
         var wait = Stopwatch.StartNew();
         ScreenInGame? stage;
         while ((stage = Find<ScreenInGame>()) is not { _isShowing: true } || wait.Elapsed.TotalSeconds < 1) yield return true;
-        TourStage.DropSingers(stage, ScreenInGame.SlotCount);
-        int singers = 0;
-        foreach (var slot in stage.Slots) if (slot.HasMidi) singers++;
+        // A stage under a full-screen ad takes no drops: the player waits for the ad to go (the
+        // profile closes it), and closes one that stays, then fills the stage; later ads stay as they come.
+        var covered = Stopwatch.StartNew();
+        while (Covered(host.World) || covered.Elapsed.TotalSeconds < 0.5)
+        {
+            if (Covered(host.World) || AdChores.AnswerConsent(host.World)) covered.Restart();
+            if (wait.Elapsed.TotalSeconds > 8) AdChores.ClearTheWay(host.World);
+            yield return true;
+        }
+        // The slots come in with a little animation once the stage is uncovered; a drop lands once they are there.
+        int singers;
+        while (true)
+        {
+            TourStage.DropSingers(stage, ScreenInGame.SlotCount);
+            singers = 0;
+            foreach (var slot in stage.Slots) if (slot.HasMidi) singers++;
+            if (singers > 0 || wait.Elapsed.TotalSeconds > 20) break;
+            // An expanded banner lies over the slots: the player collapses it first.
+            AdChores.ClearTheWay(host.World);
+            yield return true;
+        }
         Report("singers", singers, "");
 
         var clock = Stopwatch.StartNew();
@@ -99,6 +145,7 @@ internal static class ProbeVerb
         double frameStart = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
+            AdChores.AnswerConsent(host.World);
             double t = clock.Elapsed.TotalSeconds;
             if (t >= next)
             {
@@ -176,6 +223,9 @@ internal static class ProbeVerb
         Report("theme_switch_mean_ms", sum / Math.Max(1, pictures.Count), "ms");
         ReportMemory(host, "back_home");
     }
+
+    private static bool Covered(World world) =>
+        Sdks.Ads.Sandbox.AdSandbox.Of(world)?.Overlay is { } overlay && (overlay.FullScreenShowing || overlay.LandingOpen);
 
     private static void Press(DesktopHost host, RectTransform target, InputEventKind kind)
     {

@@ -39,7 +39,8 @@ public sealed class HomeAssets
         Parallel.Invoke(
             () => clipCache.Load(library.Common, library),
             () => clipCache.Load(library.Menu, library),
-            () => Parallel.ForEach(library.Themes.Values, s => clipCache.Fill(s, library)),
+            // One theme after another: all four being synthesised at once made a first start's peak.
+            () => { foreach (var s in library.Themes.Values) clipCache.Fill(s, library); },
             () => { if (window) PrepareArt(assets.Art, artCache); });
         if (window) HandBack(log);
         progress?.Report(1f);
@@ -50,10 +51,11 @@ public sealed class HomeAssets
     {
         var first = new[] { art.Common, art.Select };
         var later = art.All.Except(first).ToArray();
-        // The first two share pictures, so they go one after the other (each on every core).
+        // The first two share pictures, so they go one after the other (each on every core); the
+        // later ones likewise, so only one set's pictures are painted and in memory at a time.
         Parallel.Invoke(
             () => { foreach (var s in first) cache.Load(s); },
-            () => Parallel.ForEach(later, s => cache.Fill(s, keep: false)));
+            () => { foreach (var s in later) cache.Fill(s, keep: false); });
     }
 
     private static void HandBack(Log? log)

@@ -18,10 +18,24 @@ public sealed class LoadingArt
     /// <summary>The pictures, painted side by side now: the loading screen is the first thing shown.</summary>
     public static LoadingArt Paint()
     {
-        var art = new LoadingArt { Backdrop = PaintBackdrop(), Logo = PaintLogo(), BarBack = PaintBarBack(), BarFill = PaintBarFill() };
-        Parallel.ForEach(art.Set.Textures, t => t.EnsurePixels());
+        var art = PaintInBackground();
+        art._painted.Wait();
         return art;
     }
+
+    /// <summary>
+    /// The pictures, painted side by side on other threads from now on, so the painting goes on
+    /// while the window opens; a picture drawn before it is done waits for it.
+    /// </summary>
+    public static LoadingArt PaintInBackground()
+    {
+        var art = new LoadingArt { Backdrop = PaintBackdrop(), Logo = PaintLogo(), BarBack = PaintBarBack(), BarFill = PaintBarFill() };
+        var textures = art.Set.Textures;
+        art._painted = Task.Run(() => Parallel.ForEach(textures, t => t.EnsurePixels()));
+        return art;
+    }
+
+    private Task _painted = Task.CompletedTask;
 
     /// <summary>The loading screen's pictures as one set, freed with the screen.</summary>
     public Residency.ArtSet Set => new Residency.ArtSet("loading").Add(Backdrop, Logo, BarBack, BarFill);

@@ -94,11 +94,36 @@ public sealed class ClipLibrary
     }
 
     /// <summary>Synthesises a clip of this library that is not in memory.</summary>
-    public void Render(AudioClip clip) => _render[clip](clip);
+    public void Render(AudioClip clip)
+    {
+        _render[clip](clip);
+        CollectRenderGarbage();
+    }
 
-    /// <summary>Synthesises every clip of the store not in memory, on every core.</summary>
+    /// <summary>Synthesises every clip of the store not in memory, a few at a time.</summary>
     public void Render(ClipStore store) =>
-        Parallel.ForEach(store.Clips.Where(c => !c.IsLoaded).OrderByDescending(c => c.samples), Render);
+        Parallel.ForEach(store.Clips.Where(c => !c.IsLoaded).OrderByDescending(c => c.samples),
+            new ParallelOptions { MaxDegreeOfParallelism = RenderThreads }, Render);
+
+    /// <summary>
+    /// Clips synthesised at once: each holds a few clips' worth of working buffers, so on every
+    /// core of a big machine a first start's peak was set by the core count, not by the game.
+    /// </summary>
+    private const int RenderThreads = 4;
+
+    /// <summary>Managed bytes past which a finished clip's working buffers are collected at once.</summary>
+    private const long RenderGarbageBytes = 16L * 1024 * 1024;
+
+    /// <summary>
+    /// Synthesis leaves its buffers to the large-object heap, which is only swept by a full
+    /// collection; left to the collector's own pace they piled up to a few hundred megabytes over a
+    /// first start. The heap holds little else then, so a full collection costs a few milliseconds.
+    /// </summary>
+    private static void CollectRenderGarbage()
+    {
+        if (GC.GetTotalMemory(forceFullCollection: false) > RenderGarbageBytes)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
 
     private static ThemeEnum? Theme(ESound sound) => CatalogueDesign.BySound(sound.ToString())?.Theme;
 }

@@ -8,13 +8,18 @@ namespace Engine.Platform;
 public static class ProcessMemory
 {
     /// <summary>Resident set in MB; NaN where the kernel does not say.</summary>
-    public static double ResidentMb()
+    public static double ResidentMb() => StatusMb("VmRSS:");
+
+    /// <summary>The largest resident set the process has had, in MB; NaN where the kernel does not say.</summary>
+    public static double PeakResidentMb() => StatusMb("VmHWM:");
+
+    private static double StatusMb(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
@@ -49,13 +54,17 @@ public static class ProcessMemory
         {
             mallopt(MmapThreshold, LargeBlockBytes);
             mallopt(TrimThreshold, KeptHeapTopBytes);
+            mallopt(ArenaMax, Arenas);
         }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }
 
-    private const int TrimThreshold = -1, MmapThreshold = -3;
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
     private const int LargeBlockBytes = 256 * 1024, KeptHeapTopBytes = 4 * 1024 * 1024;
+    // Left alone, the allocator gives each of up to eight threads per core an arena of its own, and
+    // the start-up's painters on every core leave each arena holding freed pages: 15 MB on 15 cores.
+    private const int Arenas = 2;
 
     /// <summary>
     /// Gives the C allocator's free pages back to the system, in every thread's arena. Cheap enough

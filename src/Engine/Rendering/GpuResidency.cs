@@ -19,7 +19,10 @@ public sealed class GpuResidency
     /// <summary>Has the texture put on the GPU on the next frame, though nothing may draw it yet.</summary>
     public void Upload(Texture2D texture)
     {
-        if (HostDraws && texture.GpuHandle is null) _uploads.Enqueue(texture);
+        if (!HostDraws) return;
+        if (texture.GpuHandle is null) _uploads.Enqueue(texture);
+        // Drawn while it was being made ahead: the GPU has it, so the copy just made would stay for good.
+        else if (texture.DropAfterUpload) texture.DropPixels();
     }
 
     /// <summary>Lets the texture's pixels go now and its GPU copy on the next frame.</summary>

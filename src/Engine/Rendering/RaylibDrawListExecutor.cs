@@ -30,7 +30,12 @@ internal sealed class RaylibDrawListExecutor
         while (gpu.TryTakeRelease(out var gone)) Release(gone);
         // A picture let go before its turn came has nothing to send.
         while (gpu.TryTakeUpload(out var next))
-            if (next.HasPixels) TextureId(next);
+        {
+            if (!next.HasPixels) continue;
+            bool drawnMeanwhile = next.GpuHandle is GpuTexture;
+            TextureId(next);
+            if (drawnMeanwhile && next.DropAfterUpload) next.DropPixels();
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored nodes wind the other way round

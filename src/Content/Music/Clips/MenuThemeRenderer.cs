@@ -33,32 +33,32 @@ internal static class MenuThemeRenderer
     public static void RenderInto(AudioClip clip)
     {
         var loop = Steps * Menu.StepSeconds;
-        // The parts render side by side: this clip is several times longer than any verse.
+        // One part after another, each added in as it is done: this clip is several times longer
+        // than any verse, and three canvases of it side by side were a first start's peak.
         var parts = new Action<VerseCanvas>[] { Keys, Bass, Box };
-        var canvases = new VerseCanvas[parts.Length];
-        Parallel.For(0, parts.Length, k =>
+        var canvas = new VerseCanvas(Menu, loop + RingOut, nameof(EMusic.bgm) + 0);
+        parts[0](canvas);
+        for (var k = 1; k < parts.Length; k++)
         {
-            canvases[k] = new VerseCanvas(Menu, loop + RingOut, nameof(EMusic.bgm) + k);
-            parts[k](canvases[k]);
-        });
-        var canvas = canvases[0];
-        for (var k = 1; k < canvases.Length; k++) canvas.Buffer.Add(canvases[k].Buffer, 1);
+            var part = new VerseCanvas(Menu, loop + RingOut, nameof(EMusic.bgm) + k);
+            parts[k](part);
+            canvas.Buffer.Add(part.Buffer, 1);
+        }
         VerseRenderer.Finish(canvas, 1.6);
 
         // Notes and the room are linear, so folding the ring-out back onto the start is the
-        // same as hearing the previous pass of the loop still sounding.
+        // same as hearing the previous pass of the loop still sounding. Folded in place: a copy
+        // of a tune this long was a first start's largest single block.
         var src = canvas.Buffer;
         var frames = Synth.Frames(loop);
-        var tune = new StereoBuffer(frames);
-        Array.Copy(src.L, tune.L, frames);
-        Array.Copy(src.R, tune.R, frames);
         for (var i = frames; i < src.Frames; i++)
         {
-            tune.L[(i - frames) % frames] += src.L[i];
-            tune.R[(i - frames) % frames] += src.R[i];
+            src.L[(i - frames) % frames] += src.L[i];
+            src.R[(i - frames) % frames] += src.R[i];
         }
+        var tune = src.Head(frames);
         Mastering.Normalise(tune, -22, 0.8f);
-        clip.Fill(tune.L, tune.R);
+        clip.Fill(tune.L.AsSpan(0, frames), tune.R.AsSpan(0, frames));
     }
 
     // The eighth bar is the dominant seventh that leads back to the first.

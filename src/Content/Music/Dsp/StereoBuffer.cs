@@ -6,13 +6,26 @@ internal sealed class StereoBuffer
     public readonly float[] L;
     public readonly float[] R;
 
+    private readonly int _frames;
+
     public StereoBuffer(int frames)
     {
         L = new float[frames];
         R = new float[frames];
+        _frames = frames;
     }
 
-    public int Frames => L.Length;
+    private StereoBuffer(float[] l, float[] r, int frames)
+    {
+        L = l;
+        R = r;
+        _frames = frames;
+    }
+
+    public int Frames => _frames;
+
+    /// <summary>The first <paramref name="frames"/> frames, in this buffer's own memory.</summary>
+    public StereoBuffer Head(int frames) => new(L, R, Math.Clamp(frames, 0, _frames));
 
     private float[] _scratch = Array.Empty<float>();
 
