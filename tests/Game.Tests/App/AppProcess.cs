@@ -60,9 +60,12 @@ internal static class AppProcess
         trap 'cat "$log"; rm -f "$log"' EXIT
         start_app() { "$1" "$2" "${@:3}" >"$log" 2>&1 & app=$!; }
         gave_up() { echo "gave up after $1 s waiting for $2" >&2; return 1; }
+        # A program that has ended will show nothing more.
+        gone() { [ -n "$app" ] && ! kill -0 "$app" 2>/dev/null; }
         wait_log() {
           for ((i = 0; i < $2 * 20; i++)); do
             [ "$(cat "$log" "$LOOPCHOIR_DATA_DIR/log" 2>/dev/null | grep -c -F -- "$1")" -ge "${3:-1}" ] && return 0
+            gone && break
             sleep 0.05
           done
           gave_up "$2" "'$1' in the output"
@@ -78,6 +81,7 @@ internal static class AppProcess
           for ((i = 0; i < $2 * 20; i++)); do
             wid=$(xdotool search --onlyvisible --name "$1" 2>/dev/null | head -n 1)
             [ -n "$wid" ] && return 0
+            gone && break
             sleep 0.05
           done
           gave_up "$2" "a window named $1"
@@ -119,12 +123,32 @@ internal static class AppProcess
         return Finish(psi, dataDir, timeout, environment);
     }
 
+    private const string NoDisplay = "No display:";
+
     private static void AddXvfb(ProcessStartInfo psi, string program)
     {
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", program }) psi.ArgumentList.Add(a);
+        // Displays searched from a number of its own, not from the 99 every other run beside it starts at.
+        foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", "-screen 0 1280x1024x24", program }) psi.ArgumentList.Add(a);
     }
 
+    private static string ServerNumber() => Random.Shared.Next(100, 30000).ToString();
+
+    /// <summary>
+    /// Runs it; when xvfb-run chose a display that another run took first (its server never came
+    /// up, and the game says so before it touches anything), again on another.
+    /// </summary>
     private static (int exitCode, string stdout, string stderr) Finish(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = FinishOnce(psi, dataDir, timeout, environment);
+            bool xvfb = psi.ArgumentList.Count > 2 && psi.ArgumentList[1] == "-n";
+            if (!xvfb || attempt == 3 || result.exitCode == 0 || !(result.stdout + result.stderr).Contains(NoDisplay)) return result;
+            psi.ArgumentList[2] = ServerNumber();
+        }
+    }
+
+    private static (int exitCode, string stdout, string stderr) FinishOnce(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;
