@@ -222,6 +222,20 @@ internal sealed class TourScript
                 yield return Shot("no_internet");
                 device.ReachabilityOverride = reach;
                 yield return Seconds(0.5);
+
+                // A removal brings up the Undo button; a toast keeps clear of it and of every other control.
+                foreach (var slot in stage.Slots)
+                    if (slot.HasMidi && slot._btnRemove is { } remove)
+                    {
+                        remove.onClick.Invoke();
+                        break;
+                    }
+                var song = Path.GetFileName(SongFileName.Free(Path.GetTempPath(), "Sunny Day", DateTime.Now));
+                Engine.Platform.Application.ShowToast("Song saved: " + song, Engine.Platform.ToastQueue.LongSeconds);
+                yield return Seconds(0.6);
+                yield return Shot("stage_toast_undo");
+                stage.GetComponent<StageUndoButton>()?.ClickUndo();
+                yield return Seconds(1.2);
             }
 
             stage.ClickHome();

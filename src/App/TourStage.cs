@@ -27,7 +27,8 @@ internal static class TourStage
             if (!icon.gameObject.activeSelf || icon.IsUsing || icon._btnUnlock is { gameObject.activeSelf: true }) continue;
             int slot = s_slots[dropped];
             if (slot >= stage._midiControllerList.Count || stage._midiControllerList[slot].Hitbox is not { } hitbox) continue;
-            probe.position = hitbox.position;
+            // The middle: the pivot sits on the bottom edge, which rounding puts outside the box in some window shapes.
+            probe.position = hitbox.TransformPoint(hitbox.rect.center);
             stage.CheckDrop(probe, icon);
             dropped++;
         }

@@ -25,21 +25,22 @@ public static class RateUsPopupBuilder
         var popup = frame.Root.AddComponent<RateUsPopup>();
         popup._reviewClient = frame.Root.AddComponent<ReviewClient>();
 
-        UiNodes.Label("Question", panel, Question, 42, PopupFrame.InkColour, UiNodes.TopCentre, new Vector2(760, 80), new Vector2(0, -140));
+        // One line at any scale: the text measures wider on a small panel, and wrapped it leaves a word alone.
+        UiNodes.Label("Question", panel, Question, 42, PopupFrame.InkColour, UiNodes.TopCentre, new Vector2(700, 80), new Vector2(0, -140)).shrinkToFit = true;
         popup._btnArray = new Button[Stars];
         popup._imgArray = new Image[Stars];
         for (int i = 0; i < Stars; i++)
         {
-            var star = UiNodes.Button("Star" + i, panel, art.StarSilver, UiNodes.Centre, new Vector2(136, 136), new Vector2((i - (Stars - 1) / 2f) * 150f, 24));
+            var star = UiNodes.Button("Star" + i, panel, art.StarSilver, UiNodes.Centre, new Vector2(136, 136), new Vector2((i - (Stars - 1) / 2f) * 150f, 0));
             popup._btnArray[i] = star;
             popup._imgArray[i] = star.GetComponent<Image>()!;
         }
         popup._goldStar = art.StarGold;
         popup._silverStar = art.StarSilver;
 
-        popup._btnNoThanks = PopupFrame.WideButton("NoThanks", panel, art, "No thanks", new Vector2(-185, 56), width: 340);
+        popup._btnNoThanks = PopupFrame.WideButton("NoThanks", panel, art, "No thanks", new Vector2(-185, 80), width: 340);
         popup._btnNoThanks.GetComponent<Image>()!.color = new Color(0.72f, 0.70f, 0.80f, 1f);
-        popup._btnRate = PopupFrame.WideButton("Rate", panel, art, "Rate", new Vector2(185, 56), width: 340);
+        popup._btnRate = PopupFrame.WideButton("Rate", panel, art, "Rate", new Vector2(185, 80), width: 340);
 
         PopupFrame.Keys(frame, cancel: popup._btnNoThanks, byDefault: popup._btnRate);
         popup._panel = panel;

@@ -16,9 +16,16 @@ public static class SettingsPopupBuilder
         var panel = frame.Panel;
         var popup = frame.Root.AddComponent<SettingsPopup>();
 
+        // Between the title and Done, the switches and the lines under them stand centred, closing up when the hint is not shown.
+        var column = UiNodes.Fill("Column", panel, left: 0, bottom: 196, right: 0, top: 90);
+        var stack = column.AddComponent<VerticalLayoutGroup>();
+        stack.spacing = 16;
+        stack.alignMiddle = true;
+        var row = UiNodes.Place("Switches", column.transform, UiNodes.TopCentre, new Vector2(860, 280)).transform;
+
         (Button button, Image icon) Switch(string name, string label, Sprite on, float x)
         {
-            var b = UiNodes.Button(name, panel, on, UiNodes.Centre, new Vector2(200, 200), new Vector2(x, 64));
+            var b = UiNodes.Button(name, row, on, UiNodes.Centre, new Vector2(200, 200), new Vector2(x, 40));
             UiNodes.Label("Label", b.transform, label, 42, PopupFrame.InkColour, UiNodes.BottomCentre, new Vector2(260, 60), new Vector2(0, -46));
             return (b, b.GetComponent<Image>()!);
         }
@@ -28,7 +35,7 @@ public static class SettingsPopupBuilder
         var vibrate = Switch("Vibration", "Vibration", art.VibrateOn, 250);
 
         // Only on the stage, which has no music of its own.
-        var hint = UiNodes.Label("MusicHint", panel, SettingsPopup.MusicHintText, 32, PopupFrame.InkColour, UiNodes.Centre, new Vector2(780, 50), new Vector2(0, -146), bold: false);
+        var hint = UiNodes.Label("MusicHint", column.transform, SettingsPopup.MusicHintText, 32, PopupFrame.InkColour, UiNodes.TopCentre, new Vector2(780, 50), bold: false);
         hint.gameObject.SetActive(false);
         popup._musicHint = hint.gameObject;
 
@@ -45,7 +52,7 @@ public static class SettingsPopupBuilder
         popup._vibrateOnSprite = art.VibrateOn;
         popup._vibrateOffSprite = art.VibrateOff;
         // Under the three switches: whether recordings keep a WAV per character as well.
-        var stems = UiNodes.Button("Stems", panel, null, UiNodes.Centre, new Vector2(620, 64), new Vector2(0, -150));
+        var stems = UiNodes.Button("Stems", column.transform, null, UiNodes.TopCentre, new Vector2(620, 64));
         stems.GetComponent<Image>()!.color = PopupFrame.InkColour with { a = 0.07f };
         var stemsSwitch = stems.gameObject.AddComponent<StemsSwitch>();
         stemsSwitch._button = stems;

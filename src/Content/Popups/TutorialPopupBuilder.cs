@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Layout;
 using Engine.Core;
 using Engine.Graphics;
+using Engine.UI;
 
 namespace Content.Popups;
 
@@ -27,10 +28,14 @@ public static class TutorialPopupBuilder
         Step("Mute", art.TutorialMute, "Tap a singer's mute, solo or remove", 0);
         Step("Listen", art.TutorialListen, "Verse 1 and verse 2 take turns", 470);
 
-        UiNodes.Label("Keys", panel, KeysText, 30, PopupFrame.InkColour, UiNodes.Centre, new Vector2(1400, 90), new Vector2(0, -205), bold: false);
+        var keys = UiNodes.Label("Keys", panel, KeysText, 30, PopupFrame.InkColour, UiNodes.Centre, new Vector2(1400, 90), new Vector2(0, -205), bold: false);
+        // Squeezed beside a medium ad in a narrow window the line would be specks: it goes, the pictures stay.
+        var hide = keys.gameObject.AddComponent<HideWhenUnreadable>();
+        hide.text = keys;
+        hide.minimumPixels = 8f;
 
         popup._closeButton = PopupFrame.CloseCorner(panel, art);
-        popup._closeButton2 = PopupFrame.WideButton("GotIt", panel, art, "Got it!", new Vector2(0, 40));
+        popup._closeButton2 = PopupFrame.WideButton("GotIt", panel, art, "Got it!", new Vector2(0, 80));
         popup._panel = panel;
         popup._moveDuration = 0.3f;
         popup._tfPortraitPos = frame.PortraitAnchor;

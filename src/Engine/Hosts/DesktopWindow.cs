@@ -36,7 +36,8 @@ internal sealed class DesktopWindow
     {
         var memory = _dataDir is null ? null : WindowPlacement.Load(_dataDir, _log);
         int w = memory?.width ?? _options.Width, h = memory?.height ?? _options.Height;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it is in its place: it never shows first where it does not stay.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(w, h, _options.Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
@@ -54,6 +55,7 @@ internal sealed class DesktopWindow
         if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
         if (!monitors.IsEmpty) Raylib.SetWindowPosition(place.X, place.Y);
         _normal = place;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (memory?.maximized == true)
         {
             Raylib.MaximizeWindow();

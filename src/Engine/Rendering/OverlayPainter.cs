@@ -32,13 +32,14 @@ internal sealed class OverlayPainter
 
     /// <summary>
     /// The toast, low in the middle as a phone shows it, moved up or down to the nearest height
-    /// where it covers none of <paramref name="avoid"/> (screen rectangles of the controls); where
+    /// where it covers none of <paramref name="avoid"/> (screen rectangles of the controls and texts); where
     /// every height covers some, the one that covers least.
     /// </summary>
     public Rect? DrawToast(DrawList list, string text, float alpha, int width, int height, int frame, ReadOnlySpan<Rect> avoid = default)
     {
         if (alpha <= 0f) return null;
-        int px = Math.Clamp(height / 40, 12, 40);
+        // A narrow window gets smaller letters, so the toast stays in proportion with the screen under it.
+        int px = Math.Clamp(Math.Min(height / 40, width / 28), 12, 40);
         int maxWidth = Math.Max(1, (int)(width * 0.8f));
         var entry = _text.Get(new TextKey(text, px, false, maxWidth, 1, 1f), frame);
         if (entry.Texture is null) return null;

@@ -18,7 +18,7 @@ public sealed class SceneRenderer
     private readonly List<GameObject> _roots = new();
     private readonly OverlayPainter _overlay;
     private Matrix3x2 _view;
-    // Where the controls are on screen, gathered only while a toast is up so it can keep off them.
+    // Where the controls and lines of text are on screen, gathered only while a toast is up so it can keep off them.
     private readonly Rect[] _controls = new Rect[OverlayPainter.MaxAvoided];
     private int _controlCount;
     private bool _gatherControls;
@@ -132,7 +132,7 @@ public sealed class SceneRenderer
                 _ctx.LocalToScreen = t.LocalToWorld * lift * _view;
                 _ctx.Alpha = alpha;
                 placed = true;
-                if (_gatherControls && graphic.raycastTarget && TakesPresses(comps)) Gather(t.rect, _ctx.LocalToScreen);
+                if (_gatherControls && (graphic is Text { text.Length: > 0 } || graphic.raycastTarget && TakesPresses(comps))) Gather(t.rect, _ctx.LocalToScreen);
             }
             int before = List.VertexCount;
             try { graphic.Populate(_ctx); }

@@ -37,6 +37,7 @@ public class MrecRoom : Component
 
     // Insets from the window's edges in layout units: left, bottom, right, top.
     private Vector4 _insets = new(-1f);
+    private Vector2 _portraitNow = new(-1f), _landscapeNow = new(-1f);
 
     protected override void OnEnable() => Fit();
 
@@ -49,13 +50,32 @@ public class MrecRoom : Component
         if (_side != MrecSide.None && AdsManager.instance is { isDebug: false } && canvas is { scaleFactor: > 0f } c)
             insets = Room(UiRuntime.Of(world).Screen) / c.scaleFactor;
         insets = new Vector4(MathF.Round(insets.X), MathF.Round(insets.Y), MathF.Round(insets.Z), MathF.Round(insets.W));
-        // Written only on change: every write makes the nodes below recompute their placement.
-        if (insets == _insets) return;
-        _insets = insets;
-        transform.Stretch(insets.X, insets.Y, insets.Z, insets.W);
         bool room = insets != Vector4.Zero;
-        _portraitPos?.SetAnchor(room ? Centre : _portraitAt, Vector2.Zero);
-        _landscapePos?.SetAnchor(room ? Centre : _landscapeAt, Vector2.Zero);
+        var window = transform.parent?.Size ?? Vector2.Zero;
+        var portrait = room ? Centre : Inside(_portraitAt, window);
+        var landscape = room ? Centre : Inside(_landscapeAt, window);
+        // Written only on change: every write makes the nodes below recompute their placement.
+        if (insets == _insets && portrait == _portraitNow && landscape == _landscapeNow) return;
+        _insets = insets;
+        _portraitNow = portrait;
+        _landscapeNow = landscape;
+        transform.Stretch(insets.X, insets.Y, insets.Z, insets.W);
+        _portraitPos?.SetAnchor(portrait, Vector2.Zero);
+        _landscapePos?.SetAnchor(landscape, Vector2.Zero);
+    }
+
+    /// <summary>
+    /// A design place, moved towards the middle as far as the content, shrunk to fit the window,
+    /// would otherwise stand off its edge: beside the room kept for a medium ad in a window too narrow for both.
+    /// </summary>
+    private Vector2 Inside(Vector2 at, Vector2 window)
+    {
+        if (window.X <= 0f || window.Y <= 0f || _contentSize.X <= 0f || _contentSize.Y <= 0f) return at;
+        float k = MathF.Min(1f, MathF.Min(window.X / _contentSize.X, window.Y / _contentSize.Y));
+        float hx = MathF.Min(0.5f, k * _contentSize.X * 0.5f / window.X), hy = MathF.Min(0.5f, k * _contentSize.Y * 0.5f / window.Y);
+        var inside = new Vector2(Math.Clamp(at.X, hx, 1f - hx), Math.Clamp(at.Y, hy, 1f - hy));
+        // Rounded, so a window's size read a hair differently does not move the panel.
+        return new Vector2(MathF.Round(inside.X * 1000f) / 1000f, MathF.Round(inside.Y * 1000f) / 1000f);
     }
 
     /// <summary>The insets, in window pixels, of the roomiest part of the window the ad leaves free.</summary>

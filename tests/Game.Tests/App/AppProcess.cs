@@ -7,6 +7,27 @@ internal static class AppProcess
 {
     public static bool HasXvfb => TestTools.Which("xvfb-run") is not null;
 
+    /// <summary>
+    /// The start of a script that plays the game in its window with test ads and waits on what it
+    /// says: the consent already answered, no app-open ad to come between, its log in $log.
+    /// wait_line FILES PATTERN [N] waits for N lines (one) that match; until_line FILES PATTERN
+    /// COMMAND… does the command every half second until one does. Each waits two minutes at most.
+    /// </summary>
+    public const string GameScript = """
+        set -e
+        d="$LOOPCHOIR_DATA_DIR"
+        log="$d/log"
+        echo '{"answer":"accepted","answered":"2026-01-01T00:00:00Z"}' > "$d/consent.json"
+        echo '{"ads": {"mediation": {"app_open": {"fill": 0}}, "secondary": {"app_open": {"fill": 0}}}}' > "$d/outcomes.json"
+        seen() { cat $1 2>/dev/null | grep -c -- "$2" || true; }
+        wait_line() { for i in $(seq 1200); do [ "$(seen "$1" "$2")" -ge "${3:-1}" ] && return 0; sleep 0.1; done; echo "never saw: $2" >&2; return 1; }
+        until_line() { f=$1; p=$2; shift 2; for i in $(seq 240); do [ "$(seen "$f" "$p")" -ge 1 ] && return 0; "$@"; sleep 0.5; done; echo "never saw: $p" >&2; return 1; }
+
+        """;
+
+    /// <summary>A window coordinate as xdotool takes it.</summary>
+    public static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static string AppDll => Path.Combine(AppContext.BaseDirectory, "loopchoir.dll");
     private static readonly IReadOnlyDictionary<string, string?> s_noEnvironment = new Dictionary<string, string?>();
 

@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Hosts;
+using Game.Tests.Flow;
+using Game.Tests.UI;
 using SkiaSharp;
 
 namespace Game.Tests.App;
@@ -21,6 +25,57 @@ public class AppVerbTests
             for (int x = 0; x < bmp.Width; x += 7)
                 colours.Add((uint)bmp.GetPixel(x, y));
         Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+    }
+
+    // Offline with test ads on, in a standing window: the notice over the theme screen, whole, and
+    // no ad. That no ad comes can only be seen after a while: the picture waits half a minute, long
+    // after a first start on a busy machine has asked for the banner and a network that ignored the
+    // missing connection would have filled it; the log shows the banner was asked for by then.
+    private const string OfflineShot = AppProcess.GameScript + """
+        "$1" "$2" screenshot "$3" --after 30 --offline
+        """;
+
+    [XvfbFact]
+    public void Offline_with_ads_on_the_window_shows_the_whole_notice_and_no_ad()
+    {
+        const int w = 540, h = 900;
+        Rect panel, button;
+        using (var f = new FlowFixture(ads: true, offline: true))
+        {
+            f.Host.SetScreenSize(w, h);
+            f.Host.RunSeconds(2f);
+            panel = Taps.ScreenRect(f.NoInternet._panel!);
+            button = Taps.ScreenRect(f.NoInternet._okButton!.transform);
+        }
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(WindowPlacement.FileName), $"{{\"x\":0,\"y\":0,\"width\":{w},\"height\":{h}}}");
+        var shot = dir.File("offline.png");
+
+        var (code, _, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(180), OfflineShot, shot);
+
+        var log = AppProcess.LogOf(dir.Path);
+        Assert.True(code == 0, err + log);
+        foreach (var loaded in new[] { "Banner Loaded", "OnMRecAdLoadedEvent", "App open ad is loaded" }) Assert.DoesNotContain(loaded, log);
+        int failed = log.IndexOf("Banner view failed to load an ad with error : Network error: no connection", StringComparison.Ordinal);
+        Assert.True(failed >= 0 && failed < log.IndexOf("Screenshot saved", StringComparison.Ordinal), $"the banner had not been asked for by the time of the picture: {log}");
+        Assert.All(Directory.GetFiles(dir.File("analytics")), f => Assert.DoesNotContain("ad_impression", File.ReadAllText(f)));
+
+        var kept = Environment.GetEnvironmentVariable("LOOPCHOIR_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(kept)) File.Copy(shot, Path.Combine(kept, "offline-notice.png"), overwrite: true);
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.Equal((w, h), (bmp.Width, bmp.Height));
+        SKColor At(float x, float y) => bmp.GetPixel((int)x, (int)(h - y));
+        // The panel's cream in all four corners, and the button's green along its upper part: nothing lies over either.
+        foreach (var (x, y) in new[] { (panel.xMin + 30, panel.yMin + 30), (panel.xMax - 30, panel.yMin + 30), (panel.xMin + 30, panel.yMax - 30), (panel.xMax - 30, panel.yMax - 30) })
+        {
+            var c = At(x, y);
+            Assert.True(c.Red > 230 && c.Red - c.Blue >= 10, $"not the notice's panel at {x:0},{h - y:0}: {c}");
+        }
+        for (float t = 0.2f; t <= 0.8f; t += 0.1f)
+        {
+            var c = At(button.x + button.width * t, button.y + button.height * 0.82f);
+            Assert.True(c.Green > c.Red + 60 && c.Green > c.Blue + 15, $"not the notice's button at {t:0.0} of it: {c}");
+        }
     }
 
     // Starts the stage, waits until the window's title names the theme (the stage is up and has

@@ -12,11 +12,11 @@ namespace Game.Tests.Flow;
 /// <summary>Keys and presses around the test ads: who gets them while an ad is up, when it closes and just after.</summary>
 public class AdInputTests
 {
-    private static AdOverlay Overlay(FlowFixture f) => AdSandbox.Of(f.Host.World)!.Overlay;
+    internal static AdOverlay Overlay(FlowFixture f) => AdSandbox.Of(f.Host.World)!.Overlay;
     private static bool Quit(FlowFixture f) => f.Ui.GetPopup<QuitPopup>()!.IsShowing;
 
     /// <summary>On the stage of the first theme with four singers, ads loaded, an interstitial up.</summary>
-    private static FlowFixture StageUnderInterstitial(int w = 1920, int h = 1080)
+    internal static FlowFixture StageUnderInterstitial(int w = 1920, int h = 1080)
     {
         var f = new FlowFixture(frameTime: 0.05f, ads: true);
         f.Host.SetScreenSize(w, h);
@@ -40,7 +40,7 @@ public class AdInputTests
     private static Vector2 OnAd(FlowFixture f, string name) => Taps.ScreenCentre(f.Host.World.FindObjectsOfType<RectTransform>()
         .Single(t => t.name == name && t.gameObject.activeInHierarchy && t.root.name == "Test ads"));
 
-    private static Vector2 CloseButton(FlowFixture f) => OnAd(f, "Close");
+    internal static Vector2 CloseButton(FlowFixture f) => OnAd(f, "Close");
 
     public static TheoryData<int, int, bool> MediumAdBesidePopup => new()
     {

@@ -137,6 +137,35 @@ public class SettingsPopupTests
     }
 
     [Fact]
+    public void Nothing_in_the_settings_overlaps_on_the_theme_screen_or_on_the_stage_with_its_music_hint()
+    {
+        using var f = new FlowFixture();
+        void Check(string where)
+        {
+            f.Host.RunSeconds(1f);
+            // The lines down the middle of the panel: the middle switch's name, the hint, the stems line, Done.
+            float middle = UI.Taps.ScreenRect(f.Settings._panel!).center.X;
+            var lines = f.Settings.GetComponentsInChildren<Text>()
+                .Where(t => WindowShapeTests.Visible(t.transform) && MathF.Abs(UI.Taps.ScreenRect(t.transform).center.X - middle) < 2f)
+                .Select(t => (t.text, rect: UI.Taps.ScreenRect(t.transform))).ToArray();
+            Assert.True(lines.Length >= 3, where);
+            foreach (var a in lines)
+                foreach (var b in lines)
+                    if (a.text != b.text)
+                        Assert.False(a.rect.yMin < b.rect.yMax && b.rect.yMin < a.rect.yMax, $"{where}: '{a.text}' overlaps '{b.text}'");
+            f.Settings._closeButton!.onClick.Invoke();
+            f.Host.RunSeconds(0.5f);
+        }
+        f.Select.ClickSetting();
+        Check("theme screen");
+        f.Choose(0);
+        f.Host.Step();
+        f.Stage.ClickSetting();
+        Assert.True(f.Settings._musicHint!.activeSelf);
+        Check("stage");
+    }
+
+    [Fact]
     public void Opening_places_the_panel_for_the_orientation_and_grows_it_with_an_overshoot()
     {
         using var f = new FlowFixture(frameTime: 0.02f);

@@ -73,6 +73,31 @@ public class WindowShapeTests
         foreach (var slot in f.Stage.Slots) Assert.True(Inside(slot.Hitbox!, window), $"slot {slot.name} hit box off the window");
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_popup_over_the_stage_stands_whole_in_the_window(int w, int h)
+    {
+        using var f = new FlowFixture();
+        UiRuntime.Of(f.Host.World).Screen.SetSize(w, h);
+        f.Choose(0);
+        f.Host.Step();
+        var window = f.Home.Canvas.transform;
+        void Check<T>(Func<T, RectTransform?> panel) where T : PopupBase
+        {
+            var popup = f.Ui.ShowPopup<T>()!;
+            f.Host.RunSeconds(1f);
+            Assert.True(Inside(panel(popup)!, window), $"{typeof(T).Name}'s panel is off the window");
+            foreach (var control in popup.GetComponentsInChildren<Selectable>())
+                Assert.True(Inside(control.transform, window), $"{typeof(T).Name}: {control.name} is off the window");
+            f.Ui.HidePopup<T>();
+            f.Host.RunSeconds(1f);
+        }
+        Check<TutorialPopup>(p => p._panel);
+        Check<SettingsPopup>(p => p._panel);
+        Check<RateUsPopup>(p => p._panel);
+        Check<QuitPopup>(p => p._panel);
+    }
+
     private static void AssertLaidOut(RectTransform root, RectTransform window, string what)
     {
         int controls = 0;

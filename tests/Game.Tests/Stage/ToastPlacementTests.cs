@@ -42,5 +42,13 @@ public class ToastPlacementTests
         Assert.True(toast.Value.y >= 0f && toast.Value.y + toast.Value.height <= h && toast.Value.x >= 0f && toast.Value.x + toast.Value.width <= w);
         var under = ControlsUnder(f, toast.Value);
         Assert.True(under.Count == 0, $"the toast at {toast} covers controls at {string.Join(" ", under.Take(5))}");
+        // Nor the line of keys above the tray, where it reads.
+        var keys = f.Stage.GetComponentInChildren<HideWhenUnreadable>()!;
+        if (keys.GetComponent<CanvasGroup>()!.alpha > 0f)
+        {
+            var line = UI.Taps.ScreenRect(keys.text!.transform);
+            float top = h - line.y - line.height;
+            Assert.True(toast.Value.y >= top + line.height || toast.Value.y + toast.Value.height <= top, $"the toast at {toast} covers the keys' line at {top}");
+        }
     }
 }
