@@ -5,6 +5,7 @@ using Content.Music.Clips;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
+using Engine.Hosts.Pointer;
 using Engine.UI;
 using Framework;
 using TestSupport;
@@ -13,9 +14,10 @@ namespace Bench.Cases;
 
 /// <summary>
 /// From the mouse button's release to the click's first sample out of the mixer, through the real
-/// output path: a button whose handler plays the click, frames run in real time at 60 a second,
-/// the release falling anywhere between two frames, and the sound going to a PulseAudio null
-/// sink of the bench's own (the null output where there is none). Also when the sink plays it.
+/// output path: a button whose handler plays the click, frames paced as the desktop paces them (60
+/// a second, and one at once when a button is let go), the release coming from another thread
+/// anywhere between two frames, and the sound going to a PulseAudio null sink of the bench's own
+/// (the null output where there is none). Also when the sink plays it.
 /// </summary>
 public sealed class ClickLatencyCase : IBenchCase
 {
@@ -41,29 +43,30 @@ public sealed class ClickLatencyCase : IBenchCase
         var button = BuildButton(() => played = audio.PlaySound(ESound.click, 1f, 0f, false, false, 0f));
         var at = new Vector2(540, 960);
 
-        long period = Stopwatch.Frequency / 60;
-        long next = Stopwatch.GetTimestamp() + period;
+        var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock);
+        pacer.SetRate(60);
+        using var mouse = new InjectedMouse(host, at);
+        Action pump = mouse.Read;
         void Frame()
         {
-            WaitUntil(next);
+            pacer.Wait(mouse, pump);
             host.StepBy(1f / 60f);
-            next += period;
         }
         for (int i = 0; i < 30; i++) Frame();
 
         var random = new Random(60);
         var toMixer = new List<double>();
         var heard = new List<double>();
+        long period = Stopwatch.Frequency / 60;
         for (int trial = 0; trial < Warmup + Trials; trial++)
         {
             host.Pointer.Down(at);
             Frame();
-            // The release comes anywhere between the last frame and the next.
-            WaitUntil(next - period + (long)(random.NextDouble() * period));
-            long released = Stopwatch.GetTimestamp();
-            host.Pointer.Up(at);
+            // The release comes anywhere between this frame and the next.
+            mouse.ReleaseAt(Stopwatch.GetTimestamp() + (long)(random.NextDouble() * period));
             played = null;
-            Frame();
+            while (played is null && mouse.Pending) Frame();
             var source = played?.Source;
             if (source is null) throw new InvalidOperationException("the button did not play its click");
             long limit = Stopwatch.GetTimestamp() + Stopwatch.Frequency;
@@ -72,18 +75,97 @@ public sealed class ClickLatencyCase : IBenchCase
             double heardAt = HeardTicks(output, source.StartFrame + engine.Mixer.LatencyFrames, mixed);
             if (trial >= Warmup)
             {
-                toMixer.Add((mixed - released) * 1000.0 / Stopwatch.Frequency);
-                heard.Add((heardAt - released) * 1000.0 / Stopwatch.Frequency);
+                toMixer.Add((mixed - mouse.Released) * 1000.0 / Stopwatch.Frequency);
+                heard.Add((heardAt - mouse.Released) * 1000.0 / Stopwatch.Frequency);
             }
             for (int i = 0; i < 6; i++) Frame();
         }
+        double buffer = output.LatencyFrames * 1000.0 / Mixer.SampleRate;
         engine.StopOutput();
         toMixer.Sort();
         heard.Sort();
         yield return ("click_latency_ms", toMixer[toMixer.Count / 2], "ms");
         yield return ("click_latency_max_ms", toMixer[^1], "ms");
         yield return ("click_heard_ms", heard[heard.Count / 2], "ms");
+        yield return ("click_heard_max_ms", heard[^1], "ms");
+        // What the output aims at by the end: more than 10 ms means the server ran dry meanwhile.
+        yield return ("click_buffer_ms", buffer, "ms");
         GC.KeepAlive(button);
+    }
+
+    /// <summary>
+    /// The window system as the pacer sees it: a release that another thread makes at a set moment,
+    /// read on the frame thread when it arrives.
+    /// </summary>
+    private sealed class InjectedMouse : IPointerSource
+    {
+        private readonly HeadlessHost _host;
+        private readonly Vector2 _at;
+        private readonly SemaphoreSlim _arrived = new(0);
+        private readonly AutoResetEvent _armed = new(false);
+        private readonly Thread _thread;
+        private long _due;
+        private volatile bool _sent, _stop;
+        private long _urgent;
+
+        public InjectedMouse(HeadlessHost host, Vector2 at)
+        {
+            _host = host;
+            _at = at;
+            _thread = new Thread(Run) { IsBackground = true, Name = "Injected mouse" };
+            _thread.Start();
+        }
+
+        /// <summary>Stopwatch ticks of the last release.</summary>
+        public long Released { get; private set; }
+
+        /// <summary>A release has been asked for and not read yet.</summary>
+        public bool Pending { get; private set; }
+
+        public void ReleaseAt(long ticks)
+        {
+            Pending = true;
+            Volatile.Write(ref _due, ticks);
+            _armed.Set();
+        }
+
+        private void Run()
+        {
+            while (!_stop)
+            {
+                _armed.WaitOne();
+                if (_stop) return;
+                long due = Volatile.Read(ref _due);
+                while (Stopwatch.GetTimestamp() < due) Thread.SpinWait(20);
+                Released = Stopwatch.GetTimestamp();
+                _sent = true;
+                _arrived.Release();
+            }
+        }
+
+        public void Read()
+        {
+            if (!_sent) return;
+            _sent = false;
+            Pending = false;
+            _host.Pointer.Up(_at);
+            _urgent++;
+        }
+
+        public bool CanWaitForEvents => true;
+        public bool WaitForEvents(int milliseconds) => _sent || _arrived.Wait(milliseconds);
+        public long UrgentEvents => _urgent;
+        public void Pump(InputEventQueue events, int windowHeight, double now) => Read();
+        public void SetCursor(CursorShape shape) { }
+
+        public void Dispose()
+        {
+            _stop = true;
+            _armed.Set();
+            _thread.Join();
+            _arrived.Dispose();
+            _armed.Dispose();
+        }
     }
 
     /// <summary>When output frame <paramref name="frame"/> is (or was) at the speaker, on the stopwatch.</summary>
@@ -91,17 +173,6 @@ public sealed class ClickLatencyCase : IBenchCase
     {
         if (!output.Clock.TryEstimate(now, out var heardNow)) return now;
         return now + (frame - heardNow) * Stopwatch.Frequency / Mixer.SampleRate;
-    }
-
-    private static void WaitUntil(long ticks)
-    {
-        while (true)
-        {
-            long left = ticks - Stopwatch.GetTimestamp();
-            if (left <= 0) return;
-            if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
-            else Thread.SpinWait(50);
-        }
     }
 
     private static Button BuildButton(Action onClick)

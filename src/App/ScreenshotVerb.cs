@@ -11,7 +11,7 @@ internal static class ScreenshotVerb
     public static Command Command(GameOptions game)
     {
         var file = VerbOptions.OutputFileArgument("FILE", "The PNG file to write");
-        var after = VerbOptions.Seconds("--after", "Seconds of play before the picture", byDefault: 1f);
+        var after = VerbOptions.Seconds("--after", "Seconds of play before the picture (a SIGUSR1 takes it sooner)", byDefault: 1f);
         var command = new Command(Name, "Opens the game in a window, saves a PNG of it and exits.") { file, after };
         command.Aliases.Add("--screenshot");
         game.AddTo(command);

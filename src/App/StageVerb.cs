@@ -23,7 +23,7 @@ internal static class StageVerb
         var fill = VerbOptions.Whole("--fill", "How many of the theme's first free sounds are put on the stage", 0, ScreenInGame.SlotCount, byDefault: 0);
         var sound = new Option<bool>("--sound") { Description = "Play through the sound card" };
         var shot = VerbOptions.OutputFile("--screenshot", "Save a PNG of the window and exit", required: false);
-        var after = VerbOptions.Seconds("--after", "Seconds before the picture", byDefault: 1f);
+        var after = VerbOptions.Seconds("--after", "Seconds before the picture (a SIGUSR1 takes it sooner)", byDefault: 1f);
         var session = new Option<string>("--session") { Description = "Play back a recorded performance's session file", HelpName = "FILE" };
         var command = new Command(Name, "Opens the stage of a theme straight away, optionally with sounds on it, or plays back a recorded performance.")
             { theme, fill, sound, shot, after, session };

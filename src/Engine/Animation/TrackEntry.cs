@@ -38,12 +38,13 @@ public sealed class TrackEntry
 
     /// <summary>
     /// Holds the animation on its first pose for <paramref name="seconds"/> more before it runs, so
-    /// it can be set ahead of the moment it belongs to (a verse queued before it is heard).
+    /// it can be set ahead of the moment it belongs to; a negative value means it began that long
+    /// ago, so one set a little late catches up with its moment.
     /// </summary>
     public void StartAfter(float seconds)
     {
         _owner?.Sync();
-        if (seconds > 0f && float.IsFinite(seconds)) _time = -seconds * _timeScale;
+        if (float.IsFinite(seconds)) _time = -seconds * _timeScale;
     }
 
     /// <summary>A one-shot animation has reached its end (it holds its last frame).</summary>

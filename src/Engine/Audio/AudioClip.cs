@@ -12,7 +12,12 @@ public sealed unsafe class AudioClip
 {
     public const int DefaultSampleRate = 48000;
 
+    private static long s_made;
+
     private short* _data;
+
+    /// <summary>Which clip was made first: the mixer sums voices in this order.</summary>
+    internal long Order { get; }
     private volatile bool _retiring;
 
     public string name { get; }
@@ -34,6 +39,7 @@ public sealed unsafe class AudioClip
     /// <summary>A clip whose samples are filled in later (see <see cref="Fill(ReadOnlySpan{float}, ReadOnlySpan{float})"/>).</summary>
     public AudioClip(string name, int frames, int channels = 2, int frequency = DefaultSampleRate)
     {
+        Order = Interlocked.Increment(ref s_made);
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
         if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames));
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));

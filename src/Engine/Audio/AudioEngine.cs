@@ -42,6 +42,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     private long _fence;
     private readonly List<ClipStore> _retiring = new();
     private long _underflowsSeen;
+    private long _lateSeen;
 
     private AudioEngine(World world)
     {
@@ -115,7 +116,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             if (pulse is not null)
             {
                 output = pulse;
-                _world.Log.Info("Audio thread at " + RealtimePriority.Raise(pulse.ThreadId) + ".");
+                _world.Log.Info("Audio thread: " + RealtimePriority.Raise(pulse.ThreadId) + ".");
             }
             else
             {
@@ -305,7 +306,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
             Mixer.Advance(IdleTarget() + _idleOffset - Mixer.RenderedFrames);
             now = Mixer.RenderedFrames;
         }
-        Clock.Latch(now, _world.Clock.EffectiveTimeScale);
+        Clock.Latch(now, _world.Clock.EffectiveTimeScale, Mixer.RenderedFrames);
     }
 
     private sealed class ClockLatch : IFrameSystem
@@ -342,13 +343,19 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         else if (_output is PulseAudioOutput pulse && pulse.Underflows != _underflowsSeen)
         {
             _underflowsSeen = pulse.Underflows;
-            _world.Log.Info($"The sound server ran out of sound {_underflowsSeen} times; it now keeps {pulse.LatencyFrames * 1000 / SampleRate} ms.");
+            _world.Log.Info($"The sound server ran out of sound {_underflowsSeen} times; it now keeps {pulse.LatencyFrames * 1000 / SampleRate} ms, "
+                + $"and {pulse.Dropped * 1000.0 / SampleRate:0.0} ms were let go to keep the song on its grid.");
         }
         if (_output is { IsRunning: false })
         {
             _world.Log.Warning($"The {_output.Name} output stopped; sound goes to the null output.");
             StopOutput();
             StartOutput(preferSoundCard: false);
+        }
+        if (Mixer.LateStarts != _lateSeen)
+        {
+            _lateSeen = Mixer.LateStarts;
+            _world.Log.Warning($"{_lateSeen} sounds on the grid have started late, part-way in: they were asked for after their first sample was mixed.");
         }
         if (!_faultLogged && Mixer.Fault is { } fault)
         {

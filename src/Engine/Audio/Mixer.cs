@@ -26,6 +26,7 @@ public sealed class Mixer
     private readonly MixerVoice[] _voices;
     private readonly int _sourceVoices;
     private readonly long[] _feedback;
+    private readonly int[] _sumOrder;
     private readonly long[] _starts;
     private readonly bool[] _dirty;
     private readonly float[][] _bus;
@@ -46,6 +47,7 @@ public sealed class Mixer
         _sourceVoices = sourceVoices;
         _voices = new MixerVoice[sourceVoices + TailVoices];
         _feedback = new long[sourceVoices];
+        _sumOrder = new int[sourceVoices + TailVoices];
         _starts = new long[sourceVoices];
         _dirty = new bool[sourceVoices];
         _bus = new float[MaxGroups][];
@@ -113,8 +115,9 @@ public sealed class Mixer
 
     /// <summary>
     /// Lets <paramref name="frames"/> of time pass unheard: voices move on, start and end as they
-    /// would have, and the limiter forgets what it held. The main thread's stand-in for an output
-    /// when nothing pulls the mixer, so its clock keeps up with the world's.
+    /// would have, and the limiter forgets what it held. For whoever renders: the main thread's
+    /// stand-in for an output when nothing pulls the mixer, so its clock keeps up with the world's,
+    /// and an output letting go of what it could not play in time.
     /// </summary>
     internal void Advance(long frames)
     {
@@ -267,10 +270,11 @@ public sealed class Mixer
     {
         int len = n * Channels;
         var voices = _voices;
-        for (int i = 0; i < voices.Length; i++)
+        int count = SortActive();
+        for (int o = 0; o < count; o++)
         {
+            int i = _sumOrder[o];
             ref var v = ref voices[i];
-            if (!v.Active) continue;
             int g = v.Group;
             var bus = _bus[g];
             if (!_busUsed[g])
@@ -298,6 +302,38 @@ public sealed class Mixer
 
         if (!_masterGain.IsSteady || _masterGain.Current != 1f) Scale(master, ref _masterGain, n);
         _limiter.Process(master, output, n);
+    }
+
+    /// <summary>
+    /// The active voices in an order of their own, not of the slots they happen to hold (by clip,
+    /// then start, then place in the clip): float sums depend on their order, and the same sounds
+    /// must give the same samples however they came by their slots, as a song played again does.
+    /// </summary>
+    private int SortActive()
+    {
+        var voices = _voices;
+        var order = _sumOrder;
+        int count = 0;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (!voices[i].Active) continue;
+            int j = count++;
+            while (j > 0 && Before(in voices[i], in voices[order[j - 1]]))
+            {
+                order[j] = order[j - 1];
+                j--;
+            }
+            order[j] = i;
+        }
+        return count;
+    }
+
+    private static bool Before(in MixerVoice a, in MixerVoice b)
+    {
+        long ca = a.Clip?.Order ?? 0, cb = b.Clip?.Order ?? 0;
+        if (ca != cb) return ca < cb;
+        if (a.Start != b.Start) return a.Start < b.Start;
+        return a.Pos < b.Pos;
     }
 
     /// <summary>One block of one voice, from mixer frame <paramref name="at"/>: waits for its start, fades at its stop.</summary>

@@ -40,6 +40,12 @@ public sealed class MusicClock
     /// <summary>How far ahead of its frame a sound should be queued.</summary>
     public long LeadFrames => _lead;
 
+    /// <summary>
+    /// Frames the mixer had already mixed past what is heard when this frame began: a change asked
+    /// now for anything sooner than that lands too late to keep it from sounding.
+    /// </summary>
+    public long MixedAheadFrames { get; private set; }
+
     /// <summary>Where sounds asked for now land, while a cue is open (see <see cref="At"/>).</summary>
     public long? Cue => _cued ? _cue : null;
 
@@ -71,9 +77,10 @@ public sealed class MusicClock
     }
 
     /// <summary>Takes this frame's time: <paramref name="now"/> is clamped so it never goes back.</summary>
-    internal void Latch(long now, float timeScale)
+    internal void Latch(long now, float timeScale, long mixed)
     {
         if (now < _now) now = _now;
+        MixedAheadFrames = Math.Max(0, mixed - now);
         long delta = now - _now;
         _now = now;
         if (timeScale == 1f) _gameNow += delta;

@@ -4,7 +4,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Stands in for a sound card: a thread that pulls the mixer in 10 ms blocks at real-time pace and
-/// throws the sound away, so timing, limiter and feedback behave exactly as with a device.
+/// throws the sound away, so timing, limiter and feedback behave exactly as with a device. Held
+/// up, it lets go of what it could not play in time, as an output must, so the grid stays put.
 /// </summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
@@ -14,6 +15,7 @@ public sealed class NullAudioOutput : IAudioOutput
     private readonly Thread _thread;
     private readonly float[] _buffer = new float[BlockFrames * Mixer.Channels];
     private volatile bool _running = true;
+    private GridKeeper? _grid;
 
     public NullAudioOutput(Mixer mixer)
     {
@@ -29,27 +31,29 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <summary>A block is rendered just before it is due, so it is heard at once.</summary>
     public int LatencyFrames => BlockFrames;
 
+    /// <summary>Frames let go after the thread was held up, so the grid kept its place.</summary>
+    public long Dropped => _grid?.Dropped ?? 0;
+
     private void Run()
     {
-        long ticksPerBlock = Stopwatch.Frequency * BlockFrames / Mixer.SampleRate;
-        long next = Stopwatch.GetTimestamp();
+        // The pretend speaker plays one frame per sample period from the start, whatever this thread does.
+        long start = Stopwatch.GetTimestamp();
+        _grid = new GridKeeper(_mixer, _mixer.RenderedFrames);
+        double perTick = (double)Mixer.SampleRate / Stopwatch.Frequency;
         while (_running)
         {
-            // The block rendered now plays from now on.
-            Clock.Publish(_mixer.RenderedFrames, Stopwatch.GetTimestamp());
-            _mixer.Render(_buffer);
-            next += ticksPerBlock;
             long now = Stopwatch.GetTimestamp();
-            long ahead = next - now;
-            if (ahead > 0)
+            long due = (long)((now - start) * perTick);
+            _grid.CatchUp(due);
+            long ahead = _grid.DeviceFrame(_mixer.RenderedFrames) - due;
+            if (ahead < BlockFrames)
             {
-                Thread.Sleep((int)(ahead * 1000 / Stopwatch.Frequency));
+                Clock.Publish(_grid.MixFrame(due), now);
+                _mixer.Render(_buffer);
+                continue;
             }
-            else if (-ahead > ticksPerBlock * 10)
-            {
-                // Far behind (the process was stopped): start again from now rather than rush.
-                next = now;
-            }
+            // Until about half a block is left to play.
+            Thread.Sleep((int)Math.Max(1, (ahead - BlockFrames / 2) * 1000 / Mixer.SampleRate));
         }
     }
 

@@ -3,13 +3,50 @@ namespace Engine.Core;
 /// <summary>The clocks of one world. Game time follows the time scale; real time never stops.</summary>
 public sealed class GameClock
 {
-    public float TimeScale { get; set; } = 1f;
+    private float _timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            bool was = IsFrozen;
+            _timeScale = value;
+            if (IsFrozen != was) FrozenChanged?.Invoke(!was);
+        }
+    }
+
+    // Whoever covers the game now; a short list, changed only when a cover comes or goes.
+    private readonly List<object> _covers = new();
 
     /// <summary>
-    /// Another screen covers the game (a full-screen ad): game time stands still whatever the
-    /// time scale says, as a phone's game waits while an ad's own screen is in front of it.
+    /// Another screen covers the game (a full-screen ad, a consent form): game time stands still
+    /// whatever the time scale says, as a phone's game waits while another screen is in front of it.
     /// </summary>
-    public bool Covered { get; set; }
+    public bool Covered => _covers.Count > 0;
+
+    /// <summary>Game time stands still: a cover, or a time scale of 0.</summary>
+    public bool IsFrozen => EffectiveTimeScale == 0f;
+
+    /// <summary>
+    /// Raised at once, mid-frame, when game time stops (true) or runs again (false): a cover came or
+    /// went, or the time scale reached or left 0. This frame's game time is the last before the stop.
+    /// </summary>
+    public event Action<bool>? FrozenChanged;
+
+    /// <summary>
+    /// <paramref name="by"/> covers the game or stops covering it. Each coverer counts once, so
+    /// saying the same again changes nothing; the game is covered while any coverer is.
+    /// </summary>
+    public void SetCovered(object by, bool covered)
+    {
+        int at = _covers.IndexOf(by);
+        if (covered == at >= 0) return;
+        bool was = IsFrozen;
+        if (covered) _covers.Add(by);
+        else _covers.RemoveAt(at);
+        if (IsFrozen != was) FrozenChanged?.Invoke(!was);
+    }
 
     /// <summary>How fast game time runs this frame: the time scale, or 0 while covered.</summary>
     public float EffectiveTimeScale => Covered || !(TimeScale > 0f) ? 0f : TimeScale;

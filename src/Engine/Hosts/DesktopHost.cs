@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Hosts.Pointer;
 using Engine.Logging;
@@ -37,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     private string? _shotRequest;
     private bool _stopRequested;
     private bool _shotFailed;
+    private volatile bool _shotSignalled;
 
     /// <summary>Throws <see cref="NoDisplayException"/> when there is no display, before anything else is set up.</summary>
     public DesktopHost(DesktopHostOptions? options = null)
@@ -93,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         }
         int exit = 0;
         using var signals = new QuitSignals();
+        using var shotSignal = ListenForShotSignal();
         _signals = signals;
         try
         {
@@ -120,6 +123,8 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock);
+        Action pumpWhileWaiting = () => _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), clock.Elapsed.TotalSeconds);
         double last = 0;
         bool first = true;
         var quit = QuitRequest.Of(World);
@@ -130,8 +135,10 @@ public sealed class DesktopHost : IDisposable
                 World.Log.Tell("Quitting on a signal.");
                 break;
             }
+            Pace(pacer);
+            // A button let go starts the frame at once rather than when the next one is due.
+            pacer.Wait(_pointer!, pumpWhileWaiting);
             _window!.Sync(Ui, clock.Elapsed.TotalSeconds);
-            Pace();
             WatchFocus();
             RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
@@ -162,7 +169,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToRaylib(_renderer.ClearColor));
             _executor!.Execute(_renderer.List, _renderer.FrameOffset, Ui.Text, Ui.Gpu);
-            if (_options.ScreenshotPath is { } path && clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds)
+            if (_options.ScreenshotPath is { } path && (_shotSignalled || clock.Elapsed.TotalSeconds >= _options.ScreenshotAfterSeconds))
             {
                 bool saved = SaveScreenshot(path);
                 Raylib.EndDrawing();
@@ -178,6 +185,27 @@ public sealed class DesktopHost : IDisposable
         }
         return _shotFailed ? 1 : 0;
     }
+
+    /// <summary>
+    /// With a picture asked for, SIGUSR1 takes it at once: a script that drives the window can
+    /// take it when what it waits for has happened, rather than after a guessed time.
+    /// </summary>
+    private PosixSignalRegistration? ListenForShotSignal()
+    {
+        if (_options.ScreenshotPath is null) return null;
+        try
+        {
+            return PosixSignalRegistration.Create((PosixSignal)ShotSignal, c =>
+            {
+                c.Cancel = true;
+                _shotSignalled = true;
+            });
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or IOException) { return null; }
+    }
+
+    /// <summary>SIGUSR1 on Linux.</summary>
+    private const int ShotSignal = 10;
 
     /// <summary>The title and icon the game asked for; an icon that cannot be read is logged once and left out.</summary>
     private unsafe void ApplyLook()
@@ -204,12 +232,14 @@ public sealed class DesktopHost : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    private void Pace()
+    private void Pace(FramePacer pacer)
     {
         int target = _options.Uncapped ? 0 : World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
         if (target == _fps) return;
         _fps = target;
-        Raylib.SetTargetFPS(target);
+        // The frames are paced here, not by raylib, so input can cut a wait short.
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(target);
     }
 
     private void RaiseWhenAsked()

@@ -16,7 +16,7 @@ public sealed class DesktopHostOptions
     public int MinHeight { get; set; } = 400;
     /// <summary>The window opens as it was last left and is kept in the data folder (<c>window.json</c>).</summary>
     public bool RememberWindow { get; set; }
-    /// <summary>When set, the frame after <see cref="ScreenshotAfterSeconds"/> is saved here as PNG and the host stops.</summary>
+    /// <summary>When set, the frame after <see cref="ScreenshotAfterSeconds"/> (or after a SIGUSR1, if sooner) is saved here as PNG and the host stops.</summary>
     public string? ScreenshotPath { get; set; }
     public float ScreenshotAfterSeconds { get; set; } = 1f;
     /// <summary>Frames as fast as the machine allows, whatever rate the game asks for (for measuring).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
@@ -107,6 +108,33 @@ public sealed class HeadlessHost : IDisposable
     {
         int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-4);
         Step(frames);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of
+    /// stepped time; true when it held, false when the time ran out. Checked before each frame,
+    /// so a condition that already holds runs none.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double seconds)
+    {
+        double limit = World.RealTimePrecise + seconds;
+        while (!condition())
+        {
+            if (World.RealTimePrecise >= limit) return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames until verse <paramref name="k"/> of <paramref name="grid"/> is heard (the music
+    /// clock's game time has reached it), at most <paramref name="seconds"/> of stepped time; false
+    /// when it was not reached. The grid is read every frame, so one that starts again is followed.
+    /// </summary>
+    public bool RunToVerse(IVerseGrid grid, int k, double seconds = 120)
+    {
+        var clock = AudioEngine.MusicClockOf(World);
+        return RunUntil(() => clock.GameNow >= grid.T0 + k * grid.Cycle, seconds);
     }
 
     public void Dispose()

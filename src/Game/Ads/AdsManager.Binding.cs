@@ -170,6 +170,7 @@ public partial class AdsManager
     private void RewardedOnAdLoadedEvent(string adUnitId, MediationAdInfo adInfo)
     {
         rewardedRetryAttempt = 0;
+        Debug.Log("Rewarded ad loaded");
         LogAdEvent("reward_ad", "RewardedVideoAdLoadSuccessEvent", "");
     }
 

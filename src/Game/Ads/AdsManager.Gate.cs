@@ -233,6 +233,7 @@ public partial class AdsManager
 
     private void RewardedOnAdDisplayedEvent(string adUnitId, MediationAdInfo adInfo)
     {
+        Debug.Log("Rewarded ad shown");
         SendAttribution("af_rewarded_displayed");
         Invoke(nameof(LoadRewardedAd), ReloadAfterAdSeconds);
         LogAdEvent("reward_ad", "RewardedVideoAdDisplayedEvent", "");
@@ -256,6 +257,7 @@ public partial class AdsManager
 
     private void RewardedOnAdReceivedRewardEvent(string adUnitId, MediationReward reward, MediationAdInfo adInfo)
     {
+        Debug.Log("Reward earned");
         if (_actionRewarded is not null) StartCoroutine(IEGiveReward());
         // A reward restarts the interstitial interval too.
         StartAdsInterval();

@@ -53,7 +53,9 @@ public class GDPRManager : Component
             return;
         }
         _consentForm = form;
-        if (_sdk!.ConsentStatus == ConsentStatus.Required) form!.Show(OnFormShown);
+        if (_sdk!.ConsentStatus != ConsentStatus.Required) return;
+        Debug.Log("Asking for consent about ads");
+        form!.Show(OnFormShown);
     }
 
     private void OnFormShown(ConsentFormError? error)

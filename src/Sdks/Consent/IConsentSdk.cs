@@ -19,6 +19,9 @@ public interface IConsentSdk
 
     /// <summary>Loads a form; <paramref name="onLoaded"/> gets it, or none and what went wrong.</summary>
     void LoadConsentForm(Action<IConsentForm?, ConsentFormError?> onLoaded);
+
+    /// <summary>A form is on screen, waiting for the player's answer.</summary>
+    bool FormShowing { get; }
 }
 
 /// <summary>One loaded consent form; it can be shown once.</summary>

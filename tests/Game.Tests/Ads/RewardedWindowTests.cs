@@ -15,25 +15,41 @@ public class RewardedWindowTests
     // The stage verb's window, once turned to landscape.
     private const int Width = 1120, Height = 630;
 
-    // A first start: answer the consent form, tap the locked icon's unlock button, wait out the
-    // rewarded test ad's countdown, close it and quit as the desktop asks a program to.
-    private const string Unlock = """
-        set -e
-        "$1" "$2" stage &
-        app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
-        for i in $(seq 200); do
-          xdotool getwindowgeometry "$wid" | grep -q "Geometry: ${3}x${4}" && break
-          sleep 0.05
+    // A first start: answer the consent form, tap the locked icon's unlock button once a rewarded
+    // ad is there, wait out the test ad's countdown, close it and quit as the desktop asks a program
+    // to. Each tap is made again until the game shows it took it.
+    private const string Unlock = AppProcess.Waits + """
+        start_app "$1" "$2" stage
+        need wait_window '^LoopChoir — ' 60
+        need wait_landscape 30
+        need wait_log 'Asking for consent about ads' 60
+        for try in $(seq 20); do
+          xdotool mousemove --window "$wid" "$5" "$6" click 1
+          wait_file "$LOOPCHOIR_DATA_DIR/consent.json" 2 accepted && break
         done
-        sleep 2
-        xdotool mousemove --window "$wid" "$5" "$6" click 1
-        sleep 1
-        xdotool mousemove --window "$wid" "$7" "$8" click 1
-        sleep 7
-        xdotool mousemove --window "$wid" "$9" "${10}" click 1
-        sleep 1
+        need wait_file "$LOOPCHOIR_DATA_DIR/consent.json" 1 accepted
+        need wait_log 'Rewarded ad loaded' 60
+        for try in $(seq 10); do
+          xdotool mousemove --window "$wid" "$7" "$8" click 1
+          wait_log 'Rewarded ad shown' 3 && break
+        done
+        need wait_log 'Reward earned' 60
+        for try in $(seq 10); do
+          xdotool mousemove --window "$wid" "$9" "${10}" click 1
+          wait_log 'Sound '"${11}"' of Theme1 unlocked' 3 && break
+        done
+        need wait_log 'Sound '"${11}"' of Theme1 unlocked' 1
         kill -TERM "$app"
+        wait "$app"
+        """;
+
+    // Started again: once the stage is up in its landscape window, its picture.
+    private const string Again = AppProcess.Waits + """
+        start_app "$1" "$2" stage --screenshot "$3" --after 300
+        need wait_window '^LoopChoir — ' 60
+        need wait_landscape 30
+        kill -USR1 "$app"
+        need wait_log 'Screenshot saved' 60
         wait "$app"
         """;
 
@@ -98,16 +114,16 @@ public class RewardedWindowTests
         static string N(float v) => ((int)MathF.Round(v)).ToString();
         using var dir = new TempDir();
 
-        var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(90), Unlock,
-            Width.ToString(), Height.ToString(), N(accept.X), N(accept.Y), N(unlock.X), N(unlock.Y), N(close.X), N(close.Y));
+        var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(240), Unlock,
+            Width.ToString(), Height.ToString(), N(accept.X), N(accept.Y), N(unlock.X), N(unlock.Y), N(close.X), N(close.Y), index.ToString());
         Assert.True(code == 0, $"exit {code}: {err} {stdout}");
         Assert.Contains("\"answer\":\"accepted\"", File.ReadAllText(dir.File("consent.json")));
         Assert.Contains(index, Unlocked(dir.Path));
 
         // Started again: nothing asked, the sound free in the tray.
         var shot = dir.File("again.png");
-        (code, _, err) = AppProcess.Run(underXvfb: true, dir.Path, TimeSpan.FromSeconds(90), "stage", "--screenshot", shot, "--after", "3");
-        Assert.True(code == 0, err);
+        (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(180), Again, shot);
+        Assert.True(code == 0, $"exit {code}: {err} {stdout}");
         Assert.Contains(index, Unlocked(dir.Path));
         var kept = Environment.GetEnvironmentVariable("LOOPCHOIR_KEEP_SHOTS");
         if (!string.IsNullOrEmpty(kept)) File.Copy(shot, Path.Combine(kept, "rewarded-unlock-again.png"), overwrite: true);

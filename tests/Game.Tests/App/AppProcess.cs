@@ -66,12 +66,72 @@ internal static class AppProcess
         return Process.Start(psi)!;
     }
 
+    /// <summary>
+    /// Put before a script, so it waits for what it needs to see instead of for a guessed time.
+    /// <c>start_app "$1" "$2" ARGS…</c> starts the program in the background, its output to <c>$log</c>
+    /// (printed when the script ends) and its pid in <c>$app</c>; <c>wait_log TEXT SECONDS [COUNT]</c>
+    /// waits until its output or the log it keeps in the data folder holds TEXT (COUNT times); <c>wait_file PATH SECONDS [TEXT]</c> until
+    /// a file exists (and holds TEXT); <c>wait_window NAME SECONDS</c> until a window of that name
+    /// shows and sets <c>$wid</c>; <c>wait_landscape SECONDS</c> until it is wider than high. Each
+    /// returns 1 and says what it waited for when the time runs out; <c>need</c> before one ends the
+    /// script there.
+    /// </summary>
+    public const string Waits = """
+        log=$(mktemp); app=""
+        trap 'cat "$log"; rm -f "$log"' EXIT
+        start_app() { "$1" "$2" "${@:3}" >"$log" 2>&1 & app=$!; }
+        gave_up() { echo "gave up after $1 s waiting for $2" >&2; return 1; }
+        # A program that has ended will show nothing more.
+        gone() { [ -n "$app" ] && ! kill -0 "$app" 2>/dev/null; }
+        wait_log() {
+          for ((i = 0; i < $2 * 20; i++)); do
+            [ "$(cat "$log" "$LOOPCHOIR_DATA_DIR/log" 2>/dev/null | grep -c -F -- "$1")" -ge "${3:-1}" ] && return 0
+            gone && break
+            sleep 0.05
+          done
+          gave_up "$2" "'$1' in the output"
+        }
+        wait_file() {
+          for ((i = 0; i < $2 * 20; i++)); do
+            [ -f "$1" ] && { [ -z "$3" ] || grep -q -F -- "$3" "$1"; } && return 0
+            sleep 0.05
+          done
+          gave_up "$2" "$1 ${3:+holding $3}"
+        }
+        wait_window() {
+          for ((i = 0; i < $2 * 20; i++)); do
+            wid=$(xdotool search --onlyvisible --name "$1" 2>/dev/null | head -n 1)
+            [ -n "$wid" ] && return 0
+            gone && break
+            sleep 0.05
+          done
+          gave_up "$2" "a window named $1"
+        }
+        wait_landscape() {
+          for ((i = 0; i < $1 * 20; i++)); do
+            eval "$(xdotool getwindowgeometry --shell "$wid" 2>/dev/null)"
+            [ "${WIDTH:-0}" -gt "${HEIGHT:-0}" ] && return 0
+            sleep 0.05
+          done
+          gave_up "$1" "the window to turn to landscape"
+        }
+        need() { "$@" || { [ -n "$app" ] && kill -KILL "$app" 2>/dev/null; exit 3; }; }
+
+        """;
+
     /// <summary>Runs a bash script inside a virtual display; it gets the dotnet host, the app and <paramref name="args"/> as $1, $2, $3…</summary>
     public static (int exitCode, string stdout, string stderr) RunScript(string dataDir, TimeSpan timeout, string script, params string[] args) =>
-        RunScriptOn(AppDll, dataDir, timeout, script, args);
+        RunScriptOn(AppDll, dataDir, timeout, s_noEnvironment, script, args);
+
+    /// <summary>The same with <paramref name="environment"/> set for the script and what it starts.</summary>
+    public static (int exitCode, string stdout, string stderr) RunScript(string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string script, params string[] args) =>
+        RunScriptOn(AppDll, dataDir, timeout, environment, script, args);
 
     /// <summary>The same with another assembly as $2, such as the test assembly's own child entry.</summary>
-    public static (int exitCode, string stdout, string stderr) RunScriptOn(string dll, string dataDir, TimeSpan timeout, string script, params string[] args)
+    public static (int exitCode, string stdout, string stderr) RunScriptOn(string dll, string dataDir, TimeSpan timeout, string script, params string[] args) =>
+        RunScriptOn(dll, dataDir, timeout, s_noEnvironment, script, args);
+
+    private static (int exitCode, string stdout, string stderr) RunScriptOn(string dll, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string script, string[] args)
     {
         var psi = new ProcessStartInfo(TestTools.Which("xvfb-run")!);
         AddXvfb(psi, "bash");
@@ -81,15 +141,35 @@ internal static class AppProcess
         psi.ArgumentList.Add(TestTools.Dotnet());
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        return Finish(psi, dataDir, timeout, s_noEnvironment);
+        return Finish(psi, dataDir, timeout, environment);
     }
+
+    private const string NoDisplay = "No display:";
 
     private static void AddXvfb(ProcessStartInfo psi, string program)
     {
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", program }) psi.ArgumentList.Add(a);
+        // Displays searched from a number of its own, not from the 99 every other run beside it starts at.
+        foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", "-screen 0 1280x1024x24", program }) psi.ArgumentList.Add(a);
     }
 
+    private static string ServerNumber() => Random.Shared.Next(100, 30000).ToString();
+
+    /// <summary>
+    /// Runs it; when xvfb-run chose a display that another run took first (its server never came
+    /// up, and the game says so before it touches anything), again on another.
+    /// </summary>
     private static (int exitCode, string stdout, string stderr) Finish(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = FinishOnce(psi, dataDir, timeout, environment);
+            bool xvfb = psi.ArgumentList.Count > 2 && psi.ArgumentList[1] == "-n";
+            if (!xvfb || attempt == 3 || result.exitCode == 0 || !(result.stdout + result.stderr).Contains(NoDisplay)) return result;
+            psi.ArgumentList[2] = ServerNumber();
+        }
+    }
+
+    private static (int exitCode, string stdout, string stderr) FinishOnce(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;

@@ -25,6 +25,16 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
 
     public LiveSoundTests(ClipLibraryFixture clips) => _clips = clips;
 
+    private const string StartedLate = "have started late";
+
+    // The stage as a player starts it, recorded until the song has played two whole verse pairs.
+    private const string Script = AppProcess.Waits + """
+        start_app "$1" "$2" stage --ads off --theme 4 --fill 6 --sound
+        need wait_log 'Verse pair done' 120 2
+        kill -TERM "$app"
+        wait "$app"
+        """;
+
     [PulseFact]
     public void The_game_heard_at_the_sound_server_keeps_the_verse_grid_and_equals_the_export()
     {
@@ -32,14 +42,15 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         var assets = Game.Tests.Stage.StageFixture.Assets.WithClips(_clips.Library.Sounds, _clips.Library.Music);
         var export = StageRecorder.Record(assets, ThemeEnum.Theme4, cast, 10.0);
 
-        // A machine too busy for the server shows as the server running dry, and the app says so;
-        // then one more try, since that is the machine's fault, not the game's.
+        // A machine too busy for the server shows as the server running dry, and the app says so:
+        // what it costs is a gap, never a shift, but a gap over a verse's first samples hides it,
+        // so then one more try.
         for (int attempt = 1; ; attempt++)
         {
             var (heard, log) = RecordTheGame();
-            var fault = Compare(heard, export);
+            var fault = Compare(heard, export, log, out bool dropout);
             if (fault is null) return;
-            if (attempt == 2 || !log.Contains(RanDry)) Assert.Fail($"{fault} ({Describe(heard)}); the game said: {(log.Length > 2000 ? log[^2000..] : log)}");
+            if (attempt == 2 || !dropout) Assert.Fail($"{fault} ({Describe(heard)}); the game said: {(log.Length > 2000 ? log[^2000..] : log)}");
         }
     }
 
@@ -48,35 +59,51 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         using var server = PrivatePulseServer.TryStart(out var why) ?? throw new InvalidOperationException(why);
         using var data = new TempDir();
         var recording = server.Record();
-        var (code, output, errors) = AppProcess.Run(true, data.Path, TimeSpan.FromSeconds(90),
-            // Timing and samples are what is checked here, latency in the bench: a buffer that a
-            // machine running the whole suite at once can keep filled. No ads: a break would end the grid.
-            new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address, ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40" },
-            "stage", "--ads", "off", "--theme", "4", "--fill", "6", "--sound", "--screenshot", data.File("stage.png"), "--after", "14");
+        // Timing and samples are what is checked here, latency in the bench: a buffer that a
+        // machine running the whole suite at once can keep filled. No ads: a break would end the grid.
+        var (code, output, errors) = AppProcess.RunScript(data.Path, TimeSpan.FromSeconds(180),
+            new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address, ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40" }, Script);
         var heard = recording.Stop();
-        Assert.True(code == 0, errors);
+        Assert.True(code == 0, $"exit {code}: {errors} {output}");
         var said = output + errors + AppProcess.LogOf(data.Path);
         Assert.Contains("Audio output: PulseAudio", said);
         return (heard, said);
     }
 
-    /// <summary>Null when the recording holds the export, each verse on its grid; else what is wrong.</summary>
-    private static string? Compare(float[] heard, float[] export)
+    /// <summary>
+    /// Null when the recording holds the export, each verse on its grid; else what is wrong, telling
+    /// a verse that started late from one that is not the export's. <paramref name="dropout"/> says
+    /// the server ran dry, so a gap in the recording is the machine's, not the game's.
+    /// </summary>
+    private static string? Compare(float[] heard, float[] export, string log, out bool dropout)
     {
-        int start = Align(heard, export);
-        if (start < 0) return "the export's first verse is not in the recording";
+        dropout = log.Contains(RanDry);
+        bool late = log.Contains(StartedLate);
+        int start = Align(heard, export, 0);
+        if (start < 0)
+        {
+            // Is the rest of the song there, on the grid of a first verse that went wrong?
+            int second = Align(heard, export, Verse);
+            if (second < 0) return "the export's first verse is not in the recording, nor its second";
+            return late
+                ? $"the first verse started late, part-way into its clips (the second is heard at {second / (double)Rate:0.000} s, on the grid)"
+                : $"the first verse is not the export's, and the game reports no late start (the second is heard at {second / (double)Rate:0.000} s)";
+        }
         if (heard.Length / 2 - start < export.Length / 2) return "the recording stops before the export's length";
         // Each verse hand-over heard where the grid puts it: within 1 ms.
         for (int k = 1; k * Verse < export.Length / 2 - Rate / 10; k++)
         {
             int lag = BestLag(heard, start + k * Verse, export, k * Verse, Rate / 200);
-            if (Math.Abs(lag) > Rate / 1000) return $"verse {k} is heard {lag * 1000.0 / Rate:0.00} ms off the grid";
+            if (Math.Abs(lag) > Rate / 1000)
+                return $"verse {k} is heard {lag * 1000.0 / Rate:0.00} ms off the grid{(late ? ", after a late start" : "")}";
         }
-        // And all of it is what the export wrote.
+        // And all of it is what the export wrote, but for gaps of silence where the server ran dry.
         for (int i = 0; i < export.Length; i++)
         {
-            float d = Math.Abs(heard[2 * start + i] - export[i]);
-            if (d > 1e-3f) return $"the recording differs from the export by {d} at {i / 2.0 / Rate:0.000} s";
+            float h = heard[2 * start + i];
+            if (dropout && h == 0f) continue;
+            float d = Math.Abs(h - export[i]);
+            if (!Same(h, export[i])) return $"the recording differs from the export by {d} at {i / 2.0 / Rate:0.000} s{(late ? ", after a late start" : "")}";
         }
         return null;
     }
@@ -88,17 +115,25 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         return $"{heard.Length / 2.0 / Rate:0.00} s recorded, sound from {first / (double)Rate:0.00} s";
     }
 
-    /// <summary>Frame of <paramref name="heard"/> where <paramref name="export"/> begins, or -1.</summary>
-    private static int Align(float[] heard, float[] export)
+    /// <summary>
+    /// The same sample, as the export has it. The drop clicks a second before the song leave the
+    /// limiter a trifle below unity at its start, by how much depends on where the output's buffer
+    /// put them: a few tenths of a per cent.
+    /// </summary>
+    private static bool Same(float heard, float export) => Math.Abs(heard - export) <= 1e-3f + 0.005f * Math.Abs(export);
+
+    /// <summary>Frame of <paramref name="heard"/> where <paramref name="export"/> begins, found by its part from frame <paramref name="from"/> on, or -1.</summary>
+    private static int Align(float[] heard, float[] export, int from)
     {
-        int first = 0;
+        int first = from;
         while (first < export.Length / 2 && Math.Abs(export[2 * first]) < 0.05f) first++;
-        for (int at = 0; at + export.Length / 2 <= heard.Length / 2; at++)
+        if (first + Rate / 10 >= export.Length / 2) return -1;
+        for (int at = first; at + Rate / 10 < heard.Length / 2; at++)
         {
-            if (Math.Abs(heard[2 * (at + first)] - export[2 * first]) > 1e-4f) continue;
+            if (!Same(heard[2 * at], export[2 * first])) continue;
             bool same = true;
-            for (int i = 0; i < Rate / 10 && same; i++) same = Math.Abs(heard[2 * (at + first + i)] - export[2 * (first + i)]) <= 1e-3f;
-            if (same) return at;
+            for (int i = 0; i < Rate / 10 && same; i++) same = Same(heard[2 * (at + i)], export[2 * (first + i)]);
+            if (same) return at - first;
         }
         return -1;
     }

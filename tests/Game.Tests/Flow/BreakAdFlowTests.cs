@@ -61,14 +61,14 @@ public class BreakAdFlowTests
         Assert.Equal(verse2, Playing().OrderBy(k => k));
 
         overlay.CloseFullScreen();
-        frames = 0;
-        while ((f.Stage.Verses.T0 == grid.T0 || f.Stage.Verses.K == 0) && frames++ < 20) f.Host.Step();
-        Assert.Equal(1, f.Stage.Verses.K);
+        Assert.True(f.Host.RunUntil(() => f.Stage.Verses.T0 != grid.T0, 2), "no fresh grid after the ad");
+        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 0, 1));
         Assert.True(f.Stage.IsPlayVerse1);
-        // Every character sings its verse 1 now.
+        // Every character sings its verse 1 now, verse 2 queued behind it.
         var singers = f.Stage.Slots.Where(s => s.HasMidi).Select(s => s._characterController!._sound!).ToArray();
         Assert.Equal(3, singers.Length);
-        Assert.All(singers, s => Assert.Equal(s._verse1ESound, s._cachedChannel!.AudioKey));
+        Assert.All(singers, s => Assert.Equal(s._verse1ESound, s._endingChannel!.AudioKey));
+        Assert.All(singers, s => Assert.Equal(s._verse2ESound, s._cachedChannel!.AudioKey));
         Assert.True(f.Stage.IsPlaying);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(AdsManager.instance.isBannerShowing);
@@ -114,9 +114,9 @@ public class BreakAdFlowTests
         Assert.Equal(interstitialsOn, config.ads_inter_on_off);
         Assert.Equal(interstitialsOn, f.Break.IsShowing);
         if (interstitialsOn) return;
-        // The loop played on, pair after pair.
+        // The loop played on, pair after pair, the next verse always queued.
         Assert.True(f.Stage.IsPlaying);
-        Assert.InRange(f.Stage.Verses.K, (int)(59f / f.Stage._cycleTime), (int)(60f / f.Stage._cycleTime) + 1);
+        Assert.InRange(f.Stage.Verses.K, (int)(59f / f.Stage._cycleTime) + 1, (int)(60f / f.Stage._cycleTime) + 2);
     }
 
     [Fact]

@@ -54,8 +54,10 @@ public class BreakAdsPopupTests
         Assert.True(f.Stage._goNative!.activeSelf);
         f.Host.RunSeconds(1f);
         Assert.Equal(ticks + 2, ticker.Ticks);
-        Assert.True(f.Stage._imgCycle.fillAmount > ring);
+        // The song ended under the notice and has started again at verse 1, its ring from empty.
         Assert.True(f.Stage.IsPlaying);
+        Assert.True(f.Stage.IsPlayVerse1);
+        Assert.InRange(f.Stage._imgCycle.fillAmount, 0.01f, ring - 0.001f);
     }
 
     [Fact]

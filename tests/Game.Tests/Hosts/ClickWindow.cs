@@ -15,17 +15,18 @@ internal static class ClickWindow
     public const string Title = "LoopChoir click test";
 
     /// <summary>
-    /// A script for the virtual display that starts the window, lets <paramref name="actions"/>
-    /// drive it ($wid is the window), then stops it.
+    /// A script for the virtual display that starts the window, waits until it reads its input,
+    /// lets <paramref name="actions"/> drive it ($wid is the window), waits until the window has
+    /// seen <paramref name="seen"/> (or gives up after a while and lets the test say what it saw),
+    /// then stops it.
     /// </summary>
-    public static string Script(string actions) =>
-        "set -e\n" +
-        "\"$1\" exec \"$2\" click-window \"$3\" &\n" +
-        "app=$!\n" +
-        "wid=$(xdotool search --sync --onlyvisible --name \"$4\" | head -n 1)\n" +
-        "sleep 0.5\n" +
+    public static string Script(string actions, string seen) =>
+        Game.Tests.App.AppProcess.Waits +
+        "start_app \"$1\" exec \"$2\" click-window \"$3\"\n" +
+        "need wait_window \"$4\" 60\n" +
+        "need wait_log ready 60\n" +
         actions + "\n" +
-        "sleep 0.3\n" +
+        $"wait_log 'seen {seen}' 30\n" +
         "touch \"$3\"\n" +
         "wait $app\n";
 
@@ -49,8 +50,12 @@ internal static class ClickWindow
             Half(canvas, "drag area", 0.5f).AddComponent<DragCounter>().Ended = () => drags++;
             Console.WriteLine("ready");
         };
+        string said = "";
         host.OnFrame = _ =>
         {
+            // What it has seen so far, each time that changes, for the script to wait on.
+            var now = $"seen clicks {clicks} drags {drags} keys {keys.Count}";
+            if (now != said) Console.WriteLine(said = now);
             if (File.Exists(stopFile)) host.Stop();
         };
         int exit = host.Run();

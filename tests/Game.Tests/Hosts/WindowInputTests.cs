@@ -11,11 +11,9 @@ public class WindowInputTests
     // presses, moves and lifts with nothing in between, then the stop file.
     private static readonly string Script = ClickWindow.Script("""
         xdotool mousemove --window "$wid" 100 150
-        sleep 0.2
         xdotool click --repeat 12 --delay 15 1
-        sleep 0.2
         xdotool mousemove --window "$wid" 250 150 mousedown 1 mousemove --window "$wid" 330 150 mouseup 1
-        """);
+        """, seen: "clicks 12 drags 1");
 
     [WindowFact]
     public void Quick_clicks_and_a_flick_in_a_real_window_are_all_seen()

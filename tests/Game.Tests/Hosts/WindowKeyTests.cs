@@ -11,9 +11,8 @@ public class WindowKeyTests
     // and keys go in a millisecond apart, far quicker than frames, modifiers held and let go between them.
     private static readonly string Script = ClickWindow.Script("""
         xdotool mousemove --window "$wid" 100 150
-        sleep 0.2
         xdotool key --delay 1 1 2 3 shift+4 ctrl+z ctrl+shift+z Delete 7 KP_5 Escape Return space
-        """);
+        """, seen: "clicks 0 drags 0 keys 12");
 
     [WindowFact]
     public void Keys_typed_quicker_than_frames_arrive_in_order_with_their_modifiers()

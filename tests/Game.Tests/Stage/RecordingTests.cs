@@ -305,6 +305,59 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
     }
 
     [Fact]
+    public void A_cover_ends_the_recorded_song_where_the_game_froze_and_the_render_follows_it_to_the_sample()
+    {
+        using var dir = new TempDir();
+        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        var recorder = Recorder(f);
+        var take = new Take(f);
+        f.Drop(0, 0);
+        f.Drop(2, 2);
+        take.Run(2.0);
+        f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.Run(f.Stage._cycleTime * 1.3);
+        // A full-screen cover for a second and a half, part-way into verse 2.
+        var cover = new object();
+        f.World.Clock.SetCovered(cover, true);
+        take.Run(1.5);
+        f.World.Clock.SetCovered(cover, false);
+        take.Run(f.Stage._cycleTime * 2.5);
+        f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        WaitForFiles(f);
+
+        var session = recorder.LastSession!;
+        var freeze = Assert.Single(session.Events, e => e.Do == SessionAction.Freeze);
+        // The song ended where the game froze and began again on a fresh grid, verse 1 first.
+        Assert.Equal(2, session.Grids.Count);
+        Assert.Equal(1, session.Grids[1].Verse);
+        Assert.Equal(freeze.At + MusicClock.DefaultLeadFrames, session.Grids[1].T0);
+        var song = Render(_assets, session);
+        long rec0 = recorder.StartFrame;
+        long latency = AudioEngine.For(f.World).Mixer.LatencyFrames;
+        long end = session.Grids[1].T0 + session.Grids[1].Queued.Count * session.VerseFrames;
+        int compared = 0;
+        double worst = 0;
+        long firstBad = -1;
+        for (long s = Mixer.RampFrames; s < end; s++)
+        {
+            // The voices' fade at the freeze was heard while game time stood still: no song frame has it.
+            if (s >= freeze.At && s < freeze.At + Mixer.RampFrames) continue;
+            if (take.MixerOf(rec0 + s) is not { } m) continue;
+            var (l, r) = take.At(m + latency);
+            double d0 = Math.Max(Math.Abs(l - song[2 * s]), Math.Abs(r - song[2 * s + 1]));
+            if (d0 > 0 && firstBad < 0) firstBad = s;
+            worst = Math.Max(worst, d0);
+            compared++;
+        }
+        Assert.True(compared > (end - MusicClock.Rate) * 0.95, $"only {compared} frames compared");
+        Assert.True(worst == 0, $"heard and rendered differ by {worst}, first on song frame {firstBad} (the freeze on {freeze.At})");
+        // Nothing between the freeze's fade and the fresh grid's first verse.
+        for (long s = freeze.At + Mixer.RampFrames; s < session.Grids[1].T0; s++) Assert.Equal(0f, song[2 * s]);
+    }
+
+    [Fact]
     public void Going_home_keeps_the_whole_verses_and_a_crash_left_temporary_is_swept()
     {
         using var dir = new TempDir();

@@ -14,11 +14,23 @@ public class StageLoopTests
     private const long C = 230_400;
     private const long Lead = Engine.Audio.MusicClock.DefaultLeadFrames;
 
-    private static Engine.Audio.AudioSource? Verse(StageFixture f, int slot) =>
-        f.Slots[slot]._characterController!._sound!._cachedChannel?.Source;
+    /// <summary>The verse a slot's character is heard singing now, and its first sample.</summary>
+    internal static (ESound Key, long Start)? Heard(StageFixture f, int slot)
+    {
+        var sound = f.Slots[slot]._characterController!._sound!;
+        var held = sound._cachedChannel is { } c && c.Source.StartFrame <= f.Clock.Now ? c : sound._endingChannel;
+        return held is null ? null : (held.AudioKey, held.Source.StartFrame);
+    }
+
+    /// <summary>The verse queued for a slot's character and not heard yet, and its first sample.</summary>
+    internal static (ESound Key, long Start)? Queued(StageFixture f, int slot)
+    {
+        var c = f.Slots[slot]._characterController!._sound!._cachedChannel;
+        return c is not null && c.Source.StartFrame > f.Clock.Now ? (c.AudioKey, c.Source.StartFrame) : null;
+    }
 
     [Fact]
-    public void A_drop_starts_the_loop_on_the_verse_grid()
+    public void A_drop_starts_the_loop_on_the_verse_grid_each_verse_queued_a_whole_verse_ahead()
     {
         using var f = new StageFixture();
         // Icon 1 is the blue bass: blue1 in verse 1, blue2 in verse 2.
@@ -26,45 +38,41 @@ public class StageLoopTests
         long t0 = f.Clock.GameNow + 48_000;
         Assert.True(f.Slots[0].HasMidi);
         Assert.True(f.Icon(1).IsUsing);
-        Assert.Equal("Idle", f.SpeakerAnimation);
-
-        // Queued a little ahead, on its sample: one second after the drop.
-        f.Host.Step(56);
-        Assert.Empty(Playing());
-        f.Host.Step();
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
-        Assert.Equal(t0, Verse(f, 0)!.StartFrame);
-        Assert.Equal("Idle", f.SpeakerAnimation);
+        // Queued at once, on its sample one second after the drop.
+        Assert.Equal((ESound.blue1, t0), Queued(f, 0));
         var figure = f.Slots[0]._characterController!._anim!._animCharacter!.AnimationState;
-        Assert.True(figure.GetCurrent(0)!.TrackTime < 0f);
+        f.Host.Step(59);
+        Assert.Equal("Idle", f.SpeakerAnimation);
+        Assert.Null(Heard(f, 0));
+        Assert.NotEqual(CharacterAnimController.Verse1Animation, figure.GetCurrent(0)?.Animation.Name);
 
-        f.Host.Step(3); // 1.0 s: what is seen turns over with what is heard
+        f.Host.Step(); // 1.0 s: what is seen turns over with what is heard, and verse 2 is queued
         Assert.Equal("Play", f.SpeakerAnimation);
         Assert.Equal(0f, f.Stage._imgCycle!.fillAmount);
+        Assert.Equal(CharacterAnimController.Verse1Animation, figure.GetCurrent(0)!.Animation.Name);
         Assert.Equal(0f, figure.GetCurrent(0)!.TrackTime, 4);
+        Assert.Equal((ESound.blue1, t0), Heard(f, 0));
+        Assert.Equal((ESound.blue2, t0 + C), Queued(f, 0));
 
         f.Host.Step(144); // half of verse 1: the ring is half full and has not turned
         Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 4);
         Assert.Equal(0f, f.Stage._imgCycle.transform.localRotation);
 
-        f.Host.Step(141); // verse 2 queued, verse 1 still heard
-        Assert.Equal(new[] { ESound.blue2 }, Playing());
-        Assert.Equal(t0 + C, Verse(f, 0)!.StartFrame);
-        Assert.True(f.Stage._imgCycle.fillAmount < 1f);
-
-        f.Host.Step(3); // 5.8 s exactly, not a frame later
+        f.Host.Step(144); // 5.8 s exactly, not a frame later
         Assert.Equal(1f, f.Stage._imgCycle.fillAmount);
+        Assert.Equal((ESound.blue2, t0 + C), Heard(f, 0));
+        Assert.Equal((ESound.blue1, t0 + 2 * C), Queued(f, 0));
         f.Host.Step(144); // half of verse 2: half empty, half a turn clockwise
         Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 4);
         Assert.Equal(-180f, f.Stage._imgCycle.transform.localRotation, 1);
 
-        f.Host.Step(140);
+        f.Host.Step(139);
         Assert.Equal(0, f.Host.LogSink.Count(BreakCheck));
-        f.Host.Step(); // the pair is all but done: the break check, and with ads off verse 1 is queued on the grid
+        f.Host.Step(); // the last frame that can still take verse 1 back: the break check, and with ads off it stays
         Assert.Equal(1, f.Host.LogSink.Count(BreakCheck));
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
-        Assert.Equal(t0 + 2 * C, Verse(f, 0)!.StartFrame);
-        f.Host.Step(3); // 10.6 s
+        Assert.Equal((ESound.blue1, t0 + 2 * C), Queued(f, 0));
+        f.Host.Step(4); // 10.6 s
+        Assert.Equal((ESound.blue1, t0 + 2 * C), Heard(f, 0));
         Assert.Equal(0f, f.Stage._imgCycle.transform.localRotation);
         Assert.Equal(0f, f.Stage._imgCycle.fillAmount);
     }
@@ -77,19 +85,29 @@ public class StageLoopTests
         long t0 = f.Clock.GameNow + 48_000;
         f.Host.Step(60 + 100); // inside verse 1
         f.Drop(3, 4); // the yellow voice
-        f.Host.Step();
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
-        f.Host.Step(345 - 161); // verse 2 queued
-        Assert.Equal(new[] { ESound.blue2, ESound.Yellow2 }, Playing().OrderBy(s => s));
-        // Dropped after verse 2 was queued but before it is heard: it still sings it, with the others.
+        Assert.Null(Heard(f, 4));
+        Assert.Equal((ESound.Yellow2, t0 + C), Queued(f, 4));
+        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 1));
+        Assert.Equal((ESound.blue2, t0 + C), Heard(f, 0));
+        Assert.Equal((ESound.Yellow2, t0 + C), Heard(f, 4));
+        // Dropped once verse 2 is heard: it waits for the verse after it, with the others.
         f.Drop(5, 2);
-        Assert.Equal(new[] { ESound.blue2, ESound.mint2, ESound.Yellow2 }, Playing().OrderBy(s => s));
-        Assert.All(new[] { 0, 2, 4 }, slot => Assert.Equal(t0 + C, Verse(f, slot)!.StartFrame));
-        // Dropped once it is heard: it waits for the next verse.
-        f.Host.Step(3);
-        f.Drop(6, 6);
-        f.Host.Step();
-        Assert.Null(Verse(f, 6));
+        Assert.Null(Heard(f, 2));
+        Assert.All(new[] { 0, 2, 4 }, slot => Assert.Equal(t0 + 2 * C, Queued(f, slot)!.Value.Start));
+        Assert.Equal(ESound.mint1, Queued(f, 2)!.Value.Key);
+    }
+
+    [Fact]
+    public void The_verse_heard_keeps_its_channel_while_the_next_is_queued_so_clicks_never_take_it()
+    {
+        using var f = new StageFixture();
+        f.Drop(1, 0);
+        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 0));
+        var heard = f.Slots[0]._characterController!._sound!._endingChannel!;
+        for (int i = 0; i < 8; i++) AudioManager.Instance!.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
+        Assert.True(heard.IsPlay);
+        Assert.DoesNotContain(AudioManager.Instance!.SoundChannels, c => c.AudioKey == ESound.click && ReferenceEquals(c, heard));
+        Assert.Equal(ESound.blue1, Heard(f, 0)!.Value.Key);
     }
 
     [Fact]
@@ -98,7 +116,7 @@ public class StageLoopTests
         using var f = new StageFixture();
         f.Drop(1, 2);
         f.Host.Step(60 + 288 + 60); // one second into verse 2
-        Assert.Equal(new[] { ESound.blue2 }, Playing());
+        Assert.Equal(ESound.blue2, Heard(f, 2)!.Value.Key);
         f.Stage.SoloIndex = 2;
 
         f.Slots[2]._btnRemove!.onClick.Invoke();
@@ -122,24 +140,38 @@ public class StageLoopTests
     }
 
     [Fact]
-    public void The_loop_stands_still_while_game_time_is_frozen()
+    public void A_frozen_game_ends_the_song_on_its_sample_and_thawing_starts_verse_1_on_a_fresh_grid()
     {
         using var f = new StageFixture();
+        var marks = new List<SongMark>();
+        f.Stage.SongMarked += marks.Add;
         f.Drop(1, 0);
         long t0 = f.Clock.GameNow + 48_000;
         f.Host.Step(60 + 100);
         var fill = f.Stage._imgCycle!.fillAmount;
+        long frozen = f.Clock.Now;
         Engine.Core.Time.timeScale = 0f;
+        // Every voice ends at once, the one heard and the one queued.
+        Assert.Empty(Playing());
         f.Host.Step(600);
         Assert.Equal(fill, f.Stage._imgCycle.fillAmount);
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
+        Assert.Empty(Playing());
+        Assert.False(f.Stage.IsPlaying);
+
         Engine.Core.Time.timeScale = 1f;
-        f.Host.Step(184);
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
-        f.Host.Step();
-        Assert.Equal(new[] { ESound.blue2 }, Playing());
-        // The grid moved on by exactly the frozen stretch.
-        Assert.Equal(t0 + C + 600 * 800, Verse(f, 0)!.StartFrame);
+        long thawed = f.Clock.Now;
+        Assert.True(f.Stage.IsPlaying);
+        Assert.Equal((ESound.blue1, thawed + Lead), Queued(f, 0));
+        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 1));
+        Assert.Equal((ESound.blue2, thawed + Lead + C), Heard(f, 0));
+        Assert.Equal(
+            new[]
+            {
+                new SongMark(SongMarkKind.Started, t0, C, true),
+                new SongMark(SongMarkKind.EndedForFreeze, frozen, 0, false),
+                new SongMark(SongMarkKind.Started, thawed + Lead, C, true),
+            },
+            marks);
     }
 
     /// <summary>A gate that always has an interstitial ready, as it would with ads on.</summary>
@@ -162,9 +194,10 @@ public class StageLoopTests
         using var f = new StageFixture();
         UseReadyGate(f);
         f.Drop(1, 0);
-        f.Host.Step(633); // the pair is all but done: the break is due, and verse 2 plays to its end
+        f.Host.Step(632); // the last frame that can still take verse 1 back: the break is due, and verse 2 plays to its end
         Assert.Equal(1, f.Host.LogSink.Count(BreakCheck));
         Assert.Equal(new[] { ESound.blue2 }, Playing());
+        f.Host.Step();
         f.Host.Step(2);
         Assert.True(f.Stage.IsPlaying);
         Assert.False(f.Home.UI.GetPopup<BreakAdsPopup>()!.IsShowing);
@@ -182,12 +215,9 @@ public class StageLoopTests
         f.Host.Step();
         Assert.False(popup.IsShowing);
         Assert.True(f.Stage._goNative.activeSelf);
-        long resumed = f.Clock.GameNow;
-        f.Host.Step();
-        Assert.True(f.Stage.IsPlaying);
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
         // A fresh grid, as soon as a verse can be queued on its sample.
-        Assert.Equal(f.Clock.ToMixer(resumed + Lead), Verse(f, 0)!.StartFrame);
+        Assert.True(f.Stage.IsPlaying);
+        Assert.Equal((ESound.blue1, f.Clock.Now + Lead), Queued(f, 0));
     }
 
     [Fact]
@@ -205,7 +235,7 @@ public class StageLoopTests
         Assert.Equal(1, f.Host.LogSink.Count(BreakCheck));
         Assert.False(f.Home.UI.GetPopup<BreakAdsPopup>()!.IsShowing);
         f.Host.Step();
-        Assert.Equal(new[] { ESound.blue1 }, Playing());
+        Assert.Equal(ESound.blue1, Heard(f, 0)!.Value.Key);
     }
 
     [Fact]

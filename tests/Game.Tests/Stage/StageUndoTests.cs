@@ -103,7 +103,8 @@ public class StageUndoTests
         Assert.Equal(verse1, f.Stage.IsPlayVerse1);
         var singers = f.Slots.Where(s => s.HasMidi).Select(s => s._characterController!._sound!).ToArray();
         Assert.Equal(3, singers.Length);
-        Assert.All(singers, s => Assert.Equal(verse1 ? s._verse1ESound : s._verse2ESound, s._cachedChannel!.AudioKey));
+        // Heard now, the next verse queued behind it.
+        Assert.All(singers, s => Assert.Equal(verse1 ? s._verse1ESound : s._verse2ESound, s._endingChannel!.AudioKey));
         // And on from there in turn.
         f.Host.RunSeconds(cycle);
         Assert.Equal(!verse1, f.Stage.IsPlayVerse1);

@@ -9,29 +9,26 @@ public class StageWindowTests
     // The stage verb's window, once turned to landscape; ads off, as they would take the drag.
     private const int Width = 1120, Height = 630;
 
-    // Runs inside the virtual display: start the app, wait for its landscape window, drag with the
-    // mouse in small steps, then wait for the app to save its picture and stop.
-    private const string Script = """
-        set -e
-        "$1" "$2" stage --ads off --screenshot "$3" --after 7 &
-        app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
-        for i in $(seq 200); do
-          xdotool getwindowgeometry "$wid" | grep -q "Geometry: ${4}x${5}" && break
-          sleep 0.05
+    // Runs inside the virtual display: start the app, wait for the stage in its landscape window,
+    // drag with the mouse in small steps as a hand would (again, should the stage not have taken
+    // the first), and once the character is on stage have the app save its picture and stop.
+    private const string Script = AppProcess.Waits + """
+        start_app "$1" "$2" stage --ads off --screenshot "$3" --after 300
+        need wait_window '^LoopChoir — ' 60
+        need wait_landscape 30
+        for try in 1 2 3; do
+          xdotool mousemove --window "$wid" "$6" "$7" mousedown 1
+          for i in $(seq 1 20); do
+            x=$(( $6 + ($8 - $6) * i / 20 )); y=$(( $7 + ($9 - $7) * i / 20 ))
+            xdotool mousemove --window "$wid" "$x" "$y"
+            sleep 0.04
+          done
+          xdotool mouseup 1
+          wait_log 'joins the stage in slot 4' 10 && break
         done
-        sleep 1
-        xdotool mousemove --window "$wid" "$6" "$7"
-        sleep 0.2
-        xdotool mousedown 1
-        for i in $(seq 1 20); do
-          x=$(( $6 + ($8 - $6) * i / 20 )); y=$(( $7 + ($9 - $7) * i / 20 ))
-          xdotool mousemove --window "$wid" "$x" "$y"
-          sleep 0.04
-        done
-        sleep 0.2
-        xdotool mouseup 1
-        wait $app
+        kill -USR1 "$app"
+        need wait_log 'Screenshot saved' 60
+        wait "$app"
         """;
 
     [WindowFact]

@@ -12,8 +12,11 @@ namespace Engine.Audio.Pulse;
 /// that, on libpulse's own thread, aiming at 10 ms in all between the mixer and the speaker (the
 /// server then runs 5 ms periods). When the server reports that it ran dry (a loaded machine, a
 /// server that is not real-time), the aim doubles in steps up to 40 ms, so sound keeps flowing.
-/// The render itself allocates, locks and calls the system for nothing; the thread asks for
-/// real-time priority where that is granted. Works with PulseAudio and PipeWire's server alike.
+/// A dropout never moves the song: the stream plays on through it (no pre-buffering), every mix
+/// frame is written at its own place in the stream, and what the server has already passed is
+/// let go rather than played late. The render itself allocates, locks and calls the system for
+/// nothing; the thread asks for real-time priority where that is granted. Works with PulseAudio
+/// and PipeWire's server alike.
 /// </summary>
 public sealed unsafe class PulseAudioOutput : IAudioOutput
 {
@@ -24,6 +27,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private const int BytesPerFrame = Mixer.Channels * sizeof(float);
 
     private readonly Mixer _mixer;
+    private readonly GridKeeper _grid;
     private readonly ManualResetEventSlim _firstRequest = new();
     private GCHandle _self;
     private nint _loop, _context, _stream;
@@ -32,10 +36,15 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private volatile int _target;
     private volatile int _threadId;
     private long _underflows;
+    private int _stallMs;
+    private bool _playing;
+    private long _timingAsked;
 
     private PulseAudioOutput(Mixer mixer)
     {
         _mixer = mixer;
+        // The stream's first byte plays the mix frame where the mixer stands now.
+        _grid = new GridKeeper(mixer, mixer.RenderedFrames);
         // A value that is not a number of milliseconds is ignored; past the list means its longest.
         if (int.TryParse(Environment.GetEnvironmentVariable(BufferVariable), out int ms) && ms > 0)
             while (_target + 1 < s_targets.Length && s_targets[_target] < ms * Mixer.SampleRate / 1000) _target++;
@@ -51,6 +60,12 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
 
     /// <summary>Times the server ran out of sound to play.</summary>
     public long Underflows => Interlocked.Read(ref _underflows);
+
+    /// <summary>Frames let go after the server ran dry, so the grid kept its place.</summary>
+    public long Dropped => _grid.Dropped;
+
+    /// <summary>For checks of the dropout path: the next request is held up this long before it is served.</summary>
+    internal void StallNextWrite(int milliseconds) => Volatile.Write(ref _stallMs, milliseconds);
 
     /// <summary>Kernel id of the thread that renders (0 before the first request), for a priority request.</summary>
     public int ThreadId => _threadId;
@@ -129,7 +144,8 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             pa_stream_set_write_callback(_stream, &OnWrite, me);
             pa_stream_set_underflow_callback(_stream, &OnUnderflow, me);
             var attr = Attributes(s_targets[_target]);
-            int flags = StreamInterpolateTiming | StreamAutoTimingUpdate | StreamAdjustLatency;
+            // Held until the first request is written: without pre-buffering it would start dry.
+            int flags = StreamStartCorked | StreamInterpolateTiming | StreamAutoTimingUpdate | StreamAdjustLatency;
             if (pa_stream_connect_playback(_stream, null, &attr, flags, 0, 0) < 0
                 || !WaitFor(() => pa_stream_get_state(_stream), StreamReady, StreamFailed, StreamTerminated))
             {
@@ -163,7 +179,9 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     {
         MaxLength = Default,
         TLength = (uint)(targetFrames * BytesPerFrame),
-        PreBuf = Default,
+        // No pre-buffering: a stream that runs dry plays on in silence instead of waiting to be
+        // filled again, so the server's timeline keeps the music clock's.
+        PreBuf = 0,
         MinReq = Default,
         FragSize = Default,
     };
@@ -196,6 +214,12 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             self._threadId = RealtimePriority.CurrentThreadId();
             self._firstRequest.Set();
         }
+        if (self._stallMs > 0) Thread.Sleep(Interlocked.Exchange(ref self._stallMs, 0));
+        // Where the speaker is in the stream; past what was written when the server ran dry.
+        ulong micros;
+        long heard = pa_stream_get_time(stream, &micros) == 0 ? (long)(micros * Mixer.SampleRate / 1_000_000UL) : -1;
+        long ticks = Stopwatch.GetTimestamp();
+        if (heard >= 0) self._grid.CatchUp(heard);
         while (bytes >= BytesPerFrame)
         {
             void* data = null;
@@ -203,17 +227,24 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             if (pa_stream_begin_write(stream, &data, &n) < 0 || data is null) break;
             n -= n % BytesPerFrame;
             if (n == 0) break;
+            long at = self._grid.DeviceFrame(self._mixer.RenderedFrames) * BytesPerFrame;
             self._mixer.Render(new Span<float>(data, (int)(n / sizeof(float))));
-            if (pa_stream_write(stream, data, n, 0, 0, SeekRelative) < 0) break;
+            if (pa_stream_write(stream, data, n, 0, at, SeekAbsolute) < 0) break;
             bytes -= n;
         }
-        ulong micros;
-        int negative;
-        if (pa_stream_get_latency(stream, &micros, &negative) == 0)
+        if (heard >= 0) self.Clock.Publish(self._grid.MixFrame(heard), ticks);
+        // The server's own updates come seldom, and its position drifts from them in between.
+        if (ticks - self._timingAsked > Stopwatch.Frequency / 20)
         {
-            // What is heard now is what was rendered, less what the server still holds.
-            long queued = (long)(micros * Mixer.SampleRate / 1_000_000UL);
-            self.Clock.Publish(self._mixer.RenderedFrames - (negative != 0 ? -queued : queued), Stopwatch.GetTimestamp());
+            self._timingAsked = ticks;
+            nint op = pa_stream_update_timing_info(stream, 0, 0);
+            if (op != 0) pa_operation_unref(op);
+        }
+        if (!self._playing)
+        {
+            self._playing = true;
+            nint op = pa_stream_cork(stream, 0, 0, 0);
+            if (op != 0) pa_operation_unref(op);
         }
     }
 

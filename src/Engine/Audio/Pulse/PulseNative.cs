@@ -14,8 +14,8 @@ internal static unsafe class PulseNative
     public const int ContextNoAutospawn = 1;
     public const int ContextReady = 4, ContextFailed = 5, ContextTerminated = 6;
     public const int StreamReady = 2, StreamFailed = 3, StreamTerminated = 4;
-    public const int StreamInterpolateTiming = 0x2, StreamAutoTimingUpdate = 0x8, StreamAdjustLatency = 0x2000;
-    public const int SeekRelative = 0;
+    public const int StreamStartCorked = 0x1, StreamInterpolateTiming = 0x2, StreamAutoTimingUpdate = 0x8, StreamAdjustLatency = 0x2000;
+    public const int SeekAbsolute = 1;
 
     [StructLayout(LayoutKind.Sequential)]
     public struct StreamFormat
@@ -64,7 +64,9 @@ internal static unsafe class PulseNative
     [DllImport(Lib)] public static extern int pa_stream_get_state(nint s);
     [DllImport(Lib)] public static extern int pa_stream_begin_write(nint s, void** data, nuint* bytes);
     [DllImport(Lib)] public static extern int pa_stream_write(nint s, void* data, nuint bytes, nint freeCb, long offset, int seek);
-    [DllImport(Lib)] public static extern int pa_stream_get_latency(nint s, ulong* usec, int* negative);
+    [DllImport(Lib)] public static extern int pa_stream_get_time(nint s, ulong* usec);
+    [DllImport(Lib)] public static extern nint pa_stream_cork(nint s, int b, nint cb, nint userdata);
+    [DllImport(Lib)] public static extern nint pa_stream_update_timing_info(nint s, nint cb, nint userdata);
     [DllImport(Lib)] public static extern nint pa_stream_set_buffer_attr(nint s, BufferAttr* attr, nint cb, nint userdata);
     [DllImport(Lib)] public static extern void pa_operation_unref(nint o);
     [DllImport(Lib)] public static extern int pa_stream_disconnect(nint s);

@@ -10,4 +10,13 @@ internal interface IPointerSource : IDisposable
 
     /// <summary>Shows the pointer as <paramref name="shape"/> over the window.</summary>
     void SetCursor(CursorShape shape);
+
+    /// <summary>Whether <see cref="WaitForEvents"/> can wait on the window system.</summary>
+    bool CanWaitForEvents => false;
+
+    /// <summary>Waits at most <paramref name="milliseconds"/> for events to read; true when some came.</summary>
+    bool WaitForEvents(int milliseconds) => false;
+
+    /// <summary>Events read so far that want an answer at once: a button let go, a key pressed.</summary>
+    long UrgentEvents => 0;
 }

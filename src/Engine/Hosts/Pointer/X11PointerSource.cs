@@ -28,6 +28,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
     private readonly byte* _event;
     private double _clockOffset = double.NaN;
     private bool _down;
+    private long _urgent;
 
     private X11PointerSource(nint display, ulong window, int xiOpcode)
     {
@@ -127,6 +128,18 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
         finally { if (children != 0) XFree(children); }
     }
 
+    public bool CanWaitForEvents => true;
+
+    public long UrgentEvents => _urgent;
+
+    public bool WaitForEvents(int milliseconds)
+    {
+        if (XPending(_display) > 0) return true;
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        // Readable data may be only part of an event, or not ours: the caller reads and looks.
+        return Poll(ref fd, 1, Math.Max(0, milliseconds)) > 0 && XPending(_display) > 0;
+    }
+
     public void Pump(InputEventQueue events, int windowHeight, double now)
     {
         while (XPending(_display) > 0)
@@ -155,6 +168,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
                 break;
             case XI_ButtonRelease when button == LeftButton && _down:
                 _down = false;
+                _urgent++;
                 events.Enqueue(new InputEvent(InputEventKind.PointerUp, InputEvent.MouseId, pos, time));
                 break;
             case XI_Motion:
@@ -165,6 +179,9 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
                 events.Enqueue(new InputEvent(InputEventKind.PointerLeave, InputEvent.MouseId, pos, time));
                 break;
             case XI_KeyPress:
+                _urgent++;
+                TranslateKey(events, true, data, time);
+                break;
             case XI_KeyRelease:
                 TranslateKey(events, type == XI_KeyPress, data, time);
                 break;

@@ -44,6 +44,19 @@ internal static unsafe class XNative
     [DllImport(X11)] public static extern int XQueryExtension(nint display, byte* name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] public static extern int XSync(nint display, int discard);
     [DllImport(X11)] public static extern int XPending(nint display);
+    [DllImport(X11)] public static extern int XConnectionNumber(nint display);
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    public const short PollIn = 1;
+
+    [DllImport("libc", EntryPoint = "poll")] public static extern int Poll(ref PollFd fds, nuint count, int timeoutMs);
     [DllImport(X11)] public static extern int XNextEvent(nint display, byte* e);
     [DllImport(X11)] public static extern int XGetEventData(nint display, byte* cookie);
     [DllImport(X11)] public static extern void XFreeEventData(nint display, byte* cookie);

@@ -41,6 +41,10 @@ public class CharacterAnimController : Component
         _imgDisableCharacter?.gameObject.SetActive(true);
     }
 
+    // A verse queued ahead of its beat, and the mixer frame it is heard on.
+    private string? _queuedAnimation;
+    private long _queuedAt;
+
     // The figure keeps game time while hidden, so a muted singer comes back in the right pose.
     public void PlayVerse1Anim() => PlayVerseAnim(Verse1Animation);
 
@@ -49,10 +53,31 @@ public class CharacterAnimController : Component
     private void PlayVerseAnim(string animation)
     {
         if (_animCharacter is null) return;
-        var entry = _animCharacter.AnimationState.SetAnimation(0, animation, false);
-        // A verse queued ahead of its beat starts moving when it is heard, not when it was queued.
+        // A verse queued ahead of its beat starts moving when it is heard, not when it was queued:
+        // the verse before it may still have a whole verse to go.
         var clock = AudioEngine.MusicClockOf(world);
-        if (entry is not null && clock.Cue is long cue) entry.StartAfter((float)clock.SecondsUntil(cue));
+        if (clock.Cue is long cue && cue > clock.Now)
+        {
+            _queuedAnimation = animation;
+            _queuedAt = cue;
+            return;
+        }
+        _queuedAnimation = null;
+        _animCharacter.AnimationState.SetAnimation(0, animation, false);
+    }
+
+    /// <summary>The verse queued ahead is not going to be heard: the figure keeps what it does.</summary>
+    public void CallOffQueuedVerse() => _queuedAnimation = null;
+
+    protected override void Update()
+    {
+        if (_queuedAnimation is null || _animCharacter is null) return;
+        var clock = AudioEngine.MusicClockOf(world);
+        if (clock.Now < _queuedAt) return;
+        var entry = _animCharacter.AnimationState.SetAnimation(0, _queuedAnimation, false);
+        _queuedAnimation = null;
+        // On its sample, not on the frame that noticed it.
+        entry?.StartAfter(-(float)((clock.Now - _queuedAt) / (double)MusicClock.Rate));
     }
 
     public void PlayIdleAnim() { }

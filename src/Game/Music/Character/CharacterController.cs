@@ -43,6 +43,20 @@ public class CharacterController : Component
         _sound?.PlayVerse2();
     }
 
+    /// <summary>The verse queued ahead of its beat is taken back before it is heard.</summary>
+    public void CallOffQueuedVerse()
+    {
+        _anim?.CallOffQueuedVerse();
+        _sound?.CallOffQueuedVerse();
+    }
+
+    /// <summary>Ends the song here and now: what plays stops, what is queued never sounds.</summary>
+    public void StopSinging()
+    {
+        _anim?.CallOffQueuedVerse();
+        _sound?.ForceStopSound();
+    }
+
     public void Mute()
     {
         _anim?.Disable();

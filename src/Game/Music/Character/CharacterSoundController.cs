@@ -1,10 +1,13 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
 using Framework;
 
 /// <summary>
 /// The character's verses. Muting never stops a verse: it plays on at volume 0, so unmuting
-/// brings it back in step with everybody else.
+/// brings it back in step with everybody else. A verse may be queued a whole verse before it is
+/// heard; until then the verse before it is still held, so it can be muted, and its channel is not
+/// handed to anybody else while it sounds.
 /// </summary>
 public class CharacterSoundController : Component
 {
@@ -15,7 +18,11 @@ public class CharacterSoundController : Component
     internal ESound _verse2ESound;
     internal bool _hasSound;
     internal float _cachedVolume = 1f;
+    /// <summary>The verse last asked for: playing, or waiting for its first sample.</summary>
     internal AudioChannel<ESound>? _cachedChannel;
+    /// <summary>The verse before it, heard up to the first sample of the one asked for.</summary>
+    internal AudioChannel<ESound>? _endingChannel;
+    private long _endingAt;
 
     public bool HasSound => _hasSound;
     public bool IsMuted => _cachedVolume == 0f;
@@ -47,26 +54,73 @@ public class CharacterSoundController : Component
     {
         if (!_hasSound) return;
         // never two verses at once
-        ForceStopSound();
+        HandOver();
         var audio = AudioManager.Instance;
         if (audio is null) return;
         _cachedChannel = audio.PlaySound(sound, _cachedVolume, 0, false, true, VerseStopSeconds);
     }
 
+    /// <summary>
+    /// Makes way for a new verse. Asked ahead of time (inside a cue of the music clock), the verse
+    /// held now plays on up to the new one's first sample and its channel stays reserved until then.
+    /// </summary>
+    private void HandOver()
+    {
+        var clock = AudioEngine.MusicClockOf(world);
+        long? cue = clock.Cue is long c && c > clock.Now ? c : null;
+        // The verse before last has ended by now, unless the same verse is asked for again.
+        if (_endingChannel is not null && (cue is null || clock.Now >= _endingAt))
+        {
+            _endingChannel.Stop();
+            _endingChannel = null;
+        }
+        var last = _cachedChannel;
+        _cachedChannel = null;
+        if (last is null) return;
+        if (cue is long at && _endingChannel is null)
+        {
+            last.Source.StopAt(at);
+            _endingChannel = last;
+            _endingAt = at;
+        }
+        // Not yet heard (asked again for the same sample), or asked for now: it ends now.
+        else last.Stop();
+    }
+
+    /// <summary>
+    /// Takes back the verse asked for ahead of time, before it is heard: it never sounds, and the
+    /// verse held before it plays to where it was to end.
+    /// </summary>
+    public void CallOffQueuedVerse()
+    {
+        if (_cachedChannel is not { } queued || queued.Source.StartFrame <= AudioEngine.MusicClockOf(world).Now) return;
+        queued.Stop();
+        _cachedChannel = _endingChannel;
+        _endingChannel = null;
+    }
+
     public void Mute()
     {
         _cachedVolume = 0f;
-        if (_cachedChannel is not null) _cachedChannel.Source.volume = 0f;
+        SetVolume(0f);
     }
 
     public void UnMute()
     {
         _cachedVolume = 1f;
-        if (_cachedChannel is not null) _cachedChannel.Source.volume = 1f;
+        SetVolume(1f);
+    }
+
+    private void SetVolume(float volume)
+    {
+        if (_cachedChannel is not null) _cachedChannel.Source.volume = volume;
+        if (_endingChannel is not null) _endingChannel.Source.volume = volume;
     }
 
     public void ForceStopSound()
     {
+        _endingChannel?.Stop();
+        _endingChannel = null;
         _cachedChannel?.Stop();
         _cachedChannel = null;
     }

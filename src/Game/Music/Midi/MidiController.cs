@@ -205,6 +205,10 @@ public class MidiController : Component
         if (HasMidi) _characterController!.PlayVerse2();
     }
 
+    public void CallOffQueuedVerse() => _characterController?.CallOffQueuedVerse();
+
+    public void StopSinging() => _characterController?.StopSinging();
+
     // ---- buttons ----
 
     public void ClickMute()

@@ -34,6 +34,9 @@ internal sealed class CycleRing
         if (t >= 1f) _moving = false;
     }
 
+    /// <summary>Stops where it is, turned as it is.</summary>
+    public void Hold() => _moving = false;
+
     /// <summary>Stops where it is, without finishing the move, and turns the ring back upright.</summary>
     public void Reset(Image? ring)
     {

@@ -6,6 +6,11 @@ using Framework;
 /// <summary>The stage's play loop on the music clock, its break check and the speakers.</summary>
 public sealed partial class ScreenInGame
 {
+    /// <summary>Room kept, past what the mixer has already mixed, for a verse to be taken back unheard.</summary>
+    private const long CallOffMarginFrames = MusicClock.Rate / 100;
+    /// <summary>A break is checked for at most this long before the pair ends, however long the frames.</summary>
+    private const float MaxCheckAheadSeconds = 0.25f;
+
     // Made once, so the loop allocates nothing while the game runs.
     private MusicClock? _clock;
     private VerseScheduler _verses = new();
@@ -16,6 +21,8 @@ public sealed partial class ScreenInGame
     private bool _pendingVerse1;
     private long _pendingAt;
     private CycleRing _ring = new();
+    // A grid the next loop starts on, to the frame, instead of after its delay.
+    private long? _loopAt;
 
     /// <summary>The verse grid of the loop now running, or last run.</summary>
     internal VerseScheduler Verses => _verses;
@@ -26,10 +33,10 @@ public sealed partial class ScreenInGame
 
     /// <summary>
     /// The play loop: verse 1 and verse 2 of every character in turn, a break check after verse 2.
-    /// Verses lie on a grid of the music clock, t0 + k·C with t0 where the loop starts: each is
-    /// queued a little ahead so it is heard on its sample however late the frame, and the ring and
-    /// speakers turn over on the first frame that hears it. One routine runs the whole loop, so
-    /// steady play allocates nothing.
+    /// Verses lie on a grid of the music clock, t0 + k·C with t0 where the loop starts. Each is
+    /// queued as soon as the one before it is heard, a whole verse ahead, so it is heard on its
+    /// sample however late the frames come; the ring and speakers turn over on the first frame that
+    /// hears it. One routine runs the whole loop, so steady play allocates nothing.
     /// </summary>
     public IEnumerator IEPlayLoop(float delay)
     {
@@ -38,40 +45,54 @@ public sealed partial class ScreenInGame
         // again: a verse queued now would be heard at once, the frozen clock notwithstanding.
         while (world.Clock.EffectiveTimeScale <= 0f) yield return null;
         // A wait of 0 lasts until the next frame; never less than the lead, or the first verse would be late.
-        _verses.Start(clock.GameNow + Math.Max(MusicClock.Frames(Math.Max(0f, delay)), clock.LeadFrames), VerseFrames);
+        StartGrid(_loopAt ?? clock.GameNow + Math.Max(MusicClock.Frames(Math.Max(0f, delay)), clock.LeadFrames));
+        _loopAt = null;
+        QueueVerse(!_isPlayVerse1);
         while (true)
         {
-            yield return _waitQueue!.Until(_verses.Next - clock.LeadFrames);
-            _verses.SetCycle(VerseFrames);
-            if (_verses.K > 0 && !_isPlayVerse1 && BreakCheckSaysDue())
+            yield return _waitBeat!.Until(_pendingAt);
+            TurnOver();
+            QueueVerse(!_isPlayVerse1);
+            if (_isPlayVerse1) continue;
+
+            // Verse 2 is heard and the pair ends where the verse just queued begins: the break check
+            // comes on the last frame that can still take that verse back unheard.
+            yield return _waitQueue!.Until(_pendingAt - clock.LeadFrames - FrameFrames());
+            if (!CanCallOff())
             {
-                // Verse 2 plays to its end, then the break.
-                yield return _waitBeat!.Until(_verses.Next);
-                if (BreakIsDue())
-                {
-                    EnterBreak();
-                    yield break;
-                }
-                // A popup came up meanwhile: play on from a fresh grid.
-                _verses.Start(clock.GameNow + clock.LeadFrames, VerseFrames);
+                Debug.Log("Verse pair done too late for a break; playing on");
                 continue;
             }
-            bool verse1 = !_isPlayVerse1;
-            _isPlayVerse1 = verse1;
-            long at = _verses.Next;
-            _verses.Advance();
-            QueueVerse(verse1, at);
-            yield return _waitBeat!.Until(at);
-            _pending = false;
-            ActiveSpeaker(true);
-            ResetCycle();
-            if (verse1) _ring.Start(_imgCycle, 0f, 1f, turn: false, at, _verses.Cycle, clock.GameNow);
-            else _ring.Start(_imgCycle, 1f, 0f, turn: true, at, _verses.Cycle, clock.GameNow);
+            if (!BreakCheckSaysDue()) continue;
+            long end = _pendingAt;
+            CallOffQueuedVerse();
+            // Verse 2 plays to its end, then the break.
+            yield return _waitBeat!.Until(end);
+            if (BreakIsDue())
+            {
+                EnterBreak(clock.ToMixer(end));
+                yield break;
+            }
+            // A popup came up meanwhile: play on from a fresh grid.
+            StartGrid(clock.GameNow + clock.LeadFrames);
+            QueueVerse(true);
         }
     }
 
-    private void QueueVerse(bool verse1, long at)
+    private void StartGrid(long t0)
     {
+        _verses.Start(t0, VerseFrames);
+        _songOn = true;
+    }
+
+    /// <summary>Every character sings the next verse of the grid, on its first sample.</summary>
+    private void QueueVerse(bool verse1)
+    {
+        // A new verse length keeps the grid from here on, as a fresh one.
+        _verses.SetCycle(VerseFrames);
+        if (_verses.K == 0) MarkSong(SongMarkKind.Started, Clock.ToMixer(_verses.T0), verse1);
+        long at = _verses.Next;
+        _verses.Advance();
         _pending = true;
         _pendingVerse1 = verse1;
         _pendingAt = at;
@@ -81,6 +102,43 @@ public sealed partial class ScreenInGame
             if (verse1) _midiControllerList[i].PlayVerse1();
             else _midiControllerList[i].PlayVerse2();
         }
+    }
+
+    /// <summary>
+    /// The loop's first verse, or the next one when it has not started, is verse 1 or verse 2: a
+    /// grid's first verse already queued as the other is queued again on the same sample.
+    /// </summary>
+    private void SetFirstVerse(bool verse1)
+    {
+        _isPlayVerse1 = !verse1;
+        if (!_pending || _verses.K != 1 || _pendingVerse1 == verse1) return;
+        CallOffQueuedVerse();
+        _verses.Start(_verses.T0, _verses.Cycle);
+        QueueVerse(verse1);
+    }
+
+    /// <summary>The first frame that hears the queued verse: what is seen turns over with it.</summary>
+    private void TurnOver()
+    {
+        _pending = false;
+        _isPlayVerse1 = _pendingVerse1;
+        ActiveSpeaker(true);
+        ResetCycle();
+        if (_isPlayVerse1) _ring.Start(_imgCycle, 0f, 1f, turn: false, _pendingAt, _verses.Cycle, Clock.GameNow);
+        else _ring.Start(_imgCycle, 1f, 0f, turn: true, _pendingAt, _verses.Cycle, Clock.GameNow);
+    }
+
+    /// <summary>The last frame's length on the music clock, as far as a frame is worth waiting for.</summary>
+    private long FrameFrames() => MusicClock.Frames(Math.Clamp(world.Clock.UnscaledDeltaTime, 0f, MaxCheckAheadSeconds));
+
+    /// <summary>Whether the queued verse can still be taken back before the mixer reaches it.</summary>
+    private bool CanCallOff() => _pendingAt - Clock.GameNow > Clock.MixedAheadFrames + CallOffMarginFrames;
+
+    private void CallOffQueuedVerse()
+    {
+        if (!_pending) return;
+        _pending = false;
+        for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].CallOffQueuedVerse();
     }
 
     /// <summary>A character dropped after the next verse was queued, before it is heard, sings it with the others.</summary>
@@ -96,11 +154,16 @@ public sealed partial class ScreenInGame
     {
         StopCoroutine(_playSoundRoutine);
         _playSoundRoutine = null;
-        _pending = false;
+        CallOffQueuedVerse();
+        if (_songOn) MarkSong(SongMarkKind.Stopped, Clock.Now, false);
     }
 
     // The ring reads the music clock, so it shows where the heard verse is.
-    protected override void Update() => _ring.Move(_imgCycle, Clock.GameNow);
+    protected override void Update()
+    {
+        CoverWhileAsked();
+        _ring.Move(_imgCycle, Clock.GameNow);
+    }
 
     /// <summary>Stops the ring where it is, without finishing the move, and turns it back upright.</summary>
     public void ResetCycle() => _ring.Reset(_imgCycle);
@@ -109,7 +172,7 @@ public sealed partial class ScreenInGame
     {
         if (BreakCheckSaysDue())
         {
-            EnterBreak();
+            EnterBreak(Clock.Now);
             return;
         }
         _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
@@ -127,10 +190,11 @@ public sealed partial class ScreenInGame
         return ads is not null && ads.InterWouldShow && !AdsManager.IsShowingAnyPopup();
     }
 
-    private void EnterBreak()
+    private void EnterBreak(long songEnd)
     {
         _isPlaying = false;
         _pending = false;
+        if (_songOn) MarkSong(SongMarkKind.EndedForBreak, songEnd, false);
         ShowNative(false);
         AdsManager.instance?.HideBanner();
         Ui?.ShowPopup<BreakAdsPopup>();

@@ -33,19 +33,26 @@ public sealed partial class ScreenInGame
         StopPlayLoop();
         _isPlaying = true;
         _isPlayVerse1 = !verse1;
-        double delay = Math.Max(0, t0 - Clock.GameNow) / (double)MusicClock.Rate;
-        _playSoundRoutine = StartCoroutine(IEPlayLoop((float)delay));
+        _loopAt = t0;
+        _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
     }
 
     /// <summary>The next verse the loop plays is verse 1, or verse 2.</summary>
-    internal void SetNextVerse(bool verse1) => _isPlayVerse1 = !verse1;
+    internal void SetNextVerse(bool verse1) => SetFirstVerse(verse1);
 
-    /// <summary>The loop leaves off for a break, as it does when the break popup comes.</summary>
+    /// <summary>The loop leaves off for a break, as it does when a break is due: the verse queued after the pair is taken back.</summary>
     internal void HoldForBreak()
     {
         HoldPlayLoop();
+        CallOffQueuedVerse();
         _isPlaying = false;
     }
+
+    /// <summary>The song ends here and now, as it does when game time stops; the next grid starts it again.</summary>
+    internal void EndSong() => SilenceSong();
+
+    /// <summary>The song ended because game time stopped, and starts again when it runs.</summary>
+    internal bool EndedByFreeze => _frozeSong;
 
     /// <summary>What a reset does once the ad gate lets it through, without the rating count.</summary>
     internal void ResetStage()

@@ -56,7 +56,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     internal bool IsPlayVerse1 => _isPlayVerse1;
 
     /// <summary>The loop, started and not yet at its first verse, begins with verse 1 or with verse 2.</summary>
-    internal void ResumeOnVerse(bool verse1) => _isPlayVerse1 = !verse1;
+    internal void ResumeOnVerse(bool verse1) => SetFirstVerse(verse1);
     internal IReadOnlyList<MidiController> Slots => _midiControllerList;
 
     public override void OnInit(UIManager uiManager)
@@ -242,6 +242,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     {
         slot.AddCharacter(data);
         icon.SetUsing(true);
+        Debug.Log($"Sound {data.Index} joins the stage in slot {_midiControllerList.IndexOf(slot) + 1}");
         JoinPendingVerse(slot);
         UpdateListCharacter();
     }
@@ -276,6 +277,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     {
         DataManager.Instance?.GetData<UserData>()?.UnlockSoundItem(soundUIItem.Index, _currentTheme);
         soundUIItem.Unlock();
+        Debug.Log($"Sound {soundUIItem.Index} of {_currentTheme} unlocked");
     }
 
     // ---- buttons ----
@@ -348,5 +350,6 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
         _ring = new CycleRing();
         _waitQueue = new WaitForMusic(Clock);
         _waitBeat = new WaitForMusic(Clock);
+        FollowFreezes();
     }
 }

@@ -3,7 +3,7 @@
 /// t0 + k·C frames, so a late frame delays nothing that follows it. The grid starts again when
 /// the loop does (after a drop, after a break); a new verse length takes effect from the next verse.
 /// </summary>
-public sealed class VerseScheduler
+public sealed class VerseScheduler : Engine.Audio.IVerseGrid
 {
     /// <summary>Game frame of verse 0.</summary>
     public long T0 { get; private set; }

@@ -129,7 +129,7 @@ public sealed class AdSandbox : IDisposable
         var session = new FullScreenSession(this, kind, Outcome(network, format), creative, handlers);
         _sessions.Add(session);
         // From this moment: what the ad's opening sets off must already find the game waiting.
-        World.Clock.Covered = true;
+        World.Clock.SetCovered(this, true);
         return session;
     }
 
@@ -146,7 +146,7 @@ public sealed class AdSandbox : IDisposable
         Outbox.Flush(_onFault);
         Overlay.Tick();
         // A full-screen ad or the advertiser's page is another app's screen on a phone: the game waits behind it.
-        World.Clock.Covered = Overlay.FullScreenShowing || Overlay.LandingOpen;
+        World.Clock.SetCovered(this, Overlay.FullScreenShowing || Overlay.LandingOpen);
     }
 
     public void Dispose()

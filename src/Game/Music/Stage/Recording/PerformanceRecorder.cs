@@ -46,8 +46,12 @@ public sealed class PerformanceRecorder : Component
     private readonly Slot[] _cur = new Slot[ScreenInGame.SlotCount];
     private int _prevSolo = -1;
     private bool _prevPlaying;
+    private bool _prevPending;
+    private bool _prevFrozen;
     private long _prevT0 = long.MinValue;
     private int _prevK;
+    // The verse an armed recording begins with, once it is heard.
+    private long _firstAt = long.MinValue;
 
     private readonly List<SessionEvent> _events = new(1024);
     private readonly List<(long At, long T0, int Verse, int FirstQueued)> _grids = new(64);
@@ -121,7 +125,10 @@ public sealed class PerformanceRecorder : Component
         }
         State = Phase.Armed;
         _armedAt = Clock.GameNow;
+        _firstAt = long.MinValue;
         Read(_stage, _prev, out _prevSolo, out _prevPlaying);
+        _prevPending = _stage.HasPendingVerse;
+        _prevFrozen = _stage.EndedByFreeze;
         _prevT0 = _stage.Verses.T0;
         _prevK = _stage.Verses.K;
     }
@@ -168,7 +175,11 @@ public sealed class PerformanceRecorder : Component
 
         if (State == Phase.Armed)
         {
-            if (queued && stage.IsPlaying) Begin(stage, verseAt, now, solo);
+            // Verses are queued a whole verse ahead: the recording begins with the first queued
+            // after it was armed, on the frame that verse is heard, with the stage as it is then.
+            if (started) _firstAt = long.MinValue;
+            if (queued && stage.IsPlaying && _firstAt == long.MinValue) _firstAt = verseAt;
+            if (_firstAt != long.MinValue && now >= _firstAt && stage.IsPlaying) Begin(stage, _firstAt, now, solo);
         }
         else if (now < _end)
         {
@@ -187,6 +198,8 @@ public sealed class PerformanceRecorder : Component
         Array.Copy(_cur, _prev, _cur.Length);
         _prevSolo = solo;
         _prevPlaying = playing;
+        _prevPending = stage.HasPendingVerse;
+        _prevFrozen = stage.EndedByFreeze;
         _prevT0 = v.T0;
         _prevK = v.K;
     }
@@ -218,6 +231,14 @@ public sealed class PerformanceRecorder : Component
         _grids.Add((-MusicClock.Rate, 0, stage.IsPlayVerse1 ? 1 : 2, 0));
         _queued.Add(now - _rec0);
         _verseAt.Add(verseAt);
+        // The verse after it, queued as this one was heard.
+        var v = stage.Verses;
+        long last = v.T0 + (v.K - 1) * v.Cycle;
+        if (last > verseAt)
+        {
+            _queued.Add(now - _rec0);
+            _verseAt.Add(last);
+        }
     }
 
     /// <summary>This frame's changes of the stage, as events on song frame <paramref name="at"/>.</summary>
@@ -246,7 +267,9 @@ public sealed class PerformanceRecorder : Component
                 _events.Add(new SessionEvent(at, now.Muted ? SessionAction.Mute : SessionAction.Unmute, i));
         }
         if (solo != _prevSolo) _events.Add(new SessionEvent(at, SessionAction.Solo, -1, solo));
-        if (_prevPlaying && !playing && !reset && stage.HasCharacters) _events.Add(new SessionEvent(at, SessionAction.Break));
+        // A break is decided just before the pair ends, when the loop takes back the verse it had queued after it.
+        if (_prevPending && !stage.HasPendingVerse && playing && stage.Verses.T0 == _prevT0) _events.Add(new SessionEvent(at, SessionAction.Break));
+        if (!_prevFrozen && stage.EndedByFreeze && !reset) _events.Add(new SessionEvent(at, SessionAction.Freeze));
     }
 
     private static void Read(ScreenInGame stage, Slot[] into, out int solo, out bool playing)

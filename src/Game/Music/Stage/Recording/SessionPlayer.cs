@@ -101,13 +101,16 @@ public sealed class SessionPlayer : Component
         if (stage.LoopRuns && stage.Verses.T0 != _g0) stage.StartLoopAt(_g0, s.Grids[0].Verse == 1);
     }
 
-    /// <summary>No verse beyond those the recording queued on this grid: the loop is held just before it would queue one.</summary>
+    /// <summary>
+    /// No verse beyond those the recording queued on this grid: the loop, which queues each verse as
+    /// the one before it is heard, is held on the frame the last of them would be heard.
+    /// </summary>
     private void HoldAfterLastVerse(ScreenInGame stage, StageSession s)
     {
         var g = s.Grids[_grid];
         var verses = stage.Verses;
         if (!stage.LoopRuns || verses.T0 != _g0 + g.T0 || verses.K < g.Queued.Count) return;
-        if (Clock.GameNow >= verses.Next - stage.LoopLeadFrames) stage.HoldPlayLoop();
+        if (Clock.GameNow >= verses.Next - verses.Cycle) stage.HoldPlayLoop();
     }
 
     private static void Apply(ScreenInGame stage, SessionEvent e)
@@ -136,6 +139,9 @@ public sealed class SessionPlayer : Component
                 break;
             case SessionAction.Break:
                 stage.HoldForBreak();
+                break;
+            case SessionAction.Freeze:
+                stage.EndSong();
                 break;
         }
     }

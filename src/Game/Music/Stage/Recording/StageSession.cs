@@ -15,6 +15,8 @@ public enum SessionAction
     Reset,
     /// <summary>The loop left off for a break after its verse pair.</summary>
     Break,
+    /// <summary>Game time stopped (a cover): every voice ended there, and the next grid starts the song again.</summary>
+    Freeze,
 }
 
 /// <summary>One change of the stage, on song frame <see cref="At"/>.</summary>
