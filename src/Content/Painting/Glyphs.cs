@@ -26,11 +26,11 @@ public static class Glyphs
     {
         if (shadow)
         {
-            using var sp = Ink.Soft(new SKColor(0, 0, 0, 80), s * 0.03f);
+            using var sp = Brushes.Fill(new SKColor(0, 0, 0, 80), s * 0.03f);
             sp.Style = SKPaintStyle.Fill;
             DrawCore(c, glyph, cx, cy + s * 0.035f, s, sp);
         }
-        using var p = Ink.Fill(color);
+        using var p = Brushes.Fill(color);
         DrawCore(c, glyph, cx, cy, s, p);
     }
 
