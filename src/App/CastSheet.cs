@@ -1,8 +1,8 @@
-using Content.Painting;
 using System.Numerics;
 using Content.Cast;
 using Content.Cast.Figures;
 using Content.Cast.Painting;
+using Content.Painting;
 using Engine.Animation;
 using SkiaSharp;
 
