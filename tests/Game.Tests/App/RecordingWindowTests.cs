@@ -114,7 +114,7 @@ public class RecordingWindowTests
     {
         bool dropout = log.Contains(LiveSoundTests.RanDry);
         bool late = log.Contains(LiveSoundTests.StartedLate);
-        int start = LiveSoundTests.Align(heard, song, 0);
+        int start = LiveSoundTests.Align(heard, song, 0, dropout);
         if (start < 0)
             return late
                 ? "the song's first verse is not in the recording: it started late, part-way into its clips"
