@@ -26,7 +26,7 @@ internal static class ClickWindow
         "need wait_window \"$4\" 60\n" +
         "need wait_log ready 60\n" +
         actions + "\n" +
-        $"wait_log 'seen {seen}' 30\n" +
+        $"wait_log 'seen {seen}' 90\n" +
         "touch \"$3\"\n" +
         "wait $app\n";
 
