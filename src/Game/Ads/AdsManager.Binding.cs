@@ -157,9 +157,7 @@ public partial class AdsManager
 
     // ---- banner ----
 
-    private AdHandlers<MediationViewEvents>? _bannerHandlers;
-
-    private AdHandlers<MediationViewEvents> BannerHandlers => _bannerHandlers ??= new(
+    private AdHandlers<MediationViewEvents> BannerHandlers => field ??= new(
         (nameof(MediationViewEvents.OnAdLoadedEvent), BannerOnAdLoadedEvent),
         (nameof(MediationViewEvents.OnAdLoadFailedEvent), BannerOnAdLoadFailedEvent),
         (nameof(MediationViewEvents.OnAdRevenuePaidEvent), BannerAdRevenuePaidEvent));
@@ -204,9 +202,7 @@ public partial class AdsManager
 
     // ---- medium rectangle ----
 
-    private AdHandlers<MediationViewEvents>? _mrecHandlers;
-
-    private AdHandlers<MediationViewEvents> MRecHandlers => _mrecHandlers ??= new(
+    private AdHandlers<MediationViewEvents> MRecHandlers => field ??= new(
         (nameof(MediationViewEvents.OnAdLoadedEvent), OnMRecAdLoadedEvent),
         (nameof(MediationViewEvents.OnAdLoadFailedEvent), OnMRecAdLoadFailedEvent),
         (nameof(MediationViewEvents.OnAdClickedEvent), OnMRecAdClickedEvent),
