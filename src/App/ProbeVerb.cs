@@ -26,7 +26,8 @@ namespace App;
 internal static class ProbeVerb
 {
     public const string Name = "probe";
-    private const double GiveUpSeconds = 60;
+    // A first start on a busy machine makes its caches for a minute or more before the theme screen.
+    private const double GiveUpSeconds = 180;
 
     public static Command Command(GameOptions game)
     {
