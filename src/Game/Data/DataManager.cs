@@ -53,43 +53,27 @@ public partial class DataManager : MonoSingleton<DataManager>
         }
     }
 
-    public T? GetConfig<T>() where T : GameConfig
+    public T? GetConfig<T>() where T : GameConfig => Find<T, GameConfig>(GameConfigsList, "DataAsset");
+
+    public T? GetData<T>() where T : GameData => Find<T, GameData>(GameDatasList, "GameData");
+
+    // An empty slot ends the search as a missing entry would: the list was set up wrong.
+    private static T? Find<T, TEntry>(List<TEntry>? list, string kind) where T : class, TEntry where TEntry : class
     {
-        var list = GameConfigsList;
         var name = typeof(T).FullName;
-        if (list is null) return MissingConfig<T>();
+        if (list is null) return Missing<T>(kind);
         for (int i = 0; i < list.Count; i++)
         {
-            var c = list[i];
-            if (c is null) return MissingConfig<T>();
-            if (c.GetType().FullName == name) return c as T;
+            var entry = list[i];
+            if (entry is null) return Missing<T>(kind);
+            if (entry.GetType().FullName == name) return entry as T;
         }
         return null;
     }
 
-    public T? GetData<T>() where T : GameData
+    private static T? Missing<T>(string kind) where T : class
     {
-        var list = GameDatasList;
-        var name = typeof(T).FullName;
-        if (list is null) return MissingData<T>();
-        for (int i = 0; i < list.Count; i++)
-        {
-            var d = list[i];
-            if (d is null) return MissingData<T>();
-            if (d.GetType().FullName == name) return d as T;
-        }
-        return null;
-    }
-
-    private static T? MissingConfig<T>() where T : class
-    {
-        Debug.LogError(string.Format("Missing DataAsset: {0}", typeof(T).FullName));
-        return null;
-    }
-
-    private static T? MissingData<T>() where T : class
-    {
-        Debug.LogError(string.Format("Missing GameData: {0}", typeof(T).FullName));
+        Debug.LogError(string.Format("Missing {0}: {1}", kind, typeof(T).FullName));
         return null;
     }
 
