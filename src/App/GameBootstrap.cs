@@ -29,6 +29,7 @@ internal static class GameBootstrap
         Content.Painting.AppIconPainter.Install(world);
         OutcomeSetup.Install(world, launch.Outcomes, offline: launch.Offline);
         AdSetup.Install(world, launch.AdSettings);
+        Sdks.Analytics.EventLog.Of(world).Start();
         return launch.AdsOn ?? OutcomeProfile.Of(world).Ads.Enabled;
     }
 

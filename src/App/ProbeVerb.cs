@@ -26,7 +26,8 @@ namespace App;
 internal static class ProbeVerb
 {
     public const string Name = "probe";
-    private const double GiveUpSeconds = 60;
+    // A first start on a busy machine makes its caches for a minute or more before the theme screen.
+    private const double GiveUpSeconds = 180;
 
     public static Command Command(GameOptions game)
     {
@@ -54,7 +55,7 @@ internal static class ProbeVerb
         return command;
     }
 
-    // The stage's own shape: a standing window's stage takes no drops while a banner is up.
+    // The figures are of the lying stage, the one the bench has always measured.
     private const int LyingWidth = 960, LyingHeight = 540;
 
     private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds, bool lying = false)

@@ -13,7 +13,8 @@ namespace App;
 /// <summary>The tour's steps, one move per frame: waits on real time or on a condition, actions, pictures.</summary>
 internal sealed class TourScript
 {
-    private const double StepTimeout = 20;
+    // A first start on a busy machine makes its caches for a minute or more before the theme screen.
+    private const double StepTimeout = 180;
 
     private readonly DesktopHost _host;
     private readonly string _dir;

@@ -83,6 +83,7 @@ internal sealed class PrivatePulseServer : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>A recording that has begun: the sink's silence is already coming in when it is made.</summary>
     internal sealed class Recording
     {
         private readonly Process _parec;
@@ -94,12 +95,22 @@ internal sealed class PrivatePulseServer : IDisposable
             foreach (var a in new[] { "--server=" + server.Address, "-d", Sink + ".monitor", "--raw", "--format=float32le", "--rate=48000", "--channels=2", "--latency-msec=10" })
                 psi.ArgumentList.Add(a);
             _parec = Process.Start(psi)!;
+            var begun = new ManualResetEventSlim();
             _data = Task.Run(() =>
             {
                 using var buffer = new MemoryStream();
-                _parec.StandardOutput.BaseStream.CopyTo(buffer);
+                var chunk = new byte[16384];
+                int n;
+                while ((n = _parec.StandardOutput.BaseStream.Read(chunk)) > 0)
+                {
+                    buffer.Write(chunk, 0, n);
+                    begun.Set();
+                }
+                begun.Set();
                 return buffer.ToArray();
             });
+            // On a busy machine parec can take a while to connect; what is played before that is not heard.
+            if (!begun.Wait(TestTools.Patience)) throw new InvalidOperationException("parec recorded nothing");
         }
 
         public float[] Stop()

@@ -47,6 +47,8 @@ public sealed class ThemeScreenShape : Component
             var c = children[i];
             if (!c.gameObject.activeSelf) continue;
             if (StartsGroup(c)) { groups++; height = 0f; }
+            // A child of no height (an empty ad cell) takes no gap either, as in the stack.
+            if (c.sizeDelta.Y <= 0f) continue;
             height += (height > 0f ? _stack.spacing : 0f) + c.sizeDelta.Y;
             groupHeight = MathF.Max(groupHeight, height);
             groupWidth = MathF.Max(groupWidth, c.sizeDelta.X);
@@ -68,7 +70,7 @@ public sealed class ThemeScreenShape : Component
             if (c.pivot != anchor) c.pivot = anchor;
             var pos = new Vector2(x, -y);
             if (c.anchoredPosition != pos) c.anchoredPosition = pos;
-            y += c.sizeDelta.Y + _stack.spacing;
+            if (c.sizeDelta.Y > 0f) y += c.sizeDelta.Y + _stack.spacing;
         }
     }
 

@@ -57,6 +57,7 @@ public static class ThumbSelectScreenBuilder
         var native = UiNodes.Place("NativeTemplate", column.transform, UiNodes.TopCentre, NativeSize);
         UiNodes.Picture(native, art.NativeFrame, sliced: true);
         NativeBlockBuilder.Build(native.transform, NativeSize, art, shown);
+        native.AddComponent<AdCellRoom>()._height = NativeSize.Y;
         native.SetActive(false);
         screen._cellNative = native;
         return screen;

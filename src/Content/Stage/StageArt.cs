@@ -11,6 +11,8 @@ public static class StageArt
     /// <summary>The tray is painted at the size it is laid out, so its round ends stay round.</summary>
     public const int TrayWidth = 1760, TrayHeight = 172;
     public const int NativeWidth = 420, NativeHeight = 124;
+    /// <summary>The tray of a standing stage, two rows high, is drawn from slices of a small one.</summary>
+    public const int TraySliceSize = 160, TraySliceBorder = 64;
 
     public static StageSprites Paint()
     {
@@ -20,12 +22,14 @@ public static class StageArt
             () => Picture("ring_track", RingSize, RingSize, c => PaintRing(c, track: true)),
             () => Picture("ring_fill", RingSize, RingSize, c => PaintRing(c, track: false)),
             () => Picture("ring_cap", RingSize, RingSize, PaintRingCap),
-            () => Picture("tray", TrayWidth, TrayHeight, PaintTray),
+            () => Picture("tray", TrayWidth, TrayHeight, c => PaintTray(c, TrayWidth, TrayHeight)),
             () => Picture("icon_frame", IconFrameSize, IconFrameSize, PaintIconFrame),
             () => Picture("unlock", IconFrameSize, IconFrameSize, PaintUnlock),
             () => Picture("native_frame", NativeWidth, NativeHeight, PaintNativeFrame),
             () => Picture("clear", 4, 4, _ => { }),
             () => Content.Painting.TexturePainter.PaintSliced("stage/hint_band", 64, 48, 24, PaintHintBand),
+            () => Content.Painting.TexturePainter.PaintSliced("stage/tray_sliced", TraySliceSize, TraySliceSize, TraySliceBorder,
+                c => PaintTray(c, TraySliceSize, TraySliceSize)),
         };
         var s = new Engine.Graphics.Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => s[i] = jobs[i]());
@@ -33,7 +37,7 @@ public static class StageArt
         {
             RingTrack = s[0], RingFill = s[1], RingCap = s[2],
             TrayPanel = s[3], IconFrame = s[4], UnlockBadge = s[5],
-            NativeFrame = s[6], Clear = s[7], HintBand = s[8],
+            NativeFrame = s[6], Clear = s[7], HintBand = s[8], TraySliced = s[9],
         };
     }
 
@@ -92,9 +96,8 @@ public static class StageArt
         c.DrawPath(beam, note);
     }
 
-    private static void PaintTray(SKCanvas c)
+    private static void PaintTray(SKCanvas c, float w, float h)
     {
-        const float w = TrayWidth, h = TrayHeight;
         var r = new SKRect(8, 8, w - 8, h - 8);
         using (var shadow = Fill(new SKColor(0, 0, 0, 110), 10)) c.DrawRoundRect(new SKRect(14, 18, w - 14, h - 4), 48, 48, shadow);
         using (var body = Vertical(r, new SKColor(0x2A, 0x1F, 0x3D, 225), new SKColor(0x1A, 0x12, 0x2B, 235))) c.DrawRoundRect(r, 44, 44, body);

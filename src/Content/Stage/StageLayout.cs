@@ -8,7 +8,8 @@ using static Content.Stage.UiNodes;
 namespace Content.Stage;
 
 /// <summary>
-/// Lays out the mixing stage for a landscape screen of 1920 × 1080 layout units: backdrop, the
+/// Lays out the mixing stage for a landscape screen of 1920 × 1080 layout units (a standing window
+/// has a layout of its own, <see cref="StandingStage"/>): backdrop, the
 /// ring between two loudspeakers, the four buttons, the native-ad area, seven slots standing
 /// behind the table and the tray of ten icons below it. The backdrop covers the whole window;
 /// everything else sits in a design area that keeps it whole and in proportion at any window
@@ -23,6 +24,9 @@ internal static class StageLayout
     /// <summary>The slots are drawn larger than laid out, so the cast fills the stage.</summary>
     public const float SlotScale = 1.2f;
     public const float SlotBottomY = -205f;
+    /// <summary>Heights above the design's bottom edge: the table's middle and the line the singers' row stands on.</summary>
+    public static float TableY => DesignSize.Y / 2f - 237f;
+    public static float SlotRowY => DesignSize.Y / 2f + SlotBottomY;
     /// <summary>The native-ad block between the home button and the left loudspeaker.</summary>
     public static readonly Vector2 NativeSize = new(StageArt.NativeWidth, StageArt.NativeHeight);
 
@@ -72,12 +76,11 @@ internal static class StageLayout
         stage._btnSetting = Button(t, "BtnSetting", skin.Skin.BtnSetting, TopRight, new Vector2(104f, 104f), new Vector2(-200f, -78f));
         stage._btnReset = Button(t, "BtnReset", skin.Skin.BtnReset, TopRight, new Vector2(104f, 104f), new Vector2(-80f, -78f));
 
-        float fromBottom = DesignSize.Y / 2f;
         // Drawn at the picture's own shape; its top edge where the singers stand.
-        Picture(t, "Table", skin.Skin.Table, Bottom, new Vector2(1780f, 240f), new Vector2(0f, fromBottom - 237f));
+        Picture(t, "Table", skin.Skin.Table, Bottom, new Vector2(1780f, 240f), new Vector2(0f, TableY));
 
         // The characters stand on the table; the tray, drawn after them, hides a removed one sinking away.
-        var row = Node(t, "Slots", Bottom, new Vector2(SlotSpacing * ScreenInGame.SlotCount, SlotTemplateBuilder.SlotSize.Y), new Vector2(0f, fromBottom + SlotBottomY), pivot: Bottom);
+        var row = Node(t, "Slots", Bottom, new Vector2(SlotSpacing * ScreenInGame.SlotCount, SlotTemplateBuilder.SlotSize.Y), new Vector2(0f, SlotRowY), pivot: Bottom);
         row.transform.localScale = new Vector2(SlotScale, SlotScale);
         row.AddComponent<HorizontalLayoutGroup>().spacing = SlotSpacing;
         foreach (var theme in StageAssets.AllThemes)
@@ -97,6 +100,7 @@ internal static class StageLayout
         stage._cellItem = TrayBuilder.Icon(tray.transform, "CellTemplate", Vector2.Zero, assets, drag, stage);
 
         DesktopStageBuilder.Build(stage, t, assets);
+        StandingStage.Build(stage, t, assets);
 
         // Drawn last, above everything on the stage.
         drag.transform.SetAsLastSibling();

@@ -9,6 +9,8 @@ public sealed class StageSprites
     public required Sprite RingFill { get; init; }
     public required Sprite RingCap { get; init; }
     public required Sprite TrayPanel { get; init; }
+    /// <summary>The tray nine-sliced, for a tray of another shape.</summary>
+    public required Sprite TraySliced { get; init; }
     public required Sprite IconFrame { get; init; }
     public required Sprite UnlockBadge { get; init; }
     public required Sprite NativeFrame { get; init; }

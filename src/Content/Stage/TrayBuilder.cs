@@ -31,6 +31,7 @@ internal static class TrayBuilder
         draggable._soundUIItem = item;
         draggable._itemDrag = drag;
         draggable._levelController = stage;
+        draggable._offsetStageHeight = StageLayout.DesignSize.Y;
 
         // Over the icon so it takes the touch while the sound is locked.
         var unlock = Fill(root.transform, "Unlock");

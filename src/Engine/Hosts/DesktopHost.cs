@@ -105,6 +105,7 @@ public sealed class DesktopHost : IDisposable
             _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
             // The X11 source reads the keys too; elsewhere raylib's keyboard is read.
             _keys = _pointer is X11PointerSource ? null : new RaylibKeySource();
+            _window.Show();
             Guard(OnStarted);
             exit = Loop();
         }

@@ -31,7 +31,7 @@ internal sealed class DesktopWindow
         _log = log;
     }
 
-    /// <summary>Opens the window; false when it could not be opened.</summary>
+    /// <summary>Opens the window in its place, still hidden; false when it could not be opened.</summary>
     public bool Open()
     {
         var memory = _dataDir is null ? null : WindowPlacement.Load(_dataDir, _log);
@@ -55,15 +55,17 @@ internal sealed class DesktopWindow
         if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
         if (!monitors.IsEmpty) Raylib.SetWindowPosition(place.X, place.Y);
         _normal = place;
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (memory?.maximized == true)
-        {
-            Raylib.MaximizeWindow();
-            _maximized = true;
-        }
+        _maximized = memory?.maximized == true;
         Remember(place, _maximized);
         _dirty = false;
         return true;
+    }
+
+    /// <summary>Shows the window, once whatever reads its input listens: a key or click the moment it shows is not lost.</summary>
+    public void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_maximized) Raylib.MaximizeWindow();
     }
 
     /// <summary>Once a frame: follows the player's changes to the window and tells the screen its size.</summary>

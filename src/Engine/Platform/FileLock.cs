@@ -5,12 +5,14 @@ namespace Engine.Platform;
 /// <summary>
 /// An advisory lock on a file, shared or exclusive, never waited for. The kernel lets go of it
 /// when the process ends however it ends, so a crash leaves nothing stuck. The file is made 0600
-/// when missing, never opened through a link, and not handed down to started programs.
+/// when missing, never opened through a link, and not handed down to started programs; a program
+/// being started on another thread still holds a copy of the descriptor until it runs its own
+/// code, so a release unlocks before it closes.
 /// </summary>
 public sealed unsafe class FileLock : IDisposable
 {
     private const int O_RDWR = 2, O_CREAT = 0x40, O_NOFOLLOW = 0x20000, O_CLOEXEC = 0x80000;
-    private const int LOCK_SH = 1, LOCK_EX = 2, LOCK_NB = 4;
+    private const int LOCK_SH = 1, LOCK_EX = 2, LOCK_NB = 4, LOCK_UN = 8;
     private const int EWOULDBLOCK = 11, EINTR = 4;
 
     [DllImport("libc", SetLastError = true)] private static extern int open(byte* path, int flags, uint mode);
@@ -42,6 +44,8 @@ public sealed unsafe class FileLock : IDisposable
     public void Dispose()
     {
         int fd = Interlocked.Exchange(ref _fd, -1);
-        if (fd >= 0) close(fd);
+        if (fd < 0) return;
+        flock(fd, LOCK_UN);
+        close(fd);
     }
 }

@@ -215,6 +215,7 @@ public sealed class InstanceLock : IDisposable
             _acceptor?.Join(TimeSpan.FromSeconds(1));
         }
         // The lock file stays: removing it could let a third start lock a different file.
+        if (Posix.Available && !_lock.IsInvalid) Posix.Unlock((int)_lock.DangerousGetHandle());
         _lock.Dispose();
     }
 

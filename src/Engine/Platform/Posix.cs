@@ -13,7 +13,7 @@ internal static unsafe class Posix
     public const int O_RDONLY = 0, O_RDWR = 2, O_CREAT = 0x40, O_NONBLOCK = 0x800, O_NOFOLLOW = 0x20000, O_CLOEXEC = 0x80000;
     public const int EPERM = 1, ENOENT = 2, EACCES = 13, EISDIR = 21, EROFS = 30, ELOOP = 40, EWOULDBLOCK = 11;
     private const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, AT_EMPTY_PATH = 0x1000;
-    private const int LOCK_EX = 2, LOCK_NB = 4;
+    private const int LOCK_EX = 2, LOCK_NB = 4, LOCK_UN = 8;
     private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
     public const int S_IFMT = 0xF000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFDIR = 0x4000, S_IFBLK = 0x6000, S_IFREG = 0x8000, S_IFLNK = 0xA000, S_IFSOCK = 0xC000;
     // struct statx: stx_uid is a u32 at 20, stx_mode a u16 at 28, stx_size a u64 at 40; the whole struct is 256 bytes.
@@ -67,6 +67,12 @@ internal static unsafe class Posix
     /// <summary>Tries an exclusive lock without waiting; the last error says why it failed.</summary>
     public static bool TryLock(int fd) => flock(fd, LOCK_EX | LOCK_NB) == 0;
 
+    /// <summary>
+    /// Lets go of a lock at once. Closing alone is not enough: a program being started on another
+    /// thread holds a copy of every descriptor until it runs its own code, and the lock with it.
+    /// </summary>
+    public static void Unlock(int fd) => flock(fd, LOCK_UN);
+
     /// <summary>Whether the open file is a regular file, and its size.</summary>
     public static bool IsRegularFile(int fd, out long size) => TypeOf(fd, out size) == S_IFREG;
 
@@ -101,7 +107,12 @@ internal static unsafe class Posix
     {
         int fd = OpenForReading(path);
         if (fd < 0) return false;
-        try { return IsRegularFile(fd, out _) && flock(fd, LOCK_EX | LOCK_NB) == 0; }
+        try
+        {
+            if (!IsRegularFile(fd, out _) || flock(fd, LOCK_EX | LOCK_NB) != 0) return false;
+            Unlock(fd);
+            return true;
+        }
         finally { close(fd); }
     }
 

@@ -5,7 +5,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Stacks the active children top to bottom in sibling order, centred across, with a gap between
-/// them. The stack follows the children as they are shown, hidden or reordered.
+/// them. The stack follows the children as they are shown, hidden or reordered. A child of no
+/// height takes no room and no gap.
 /// </summary>
 public sealed class VerticalLayoutGroup : Component
 {
@@ -26,7 +27,7 @@ public sealed class VerticalLayoutGroup : Component
         int shown = 0;
         for (int i = 0; i < children.Count; i++)
         {
-            if (!children[i].gameObject.activeSelf) continue;
+            if (!children[i].gameObject.activeSelf || children[i].sizeDelta.Y <= 0f) continue;
             total += children[i].sizeDelta.Y;
             shown++;
         }
@@ -43,7 +44,7 @@ public sealed class VerticalLayoutGroup : Component
             if (c.pivot != top) c.pivot = top;
             var pos = new Vector2(0f, -y);
             if (c.anchoredPosition != pos) c.anchoredPosition = pos;
-            y += c.sizeDelta.Y + spacing;
+            if (c.sizeDelta.Y > 0f) y += c.sizeDelta.Y + spacing;
         }
     }
 }

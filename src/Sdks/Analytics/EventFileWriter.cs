@@ -103,6 +103,25 @@ internal sealed class EventFileWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens the day's files that are already there, so one that cannot be written (a pipe, a
+    /// link) is reported as the game starts rather than at its first event, which may never come.
+    /// </summary>
+    public void OpenExisting(DateTime utcNow)
+    {
+        foreach (var stream in (ReadOnlySpan<EventStream>)[EventStream.Analytics, EventStream.Attribution])
+        {
+            var path = PathFor(stream, utcNow.Date);
+            if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null) continue;
+            try { Open(stream, utcNow.Date); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _targets[(int)stream].Close();
+                Fail(_targets[(int)stream], e.Message);
+            }
+        }
+    }
+
     private Target Open(EventStream stream, DateTime day)
     {
         var t = _targets[(int)stream];

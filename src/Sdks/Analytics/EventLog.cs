@@ -105,6 +105,13 @@ public sealed class EventLog : IAppLifecycleService, IDisposable
 
     public bool Flush() => Flush(FlushTimeout);
 
+    /// <summary>Starts the writer before the first event, so it looks at the day's files at once.</summary>
+    public void Start()
+    {
+        lock (_gate)
+            if (_thread is null && !_stopping) StartWriter();
+    }
+
     void IAppLifecycleService.OnAppPause(bool paused)
     {
         if (paused) Flush();
@@ -151,6 +158,7 @@ public sealed class EventLog : IAppLifecycleService, IDisposable
     {
         var batch = new EventRecord[Capacity];
         _files.RemoveOldFiles(_clock.UtcNow);
+        _files.OpenExisting(_clock.UtcNow);
         while (true)
         {
             _wake.Wait();

@@ -22,8 +22,15 @@ internal static class PendingReminders
     /// <summary>Takes out the reminders more than <see cref="StaleAfter"/> late at <paramref name="now"/>; how many there were.</summary>
     public static int DropStale(List<LocalNotification> reminders, DateTime now)
     {
+        // By hand, not with a predicate: the running game looks every second, and a capturing
+        // lambda would be garbage made in a frame.
         var oldest = now - StaleAfter;
-        return reminders.RemoveAll(r => r.DeliveryTime < oldest);
+        int kept = 0;
+        for (int i = 0; i < reminders.Count; i++)
+            if (reminders[i].DeliveryTime >= oldest) reminders[kept++] = reminders[i];
+        int dropped = reminders.Count - kept;
+        reminders.RemoveRange(kept, dropped);
+        return dropped;
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public class AudioEngineTests
             while (!q.TryEnqueueBatch(batch)) Thread.SpinWait(1);
             for (int i = 0; i < 3; i++) expected += b * 3 + i;
         }
-        Assert.True(consumer.Join(TimeSpan.FromSeconds(30)));
+        Assert.True(consumer.Join(TestTools.Patience));
         Assert.True(inOrder);
         Assert.False(torn);
         Assert.Equal(expected, received);
@@ -59,7 +59,7 @@ public class AudioEngineTests
         s.clip = TestClips.Constant(0.1f, 5.0);
         s.Play();
         // No frame is stepped: the output's own thread takes the command and plays it.
-        Assert.True(SpinWait.SpinUntil(() => s.time > 0f, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => s.time > 0f, TestTools.Patience));
         engine.StopOutput();
     }
 
@@ -79,8 +79,8 @@ public class AudioEngineTests
         // Asked for, not yet heard: still counts as playing.
         Assert.True(s.isPlaying);
         host.Step();
-        Assert.True(SpinWait.SpinUntil(() => s.time > 0f, TimeSpan.FromSeconds(10)));
-        Assert.True(SpinWait.SpinUntil(() => !s.isPlaying, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => s.time > 0f, TestTools.Patience));
+        Assert.True(SpinWait.SpinUntil(() => !s.isPlaying, TestTools.Patience));
         Assert.True(engine.Mixer.RenderedFrames > 0);
 
         var offline = new OfflineRenderer(engine);

@@ -53,7 +53,7 @@ public class SceneTests
         // The preparation finishes on a pool thread; frames are stepped until the engine has seen it.
         // Bounded by wall time, not tries: on a busy machine the pool thread may be slow to run.
         var give = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && give.Elapsed < TimeSpan.FromSeconds(10))
+        while (!condition() && give.Elapsed < TestTools.Patience)
         {
             host.Step();
             if (!condition()) Thread.Yield();

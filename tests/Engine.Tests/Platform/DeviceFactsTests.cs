@@ -135,7 +135,7 @@ public class DeviceFactsTests
             Assert.Equal(0, child.ExitCode);
         }
 
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(ran) && File.ReadAllText(ran).EndsWith('\n'), 30_000));
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(ran) && File.ReadAllText(ran).EndsWith('\n'), TestTools.Patience));
         Assert.Equal("installed https://example.org/\n", File.ReadAllText(ran));
     }
 

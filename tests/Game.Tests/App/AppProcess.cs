@@ -51,6 +51,46 @@ internal static class AppProcess
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 
+    /// <summary>
+    /// Runs the app without a display until its log shows what <paramref name="seen"/> looks for,
+    /// then ends it as the desktop asks a program to quit (SIGTERM). Fails when the app ends first
+    /// or its log never shows it.
+    /// </summary>
+    public static (int exitCode, string stdout, string stderr) RunUntil(string dataDir, TimeSpan bound, Func<string, bool> seen, params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestTools.Dotnet()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LOOPCHOIR_DATA_DIR"] = dataDir;
+        GameRunEnvironment.Apply(psi.Environment, dataDir);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!seen(LogOf(dataDir)))
+            {
+                if (p.HasExited) Assert.Fail($"the app ended first (exit {p.ExitCode}): {errors.Result}\n{LogOf(dataDir)}");
+                if (waited.Elapsed > bound) Assert.Fail($"the log did not show it within {bound.TotalSeconds:0} s: {LogOf(dataDir)}");
+                Thread.Sleep(50);
+            }
+            Assert.Equal(0, kill(p.Id, SIGTERM));
+            if (!p.WaitForExit(bound)) Assert.Fail("the app did not quit when asked: " + LogOf(dataDir));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result, errors.Result + GameRunEnvironment.CrashNote(p.ExitCode));
+    }
+
+    private const int SIGTERM = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     /// <summary>Starts the app without a display and without waiting for it; the caller ends it.</summary>
     public static Process Start(string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {

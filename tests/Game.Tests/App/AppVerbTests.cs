@@ -28,11 +28,14 @@ public class AppVerbTests
     }
 
     // Offline with test ads on, in a standing window: the notice over the theme screen, whole, and
-    // no ad. That no ad comes can only be seen after a while: the picture waits half a minute, long
-    // after a first start on a busy machine has asked for the banner and a network that ignored the
-    // missing connection would have filled it; the log shows the banner was asked for by then.
-    private const string OfflineShot = AppProcess.GameScript + """
-        "$1" "$2" screenshot "$3" --after 30 --offline
+    // no ad. The picture is taken once the banner's load has failed, the moment a network that
+    // ignored the missing connection would have filled it.
+    private const string OfflineShot = AppProcess.GameScript + AppProcess.Waits + """
+        start_app "$1" "$2" screenshot "$3" --after 600 --offline
+        need wait_log 'Banner view failed to load an ad with error : Network error: no connection' 120
+        kill -USR1 "$app"
+        need wait_log 'Screenshot saved' 60
+        wait "$app"
         """;
 
     [XvfbFact]

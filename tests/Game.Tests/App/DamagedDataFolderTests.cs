@@ -99,8 +99,9 @@ public class DamagedDataFolderTests
         Assert.Equal(made, File.ReadAllBytes(Path.Combine(cache, "art-common.bin")));
     }
 
+    // Headless with ads off no event is ever written: the start itself must find what is at the day's file.
     private static (int code, string output, string error) Start(string data, Dictionary<string, string?> environment, TempDir dir, bool headless = false) =>
         headless
-            ? AppProcess.Run(underXvfb: false, data, s_bound, environment, "headless", "--seconds", "8")
+            ? AppProcess.Run(underXvfb: false, data, s_bound, environment, "headless", "--seconds", "1", "--ads", "off")
             : AppProcess.Run(underXvfb: true, data, s_bound, environment, "screenshot", dir.File("shot.png"), "--after", "1");
 }

@@ -42,16 +42,9 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         var assets = Game.Tests.Stage.StageFixture.Assets.WithClips(_clips.Library.Sounds, _clips.Library.Music);
         var export = StageRecorder.Record(assets, ThemeEnum.Theme4, cast, 10.0);
 
-        // A machine too busy for the server shows as the server running dry, and the app says so:
-        // what it costs is a gap, never a shift, but a gap over a verse's first samples hides it,
-        // so then one more try.
-        for (int attempt = 1; ; attempt++)
-        {
-            var (heard, log) = RecordTheGame();
-            var fault = Compare(heard, export, log, out bool dropout);
-            if (fault is null) return;
-            if (attempt == 2 || !dropout) Assert.Fail($"{fault} ({Describe(heard)}); the game said: {(log.Length > 2000 ? log[^2000..] : log)}");
-        }
+        var (heard, log) = RecordTheGame();
+        var fault = Compare(heard, export, log);
+        if (fault is not null) Assert.Fail($"{fault} ({Describe(heard)}); the game said: {(log.Length > 2000 ? log[^2000..] : log)}");
     }
 
     private static (float[] Heard, string Log) RecordTheGame()
@@ -72,18 +65,19 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
 
     /// <summary>
     /// Null when the recording holds the export, each verse on its grid; else what is wrong, telling
-    /// a verse that started late from one that is not the export's. <paramref name="dropout"/> says
-    /// the server ran dry, so a gap in the recording is the machine's, not the game's.
+    /// a verse that started late from one that is not the export's. A machine too busy for the
+    /// server shows as the server running dry, and the app says so: what that costs is a gap of
+    /// silence, never a shift, so then silence is not held against the game.
     /// </summary>
-    private static string? Compare(float[] heard, float[] export, string log, out bool dropout)
+    private static string? Compare(float[] heard, float[] export, string log)
     {
-        dropout = log.Contains(RanDry);
+        bool dropout = log.Contains(RanDry);
         bool late = log.Contains(StartedLate);
-        int start = Align(heard, export, 0);
+        int start = Align(heard, export, 0, dropout);
         if (start < 0)
         {
             // Is the rest of the song there, on the grid of a first verse that went wrong?
-            int second = Align(heard, export, Verse);
+            int second = Align(heard, export, Verse, dropout);
             if (second < 0) return "the export's first verse is not in the recording, nor its second";
             return late
                 ? $"the first verse started late, part-way into its clips (the second is heard at {second / (double)Rate:0.000} s, on the grid)"
@@ -122,18 +116,33 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
     /// </summary>
     private static bool Same(float heard, float export) => Math.Abs(heard - export) <= 1e-3f + 0.005f * Math.Abs(export);
 
-    /// <summary>Frame of <paramref name="heard"/> where <paramref name="export"/> begins, found by its part from frame <paramref name="from"/> on, or -1.</summary>
-    private static int Align(float[] heard, float[] export, int from)
+    /// <summary>
+    /// Frame of <paramref name="heard"/> where <paramref name="export"/> begins, found by a tenth of
+    /// a second of it from its first loud sample after frame <paramref name="from"/>, or -1. With a
+    /// <paramref name="dropout"/> a gap may lie over that part: silent samples are passed over, so
+    /// long as nine in ten are heard, and the part is looked for again a little later.
+    /// </summary>
+    private static int Align(float[] heard, float[] export, int from, bool dropout)
     {
         int first = from;
         while (first < export.Length / 2 && Math.Abs(export[2 * first]) < 0.05f) first++;
-        if (first + Rate / 10 >= export.Length / 2) return -1;
-        for (int at = first; at + Rate / 10 < heard.Length / 2; at++)
+        const int Part = Rate / 10, Later = Rate / 20;
+        for (int anchor = first; anchor < first + (dropout ? 8 * Later : 1); anchor += Later)
         {
-            if (!Same(heard[2 * at], export[2 * first])) continue;
-            bool same = true;
-            for (int i = 0; i < Rate / 10 && same; i++) same = Same(heard[2 * (at + i)], export[2 * (first + i)]);
-            if (same) return at - first;
+            if (anchor + Part >= export.Length / 2) return -1;
+            for (int at = anchor; at + Part < heard.Length / 2; at++)
+            {
+                if (!Same(heard[2 * at], export[2 * anchor])) continue;
+                int silent = 0;
+                bool same = true;
+                for (int i = 0; i < Part && same; i++)
+                {
+                    float h = heard[2 * (at + i)];
+                    if (dropout && h == 0f) silent++;
+                    else same = Same(h, export[2 * (anchor + i)]);
+                }
+                if (same && silent <= Part / 10) return at - anchor;
+            }
         }
         return -1;
     }

@@ -53,15 +53,8 @@ public class SingleInstanceTests
             Assert.NotNull(elsewhere);
         }
         Assert.False(File.Exists(dir.File(InstanceLock.SocketFileName)));
-        // A child another test forks at that moment holds a copy of the lock until it runs its
-        // program (the descriptor closes on exec); the lock is free once that copy is gone.
-        InstanceLock? next = null;
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            try { return (next = InstanceLock.Acquire(dir.Path)) is not null; }
-            catch (GameAlreadyRunningException) { return false; }
-        }, TimeSpan.FromSeconds(10)));
-        next!.Dispose();
+        using var next = InstanceLock.Acquire(dir.Path);
+        Assert.NotNull(next);
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public class BreakAdFlowTests
         for (int i = 0; i < 200 && !config.isDataFetched; i++)
         {
             var fetch = Sdks.Services.RemoteConfigService.Of(f.Host.World).LastFetch;
-            Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, 20_000));
+            Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted, TestTools.Patience));
             f.Host.Step();
         }
         Assert.True(config.isDataFetched);

@@ -68,7 +68,9 @@ public class LoadingTests
         Assert.Equal(0, b.HomeBuilds);
 
         b.Gate.SetResult();
-        Assert.True(SpinWait.SpinUntil(() => b.Control.@async!.progress == 0.9f, TimeSpan.FromSeconds(30)));
+        // The work ends on the thread pool, which the tests beside this one keep busy.
+        Assert.True(SpinWait.SpinUntil(() => b.Control.@async!.PrepareTask!.IsCompleted, TestTools.Patience), "the work never ended");
+        Assert.Equal(0.9f, b.Control.@async!.progress);
         b.Host.Step(10);
         Assert.Equal("Loading", b.Active);
         // One second after the load was seen finished, the app-open manager has nothing to show,

@@ -161,4 +161,32 @@ public class ThumbSelectScreenTests
         Assert.DoesNotContain(f.Stage.Slots, s => slots.Contains(s));
         Assert.Equal(7, f.Stage.Slots.Count);
     }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1580, 400, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1580, 400, true)]
+    public void With_ads_off_the_pictures_close_up_where_the_ad_cells_would_stand(int w, int h, bool ads)
+    {
+        using var f = new FlowFixture(ads: ads);
+        f.Host.SetScreenSize(w, h);
+        f.Host.RunSeconds(0.5f);
+        var column = Game.Tests.UI.Taps.ScreenRect(f.Select._cellItem!.transform.parent!);
+        var rows = f.Select._thumbSelectUIItemList.Select(r => Game.Tests.UI.Taps.ScreenRect(r.transform)).ToList();
+        float above = column.yMax - rows.Max(r => r.yMax), below = rows.Min(r => r.yMin) - column.yMin;
+        var cells = f.Select._nativeList.Where(c => c.activeSelf).Select(c => Game.Tests.UI.Taps.ScreenRect(c.transform).height).ToList();
+        Assert.Equal(2, cells.Count);
+        if (ads)
+        {
+            // Each row's ad cell under it: the pictures stand high in the column.
+            Assert.All(cells, c => Assert.True(c > 10f));
+            Assert.True(below > above + cells[0], $"{above:0} px above the pictures, {below:0} below");
+        }
+        else
+        {
+            Assert.All(cells, c => Assert.Equal(0f, c, 3));
+            Assert.Equal(above, below, 1f);
+        }
+    }
 }

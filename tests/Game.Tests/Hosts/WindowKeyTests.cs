@@ -26,7 +26,9 @@ public class WindowKeyTests
     private const int Width = 1280, Height = 400;
 
     // The game in that window: once its rectangle has loaded, the gear until the settings ask for
-    // the rectangle, then Esc, which must close them (the rectangle goes with them).
+    // the rectangle, then Esc, which must close them (the rectangle goes with them). The settings
+    // grow in from nothing, and a key stands for a tap only once a tap would reach the close
+    // button, so Esc is pressed until they close.
     private const string EscBesideRectangle = AppProcess.GameScript + """
         echo "{\"x\":0,\"y\":0,\"width\":$3,\"height\":$4}" > "$d/window.json"
         "$1" "$2" &
@@ -35,7 +37,7 @@ public class WindowKeyTests
         wait_line "$log" OnMRecAdLoadedEvent
         until_line "$log" ShowMRECs xdotool mousemove --window "$wid" "$5" "$6" click 1
         hidden=$(seen "$log" HideMRECs)
-        xdotool key Escape
+        for i in $(seq 240); do [ "$(seen "$log" HideMRECs)" -gt "$hidden" ] && break; xdotool key Escape; sleep 0.5; done
         wait_line "$log" HideMRECs $((hidden + 1))
         echo "settings closed"
         kill -TERM "$app"

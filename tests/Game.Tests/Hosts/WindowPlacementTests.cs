@@ -77,43 +77,54 @@ public class WindowPlacementTests
 
     // The player's window under a plain X server: the theme chosen and home again three times,
     // then resized; after a restart it opens at that size, and F11 goes full screen and back.
-    // Each step waits for what it needs to see: the title naming a theme, the plain title, the size.
-    private const string Script = """
-        set -e
+    // Each step waits for what it needs to see: the title naming a theme, the plain title, the
+    // size, the log's word on full screen. A theme is tapped until the stage comes, as a player
+    // would whose first tap fell on the loading screen.
+    private const string Script = AppProcess.Waits + """
         echo '{"tutorial_seen":1}' > "$LOOPCHOIR_DATA_DIR/prefs.json"
         geo() { eval "$(xdotool getwindowgeometry --shell "$wid")"; echo "$X $Y $WIDTH $HEIGHT"; }
-        wait_size() { for i in $(seq 400); do [ "$(geo | cut -d' ' -f3,4)" = "$1" ] && return 0; sleep 0.05; done; return 1; }
-        "$1" "$2" --ads off &
-        app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        wait_size() {
+          for ((i = 0; i < $2 * 20; i++)); do [ "$(geo | cut -d' ' -f3,4)" = "$1" ] && return 0; sleep 0.05; done
+          gave_up "$2" "the window at $1"
+        }
+        until_titled() {
+          local title=$1; shift
+          for ((i = 0; i < 400; i++)); do
+            xdotool search --onlyvisible --name "$title" > /dev/null && return 0
+            gone && break
+            "$@"
+            sleep 0.3
+          done
+          gave_up 120 "a window named $title"
+        }
+        tap_theme() {
+          eval "$(xdotool getwindowgeometry --shell "$wid")"
+          xdotool mousemove --window "$wid" $((WIDTH * 26 / 100)) $((HEIGHT * 38 / 100)) click 1
+        }
+        start_app "$1" "$2" --ads off
+        need wait_window '^LoopChoir$' 120
         xdotool windowmove --sync "$wid" 200 30
         echo "start $(geo)"
         for n in 1 2 3; do
-          for i in $(seq 100); do
-            xdotool search --onlyvisible --name '^LoopChoir — ' > /dev/null && break
-            eval "$(xdotool getwindowgeometry --shell "$wid")"
-            xdotool mousemove --window "$wid" $((WIDTH * 26 / 100)) $((HEIGHT * 38 / 100)) click 1
-            sleep 0.3
-          done
+          need until_titled '^LoopChoir — ' tap_theme
           echo "stage $(geo)"
-          for i in $(seq 100); do
-            xdotool search --onlyvisible --name '^LoopChoir$' > /dev/null && break
-            xdotool mousemove --window "$wid" 20 20 key h
-            sleep 0.3
-          done
+          need until_titled '^LoopChoir$' xdotool mousemove --window "$wid" 20 20 key h
           echo "home $(geo)"
         done
         xdotool windowsize --sync "$wid" 1200 600
-        wait_size "1200 600"
+        need wait_size "1200 600" 60
         kill -TERM "$app"; wait "$app" || true
-        "$1" "$2" --ads off &
-        app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        start_app "$1" "$2" --ads off
+        need wait_window '^LoopChoir$' 120
         echo "again $(geo)"
         xdotool mousemove --window "$wid" 20 20 key F11
-        wait_size "1280 1024" && echo "full $(geo)"
+        need wait_log 'Full screen.' 60
+        need wait_size "1280 1024" 60
+        echo "full $(geo)"
         xdotool mousemove --window "$wid" 20 20 key F11
-        wait_size "1200 600" && echo "back $(geo)"
+        need wait_log 'Full screen left.' 60
+        need wait_size "1200 600" 60
+        echo "back $(geo)"
         kill -TERM "$app"; wait "$app" || true
         """;
 
@@ -121,8 +132,8 @@ public class WindowPlacementTests
     public void The_window_keeps_its_size_and_place_across_screens_and_starts_and_f11_goes_full_screen_and_back()
     {
         using var dir = new TempDir();
-        var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(240), Script);
-        Assert.True(code == 0, $"{stdout}\n{err}");
+        var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(420), Script);
+        Assert.True(code == 0, $"{stdout}\n{err}\n{AppProcess.LogOf(dir.Path)}");
         string[] Line(string tag) => stdout.Split('\n').Where(l => l.StartsWith(tag + " ")).Select(l => l[(tag.Length + 1)..].Trim()).ToArray();
         var start = Line("start").Single();
         Assert.Equal(3, Line("stage").Length);

@@ -17,7 +17,7 @@ public class DesktopReminderTests
             before: w => w.SetService<IDesktopNotifications>(new DbusDesktopNotifications(bus.Address, w.Log)));
 
         rig.Host.RunSeconds(2);
-        Assert.True(SpinWait.SpinUntil(() => bus.Notifications.Shown.Length > 0 && rig.Package.DisplayedCount > 0, TimeSpan.FromSeconds(20)));
+        Assert.True(SpinWait.SpinUntil(() => bus.Notifications.Shown.Length > 0 && rig.Package.DisplayedCount > 0, TestTools.Patience));
 
         var shown = Assert.Single(bus.Notifications.Shown);
         Assert.Equal("LoopChoir", shown.summary);
@@ -28,10 +28,10 @@ public class DesktopReminderTests
         Assert.True(File.Exists(shown.image));
 
         bus.Click(shown.id);
-        Assert.True(SpinWait.SpinUntil(() => rig.Host.World.MainThread.PendingCount > 0, TimeSpan.FromSeconds(20)));
+        Assert.True(SpinWait.SpinUntil(() => rig.Host.World.MainThread.PendingCount > 0, TestTools.Patience));
         rig.Host.Step();
         Assert.True(WindowFocusRequest.Of(rig.Host.World).Take());
-        Assert.True(SpinWait.SpinUntil(() => bus.Notifications.Closed.Length > 0, TimeSpan.FromSeconds(20)));
+        Assert.True(SpinWait.SpinUntil(() => bus.Notifications.Closed.Length > 0, TestTools.Patience));
         Assert.Equal(new[] { shown.id }, bus.Notifications.Closed);
     }
 

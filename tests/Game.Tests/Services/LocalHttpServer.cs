@@ -10,7 +10,7 @@ namespace Game.Tests.Services;
 /// <summary>
 /// A tiny HTTP server on the loopback for fetch tests: every request gets the answer set now
 /// (status, extra headers, body, after a delay), or no answer at all while <see cref="Hold"/> is
-/// set; <see cref="Answer"/> answers by path instead. With TLS it serves https with a certificate
+/// set, until <see cref="DropHeld"/> closes them; <see cref="Answer"/> answers by path instead. With TLS it serves https with a certificate
 /// of its own, which <see cref="Trusts"/> recognises.
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
@@ -19,6 +19,7 @@ internal sealed class LocalHttpServer : IDisposable
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
+    private readonly CancellationTokenSource _drop = new();
     private readonly bool _tls;
     private int _requests;
 
@@ -42,6 +43,9 @@ internal sealed class LocalHttpServer : IDisposable
     /// <summary>When set, the answer to a request for a path (its query included).</summary>
     public Func<string, (int Status, string Headers, string Body)>? Answer { get; set; }
     public int Requests => Volatile.Read(ref _requests);
+
+    /// <summary>Closes the held requests without an answer, and every one after them.</summary>
+    public void DropHeld() => _drop.Cancel();
 
     /// <summary>True for the certificate the TLS servers present.</summary>
     public static bool Trusts(X509Certificate2 certificate) => certificate.Thumbprint == s_certificate.Value.Thumbprint;
@@ -83,9 +87,11 @@ internal sealed class LocalHttpServer : IDisposable
                     request.Append(Encoding.ASCII.GetString(buffer, 0, n));
                 }
                 Interlocked.Increment(ref _requests);
+                if (_drop.IsCancellationRequested) return;
                 if (Hold)
                 {
-                    await Task.Delay(Timeout.Infinite, _stop.Token);
+                    using var either = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, _drop.Token);
+                    await Task.Delay(Timeout.Infinite, either.Token);
                     return;
                 }
                 if (Delay > TimeSpan.Zero) await Task.Delay(Delay, _stop.Token);
@@ -116,5 +122,6 @@ internal sealed class LocalHttpServer : IDisposable
     {
         _stop.Cancel();
         _listener.Stop();
+        _drop.Dispose();
     }
 }

@@ -90,7 +90,7 @@ public class ReachabilityTests
         // The first read already has the real answer.
         Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, monitor.Current);
         // Nothing would say when it changes, so it is asked again and again.
-        Assert.True(SpinWait.SpinUntil(() => next.Asked >= 3, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => next.Asked >= 3, TestTools.Patience));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class ReachabilityTests
             period: null, watchedPeriod: null, firstAnswerWait: TimeSpan.FromMilliseconds(50));
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, monitor.Current);
         gate.Set();
-        Assert.True(SpinWait.SpinUntil(() => monitor.Current == NetworkReachability.NotReachable, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => monitor.Current == NetworkReachability.NotReachable, TestTools.Patience));
     }
 
     /// <summary>Answers once the test lets it.</summary>
@@ -162,7 +162,7 @@ public class ReachabilityTests
             nm.Connectivity = connectivity;
             nm.State = offline ? 20u : 70u;
             SignalConnectivity(service, connectivity);
-            Assert.True(SpinWait.SpinUntil(() => monitor.Rounds > rounds, 30_000), "the signal was not heard");
+            Assert.True(SpinWait.SpinUntil(() => monitor.Rounds > rounds, TestTools.Patience), "the signal was not heard");
             f.Host.Step();
             Assert.Equal(offline, f.NoInternet.IsShowing);
         }
@@ -193,7 +193,7 @@ public class ReachabilityTests
 
         Assert.Equal(expected.Length > 0, opened);
         if (!opened) return;
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && File.ReadAllText(log).Length > 0, 10_000));
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && File.ReadAllText(log).Length > 0, TestTools.Patience));
         Assert.Equal(expected, File.ReadAllText(log).Trim());
     }
 }

@@ -9,7 +9,7 @@ namespace Game.Tests.Services;
 /// <summary>The reminder agent on a private session bus, its clock set by each step; the schedule is the game's own.</summary>
 public class ReminderAgentTests
 {
-    private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_wait = TestTools.Patience;
 
     // A Wednesday morning: the game schedules 12:00 and 21:00 on weekdays, four times a day at weekends.
     private static readonly DateTime s_scheduled = new(2025, 9, 10, 9, 30, 0);

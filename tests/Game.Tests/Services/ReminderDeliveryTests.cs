@@ -32,6 +32,16 @@ public class ReminderDeliveryTests
     }
 
     [Fact]
+    public void Looking_for_due_reminders_every_second_allocates_nothing_in_a_frame()
+    {
+        using var dir = new TempDir();
+        using var rig = new ReminderRig(dir.Path, new DateTime(2025, 9, 10, 9, 30, 0));
+        Assert.NotEmpty(rig.Package.Pending);
+        rig.Host.RunSeconds(2);
+        Assert.Equal(0, Allocations.During(300, _ => rig.Host.World.Step(1f / 60)));
+    }
+
+    [Fact]
     public void Reminders_due_while_the_game_was_closed_are_dropped_not_shown_late()
     {
         using var dir = new TempDir();

@@ -123,21 +123,27 @@ public class RemoteConfigTests
     public void A_server_that_does_not_answer_in_time_fails_the_fetch_and_no_frame_waits_for_it()
     {
         using var dir = new TempDir();
-        using var server = new LocalHttpServer { Hold = true };
+        using var silent = new LocalHttpServer { Hold = true };
+        using var slow = new LocalHttpServer { Hold = true };
+        OutcomeProfile profile = null!;
         using var rig = new ServicesRig(dir.Path, p =>
         {
-            p.RemoteConfig.Source = server.Url();
-            p.RemoteConfig.TimeoutSeconds = 0.3;
+            (profile = p).RemoteConfig.Source = silent.Url();
+            // Longer than any frame here takes: a frame that waited for the answer would find the fetch over.
+            p.RemoteConfig.TimeoutSeconds = 120;
         });
-        rig.Host.Step();
-        var started = DateTime.UtcNow;
-        rig.Host.Step(30);
-        Assert.InRange(DateTime.UtcNow - started, TimeSpan.Zero, TimeSpan.FromSeconds(0.25));
+        rig.Host.Step(31);
         Assert.Equal(LastFetchStatus.Pending, rig.Remote.Info.LastFetchStatus);
+        silent.DropHeld();
+        rig.FinishFetch();
+        Assert.Equal(25, rig.Config.ads_interval_android);
 
+        profile.RemoteConfig.Source = slow.Url();
+        profile.RemoteConfig.TimeoutSeconds = 0.3;
+        rig.Config.FetchDataAsync();
         rig.FinishFetch();
 
-        Assert.Contains("Fetch failed for unknown reason", rig.Lines);
+        Assert.Equal("Fetch failed for unknown reason", rig.Lines.Last(l => l.StartsWith("Fetch")));
         Assert.Contains(rig.Lines, l => l.StartsWith("Remote values could not be fetched") && l.Contains("no answer within 0.3 s"));
         Assert.Equal(25, rig.Config.ads_interval_android);
     }
@@ -153,19 +159,21 @@ public class RemoteConfigTests
         using var rig = new ServicesRig(dir.Path, p =>
         {
             (profile = p).RemoteConfig.Source = values;
-            p.RemoteConfig.TimeoutSeconds = 0.5;
+            // The second fetch is under way until the server lets it go, however slow the machine.
+            p.RemoteConfig.TimeoutSeconds = 120;
         });
         rig.Host.Step();
         var first = rig.Remote.LastFetch;
         // A second start of the remote values while the first fetch runs, against a server that is slow.
         profile.RemoteConfig.Source = server.Url();
         rig.Config.FetchDataAsync();
-        Assert.True(SpinWait.SpinUntil(() => first.IsCompleted && rig.Host.World.MainThread.PendingCount > 0, TimeSpan.FromSeconds(20)));
+        Assert.True(SpinWait.SpinUntil(() => first.IsCompleted && rig.Host.World.MainThread.PendingCount > 0, ServicesRig.FetchBound));
         rig.Host.Step();
 
         Assert.Equal("Latest Fetch call still pending.", rig.Lines.Last(l => l.StartsWith("Fetch") || l.StartsWith("Latest")));
         Assert.Equal(25, rig.Config.ads_interval_android);
 
+        server.DropHeld();
         rig.FinishFetch();
         Assert.Equal("Fetch failed for unknown reason", rig.Lines.Last(l => l.StartsWith("Fetch")));
         Assert.Equal(25, rig.Config.ads_interval_android);

@@ -42,14 +42,19 @@ internal sealed class ServicesRig : IDisposable
         FinishFetch();
     }
 
-    /// <summary>Waits for the fetch running off the main thread, then runs the frame that takes its result.</summary>
+    /// <summary>
+    /// Waits for the fetch running off the main thread, then runs the frame that takes its result.
+    /// The fetch waits its turn on the thread pool, which the tests beside this one keep busy.
+    /// </summary>
     public void FinishFetch()
     {
         var fetch = Remote.LastFetch;
-        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted && Host.World.MainThread.PendingCount > 0, TimeSpan.FromSeconds(20)),
+        Assert.True(SpinWait.SpinUntil(() => fetch.IsCompleted && Host.World.MainThread.PendingCount > 0, FetchBound),
             "the fetch did not come home");
         Host.Step();
     }
+
+    public static readonly TimeSpan FetchBound = TimeSpan.FromMinutes(2);
 
     public string[] Lines => Host.LogSink.Entries.Select(e => e.Message).ToArray();
     public string[] Errors => Host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();

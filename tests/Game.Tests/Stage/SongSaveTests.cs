@@ -110,7 +110,7 @@ public class SongSaveTests : IClassFixture<ClipLibraryFixture>
         f.Slots[0]._btnMute!.onClick.Invoke();
         f.Host.RunSeconds(1.2f);
         f.Host.Key(KeyCode.S, KeyModifiers.Control);
-        Assert.True(gate.Started.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(gate.Started.Wait(TestTools.Patience));
         // While it renders the game plays on: the next verses come, the button waits, its ring shows the way.
         int verse = f.Stage.Verses.K;
         f.Host.RunSeconds(10f);

@@ -19,6 +19,12 @@ public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHa
     internal Vector3 _movePosition;
     /// <summary>Camera units: right of and a little below the finger, so the finger hides nothing.</summary>
     internal Vector3 _offset = new(1.5f, -0.3f, 0f);
+    /// <summary>
+    /// Layout units of the stage's height at which the offset holds as given, the stage filling the
+    /// camera's height; a stage drawn smaller (a standing window) carries the icon as much closer,
+    /// so the pointer need not leave the window to reach the slot at its edge. 0: always as given.
+    /// </summary>
+    internal float _offsetStageHeight;
     internal float _nextTimer;
 
     /// <summary>The closed hand while carrying the icon, the open one over an icon that can be picked up.</summary>
@@ -52,7 +58,8 @@ public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHa
         if (camera is null) return;
 
         var pointer = camera.ScreenToWorldPoint(e.position);
-        _movePosition = new Vector3(pointer.X + _offset.X, pointer.Y + _offset.Y, 0f);
+        float k = OffsetScale(camera);
+        _movePosition = new Vector3(pointer.X + _offset.X * k, pointer.Y + _offset.Y * k, 0f);
         // The UI lives in the camera's world, so camera units place it directly.
         transform.position = new Vector2(_movePosition.X, _movePosition.Y);
 
@@ -74,6 +81,13 @@ public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHa
             _nextTimer = now + HoverInterval;
             _levelController?.CheckDrag(transform);
         }
+    }
+
+    private float OffsetScale(Camera camera)
+    {
+        if (_offsetStageHeight <= 0f || transform.parent is not { } parent) return 1f;
+        float given = 2f * camera.orthographicSize / _offsetStageHeight;
+        return Math.Clamp(parent.lossyScale.Y / given, 0f, 1f);
     }
 
     public void OnEndDrag(PointerEventData e)
