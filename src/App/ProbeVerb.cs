@@ -141,7 +141,7 @@ internal static class ProbeVerb
         Report("singers", singers, "");
 
         var clock = Stopwatch.StartNew();
-        var play = new PlayGarbage();
+        var play = new PlayGarbage(host.World);
         double next = 0;
         long frames = 0;
         double frameStart = 0;
@@ -177,6 +177,14 @@ internal static class ProbeVerb
     private sealed class PlayGarbage
     {
         private readonly AllocationSampler _sampler = new();
+        private readonly Engine.Platform.GarbageWatch? _watch;
+        private readonly int _asked;
+
+        public PlayGarbage(World world)
+        {
+            if (world.TryGetService<Engine.Platform.GarbageWatch>(out var watch)) (_watch, _asked) = (watch, watch.Requested);
+        }
+
         private readonly long _allocated = GC.GetTotalAllocatedBytes(precise: true);
         private readonly int _young = GC.CollectionCount(0), _old = GC.CollectionCount(2);
         private readonly TimeSpan _paused = GC.GetTotalPauseDuration();
@@ -185,6 +193,7 @@ internal static class ProbeVerb
         {
             ProbeVerb.Report("allocated_play_mb", (GC.GetTotalAllocatedBytes(precise: true) - _allocated) / 1048576.0, "MB");
             ProbeVerb.Report("gc_collections_play", GC.CollectionCount(0) - _young, "");
+            ProbeVerb.Report("gc_collections_asked_play", (_watch?.Requested ?? 0) - _asked, "");
             ProbeVerb.Report("gc_full_collections_play", GC.CollectionCount(2) - _old, "");
             ProbeVerb.Report("gc_pause_play_ms", (GC.GetTotalPauseDuration() - _paused).TotalMilliseconds, "ms");
             ProbeVerb.Report("threads", Process.GetCurrentProcess().Threads.Count, "");
