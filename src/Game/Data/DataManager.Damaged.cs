@@ -7,6 +7,20 @@ public partial class DataManager
     // Keys whose stored data could not be read nor set aside: they start anew in memory.
     private readonly HashSet<string> _unreadable = new();
 
+    // Keys whose file is there but could not be opened: left as it is and never saved over this run.
+    private readonly HashSet<string> _unopened = new();
+
+    /// <summary>
+    /// A file that cannot be opened (its permissions, a read error, no descriptors left, a folder
+    /// in its place) says nothing about what it holds, so it is not damaged: it stays untouched.
+    /// </summary>
+    private T? Unopened<T>(string key, string reason) where T : class
+    {
+        if (_unopened.Add(key))
+            Debug.Tell($"{key}: the saved data cannot be opened ({reason}); {key} starts from its defaults and this run does not save over it.", LogLevel.Error);
+        return null;
+    }
+
     /// <summary>
     /// Keeps the unreadable data aside as KEY.damaged-TIME so the record can start anew; a later
     /// damage gets its own copy, and only the newest few are kept.

@@ -44,6 +44,8 @@ public partial class DataManager
 
     public void SaveDataToFile(string key, byte[] bytes)
     {
+        // This run started from the defaults beside a file that may well be whole: writing would replace it.
+        if (_unopened.Contains(key)) return;
         var path = FilePathOf(key);
         SimpleEncrypt(bytes);
         try
@@ -86,6 +88,8 @@ public partial class DataManager
         var path = FilePathOf(key);
         AtomicFile.DeleteStaleTemporaries(path);
         var read = BoundedFile.Read(path, MaxRecordBytes);
+        if (read.Status is BoundedReadStatus.Failed or BoundedReadStatus.NotRegular) return Unopened<T>(key, read.Problem);
+        _unopened.Remove(key);
         if (read.Status == BoundedReadStatus.Missing) return null;
         if (!read.Ok) return Damaged<T>(key, read.Problem);
         var bytes = read.Bytes;
@@ -111,7 +115,7 @@ public partial class DataManager
 
     public bool HasData(string key)
     {
-        if (_unreadable.Contains(key)) return false;
+        if (_unreadable.Contains(key) || _unopened.Contains(key)) return false;
         return SaveType == ESaveType.File ? File.Exists(FilePathOf(key)) : PlayerPrefs.HasKey(key);
     }
 
@@ -138,6 +142,7 @@ public partial class DataManager
     public void DeleteSave()
     {
         _unreadable.Clear();
+        _unopened.Clear();
         if (SaveType == ESaveType.File)
         {
             try

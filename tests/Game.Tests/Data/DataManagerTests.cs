@@ -294,6 +294,97 @@ public class DataManagerTests
         }
     }
 
+    // What sits at the record's file when the game starts, and whether it opens (and so may be damaged).
+    public static TheoryData<string, bool> FilesAtTheRecord => new()
+    {
+        { "no read permission", false },
+        { "a folder in its place", false },
+        { "a pipe in its place", false },
+        { "cut short", true },
+        { "garbage", true },
+        { "larger than any record", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesAtTheRecord))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_that_cannot_be_opened_is_left_as_it_is_and_never_saved_over_while_a_damaged_one_is_set_aside(string planted, bool opens)
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "Save", "UserData");
+        using (SaveFixture.Host(dir.Path))
+            SaveFixture.Boot(ESaveType.File, typeof(UserData)).GetData<UserData>()!.SetMusic(false);
+        var whole = File.ReadAllBytes(file);
+        byte[]? content = planted switch
+        {
+            "cut short" => whole[..(whole.Length / 2)],
+            "garbage" => [0x00, 0x9c, 0x7b, 0x22, 0xff],
+            _ => null,
+        };
+        if (content is not null) File.WriteAllBytes(file, content);
+        switch (planted)
+        {
+            case "no read permission": File.SetUnixFileMode(file, UnixFileMode.None); break;
+            case "a folder in its place": File.Delete(file); Directory.CreateDirectory(file); File.WriteAllText(Path.Combine(file, "inside"), "x"); break;
+            case "a pipe in its place": File.Delete(file); TestFiles.MakeFifo(file); break;
+            case "larger than any record": using (var big = File.Create(file)) big.SetLength(DataManager.MaxRecordBytes + 1L); break;
+        }
+
+        using (var host = SaveFixture.Host(dir.Path))
+        {
+            // Root reads a file of any mode; the player's game does not.
+            var line = AsPlayer.Run(() =>
+            {
+                World.Current = host.World;
+                try
+                {
+                    var dm = SaveFixture.Boot(ESaveType.File, typeof(UserData));
+                    var user = dm.GetData<UserData>()!;
+                    Assert.True(user.HasMusic());
+                    user.SetSound(false);
+                    dm.SaveAllData();
+                    Assert.Equal(opens, dm.HasData("UserData"));
+                    return Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Error).Message;
+                }
+                finally { World.Current = null; }
+            });
+            Assert.StartsWith(opens ? "UserData: the saved data could not be read" : "UserData: the saved data cannot be opened", line);
+        }
+
+        var aside = SaveFixture.Aside(ESaveType.File, dir.Path, "UserData");
+        if (opens)
+        {
+            Assert.Equal(Encoding.Latin1.GetString(content ?? new byte[DataManager.MaxRecordBytes + 1]), Assert.Single(aside));
+            using var host = SaveFixture.Host(dir.Path);
+            var user = SaveFixture.Boot(ESaveType.File, typeof(UserData)).GetData<UserData>()!;
+            Assert.False(user.HasSound());
+            Assert.True(user.HasMusic());
+            return;
+        }
+        Assert.Empty(aside);
+        switch (planted)
+        {
+            case "no read permission":
+                File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Assert.Equal(whole, File.ReadAllBytes(file));
+                // Once it can be read again, the stored record is back.
+                using (var host = SaveFixture.Host(dir.Path))
+                {
+                    var user = SaveFixture.Boot(ESaveType.File, typeof(UserData)).GetData<UserData>()!;
+                    Assert.False(user.HasMusic());
+                    Assert.True(user.HasSound());
+                    Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+                }
+                break;
+            case "a folder in its place":
+                Assert.Equal("x", File.ReadAllText(Path.Combine(file, "inside")));
+                break;
+            case "a pipe in its place":
+                Assert.Equal(Posix.S_IFIFO, Posix.TypeOf(file, followLinks: false));
+                break;
+        }
+    }
+
     private static void Damage(ESaveType type, TempDir dir, byte[] bytes)
     {
         using var broken = SaveFixture.Host(dir.Path);
