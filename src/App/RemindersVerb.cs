@@ -46,11 +46,58 @@ internal static class RemindersVerb
         LogFile.OpenWanted();
         // Started by a game that was run from a terminal, it outlives the terminal.
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, static c => c.Cancel = true);
+        using var asked = new ManualResetEventSlim();
+        using var end = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            asked.Set();
+        });
         using (agent)
         {
-            while (agent.Step(clock.Now) is { } wait) Thread.Sleep(wait);
+            while (agent.Step(clock.Now) is { } wait)
+            {
+                if (!asked.Wait(wait)) continue;
+                log.Info("The reminder agent was asked to end; the reminders left wait for the game or the next login.");
+                break;
+            }
         }
         return 0;
+    }
+
+    /// <summary>What <see cref="EndRunning"/> found and did.</summary>
+    public enum Ending { NoneRunning, Ended, StillRunning, NotAsked }
+
+    /// <summary>
+    /// Asks the agent of <paramref name="dataDir"/>, if one runs, to end (as logging out would),
+    /// and waits up to <paramref name="patience"/> for it to let go of its lock. The process its
+    /// lock names is asked only when it is a reminder agent: a stamp can outlive its writer.
+    /// </summary>
+    public static (Ending ending, int pid) EndRunning(string dataDir, TimeSpan patience)
+    {
+        var path = Path.Combine(dataDir, ReminderAgent.LockFileName);
+        var waited = Stopwatch.StartNew();
+        int asked = 0;
+        while (FileLock.IsHeld(path, out int pid))
+        {
+            if (asked != 0)
+            {
+                if (waited.Elapsed >= patience) return (Ending.StillRunning, asked);
+            }
+            else if (IsAgent(pid) && ProcessSignal.AskToEnd(pid)) asked = pid;
+            // An agent that has only just taken its lock stamps it a moment later.
+            else if (waited.Elapsed >= s_stampComes) return (Ending.NotAsked, pid);
+            Thread.Sleep(20);
+        }
+        return (asked == 0 ? Ending.NoneRunning : Ending.Ended, asked);
+    }
+
+    private static readonly TimeSpan s_stampComes = TimeSpan.FromSeconds(1);
+
+    private static bool IsAgent(int pid)
+    {
+        if (pid <= 0) return false;
+        var read = BoundedFile.Read($"/proc/{pid}/cmdline", 64 << 10);
+        return read.Ok && System.Text.Encoding.UTF8.GetString(read.Bytes).Split('\0').Contains(Name);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Content.Painting;
 using Engine.Platform;
+using Sdks.Notifications;
 
 namespace App.Install;
 
@@ -64,8 +65,14 @@ internal static class InstallVerb
         return 0;
     }
 
-    public static int Remove(DesktopPlaces places, TextWriter output)
+    /// <summary>How long uninstall waits for a running reminder agent to end once asked.</summary>
+    private static readonly TimeSpan s_agentEnds = TimeSpan.FromSeconds(10);
+
+    public static int Remove(DesktopPlaces places, TextWriter output) => Remove(places, AppPaths.ResolveDefault(), output);
+
+    public static int Remove(DesktopPlaces places, string dataDir, TextWriter output)
     {
+        EndAgent(dataDir, output);
         int removed = 0;
         var program = Path.Combine(places.ProgramFolder, DesktopPlaces.ProgramName);
         try
@@ -95,8 +102,29 @@ internal static class InstallVerb
         }
         output.WriteLine(removed == 0
             ? $"LoopChoir is not installed in {places.Home}/.local; nothing to remove."
-            : $"Removed LoopChoir from {places.Home}/.local; the saves and settings in {AppPaths.ResolveDefault()} are kept.");
+            : $"Removed LoopChoir from {places.Home}/.local; the saves and settings in {dataDir} are kept.");
         return 0;
+    }
+
+    // Its program is about to go: a running agent would otherwise go on showing reminders that open nothing.
+    private static void EndAgent(string dataDir, TextWriter output)
+    {
+        try
+        {
+            var (ending, pid) = RemindersVerb.EndRunning(dataDir, s_agentEnds);
+            var line = ending switch
+            {
+                RemindersVerb.Ending.Ended => $"The running reminder agent (process {pid}) was asked to end, and has.",
+                RemindersVerb.Ending.StillRunning => $"The running reminder agent (process {pid}) was asked to end but still runs.",
+                RemindersVerb.Ending.NotAsked => $"A reminder agent holds {ReminderAgent.LockFileName} in {dataDir} but could not be asked to end; it is no longer started at login.",
+                _ => null,
+            };
+            if (line is not null) output.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"Whether a reminder agent runs could not be told ({e.Message}); it is no longer started at login.");
+        }
     }
 
     private static string Template(string folder, string name) => File.ReadAllText(Path.Combine(folder, name));

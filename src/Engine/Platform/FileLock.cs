@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Platform;
 
@@ -39,6 +40,31 @@ public sealed unsafe class FileLock : IDisposable
         close(fd);
         if (error == EWOULDBLOCK) return null;
         throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(error)}");
+    }
+
+    /// <summary>Writes this process's id into the held file, so another process can tell who holds it.</summary>
+    public void StampHolder()
+    {
+        using var handle = new SafeFileHandle(_fd, ownsHandle: false);
+        RandomAccess.SetLength(handle, 0);
+        RandomAccess.Write(handle, System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"), 0);
+    }
+
+    /// <summary>
+    /// Whether a process holds the lock at <paramref name="path"/> (false when there is no such
+    /// file), and the id it stamped there (0 when it stamped none). A free lock's stamp is a dead
+    /// holder's, and is not given.
+    /// </summary>
+    public static bool IsHeld(string path, out int stampedBy)
+    {
+        stampedBy = 0;
+        if (!File.Exists(path)) return false;
+        using (var free = TryTake(path, exclusive: true))
+            if (free is not null) return false;
+        var read = BoundedFile.Read(path, 32);
+        if (read.Ok && int.TryParse(System.Text.Encoding.ASCII.GetString(read.Bytes).Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid))
+            stampedBy = pid;
+        return true;
     }
 
     public void Dispose()

@@ -52,7 +52,11 @@ public sealed class ReminderAgent : IDisposable
     {
         AtomicFile.CreatePrivateFolder(dataDir);
         var self = FileLock.TryTake(Path.Combine(dataDir, LockFileName), exclusive: true);
-        return self is null ? null : new ReminderAgent(self, dataDir, desktop, openGame, log, permission);
+        if (self is null) return null;
+        // The uninstall finds the agent it asks to end by this stamp.
+        try { self.StampHolder(); }
+        catch (IOException e) { log.Warning($"{LockFileName} could not name this agent ({e.Message}); an uninstall cannot end it."); }
+        return new ReminderAgent(self, dataDir, desktop, openGame, log, permission);
     }
 
     /// <summary>Looks at the list at local time <paramref name="now"/>; how long to sleep, or null when nothing is left to do.</summary>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using App;
 using Engine.Logging;
+using Engine.Platform;
 using Engine.Platform.Notifications;
 using Game.Tests.App;
 using Sdks.Notifications;
@@ -75,6 +77,80 @@ public class ReminderAgentTests
             agent.Kill();
             agent.WaitForExit();
         }
+    }
+
+    [Fact]
+    public async Task Uninstall_asks_the_running_agent_to_end_and_says_so_and_a_second_uninstall_finds_none()
+    {
+        Assert.True(PrivateSessionBus.CanRun, "dbus-daemon is needed (.ci/run installs it)");
+        using var bus = new PrivateSessionBus();
+        await bus.StartNotificationServiceAsync();
+        using var dir = new TempDir();
+        Schedule(dir.Path);
+        // Hours before the next reminder: the agent sleeps until asked.
+        File.WriteAllText(dir.File("clock.json"), """{"clock": {"local_time": "2025-09-10T09:30:00"}}""");
+        var env = new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address, ["HOME"] = dir.File("home"), ["XDG_DATA_HOME"] = null, ["XDG_CONFIG_HOME"] = null };
+
+        using var agent = AppProcess.Start(dir.Path, env, "reminders", "--outcomes", dir.File("clock.json"));
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => agent.HasExited || Stamp(dir.File(ReminderAgent.LockFileName)) == agent.Id, s_wait), "the agent never stamped its lock");
+            if (agent.HasExited) Assert.Fail("the agent ended: " + agent.StandardError.ReadToEnd());
+
+            var (code, said, err) = AppProcess.Run(underXvfb: false, dir.Path, TimeSpan.FromSeconds(60), env, "uninstall");
+            Assert.True(code == 0, err);
+            Assert.Contains($"The running reminder agent (process {agent.Id}) was asked to end, and has.\n", said);
+            Assert.True(agent.WaitForExit(s_wait), "the agent did not end");
+            Assert.Equal(0, agent.ExitCode);
+
+            var (again, saidAgain, _) = AppProcess.Run(underXvfb: false, dir.Path, TimeSpan.FromSeconds(60), env, "uninstall");
+            Assert.Equal(0, again);
+            Assert.DoesNotContain("reminder agent", saidAgain);
+        }
+        finally
+        {
+            if (!agent.HasExited) agent.Kill();
+            agent.WaitForExit();
+        }
+    }
+
+    [Theory]
+    [InlineData("no agent ever ran", "NoneRunning")]
+    [InlineData("an ended agent's stamp", "NoneRunning")]
+    [InlineData("another program holds the lock", "NotAsked")]
+    public void Only_a_running_agent_is_asked_to_end(string found, string ending)
+    {
+        using var dir = new TempDir();
+        var lockFile = dir.File(ReminderAgent.LockFileName);
+        Process? holder = null;
+        try
+        {
+            if (found == "an ended agent's stamp") File.WriteAllText(lockFile, $"{Environment.ProcessId}\n");
+            if (found == "another program holds the lock")
+            {
+                // A stamp that outlived its agent, the id since given to a program of another kind.
+                var stamped = new ProcessStartInfo("sh") { ArgumentList = { "-c", "echo $$ > \"$1\" && exec flock -o \"$1\" sleep 300", "holder", lockFile } };
+                holder = Process.Start(stamped)!;
+                Assert.True(SpinWait.SpinUntil(() => FileLock.IsHeld(lockFile, out _), s_wait));
+            }
+
+            Assert.Equal(ending, RemindersVerb.EndRunning(dir.Path, TimeSpan.FromSeconds(30)).ending.ToString());
+            Assert.Equal(found != "no agent ever ran", File.Exists(lockFile));
+            if (holder is not null) Assert.False(holder.HasExited);
+        }
+        finally
+        {
+            holder?.Kill(entireProcessTree: true);
+            holder?.WaitForExit();
+            holder?.Dispose();
+        }
+    }
+
+    private static int Stamp(string lockFile)
+    {
+        // Read without a lock of its own, as the runtime's file reading would take one.
+        var read = BoundedFile.Read(lockFile, 32);
+        return read.Ok && int.TryParse(System.Text.Encoding.ASCII.GetString(read.Bytes).Trim(), out int pid) ? pid : 0;
     }
 
     [Fact]
