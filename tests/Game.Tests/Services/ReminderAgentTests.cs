@@ -55,11 +55,9 @@ public class ReminderAgentTests
         using var bus = new PrivateSessionBus();
         await bus.StartNotificationServiceAsync();
         using var dir = new TempDir();
-        Schedule(dir.Path);
-        File.WriteAllText(dir.File("clock.json"), """{"clock": {"local_time": "2025-09-10T11:59:59"}}""");
         var env = new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address };
 
-        using var agent = AppProcess.Start(dir.Path, env, "reminders", "--outcomes", dir.File("clock.json"));
+        using var agent = StartAgentProgram(dir.Path, env, "2025-09-10T11:59:59");
         try
         {
             Assert.True(SpinWait.SpinUntil(() => bus.Notifications.Shown.Length > 0 || agent.HasExited, TimeSpan.FromSeconds(60)),
@@ -86,12 +84,10 @@ public class ReminderAgentTests
         using var bus = new PrivateSessionBus();
         await bus.StartNotificationServiceAsync();
         using var dir = new TempDir();
-        Schedule(dir.Path);
-        // Hours before the next reminder: the agent sleeps until asked.
-        File.WriteAllText(dir.File("clock.json"), """{"clock": {"local_time": "2025-09-10T09:30:00"}}""");
         var env = new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address, ["HOME"] = dir.File("home"), ["XDG_DATA_HOME"] = null, ["XDG_CONFIG_HOME"] = null };
 
-        using var agent = AppProcess.Start(dir.Path, env, "reminders", "--outcomes", dir.File("clock.json"));
+        // Hours before the next reminder: the agent sleeps until asked.
+        using var agent = StartAgentProgram(dir.Path, env, "2025-09-10T09:30:00");
         try
         {
             Assert.True(SpinWait.SpinUntil(() => agent.HasExited || Stamp(dir.File(ReminderAgent.LockFileName)) == agent.Id, s_wait), "the agent never stamped its lock");
@@ -257,6 +253,15 @@ public class ReminderAgentTests
     }
 
     /// <summary>The game's own schedule for the rest of September, made at <see cref="s_scheduled"/> and left in the folder.</summary>
+    /// <summary>The agent program with the game's schedule, its clock set to <paramref name="localTime"/> at its start.</summary>
+    private static Process StartAgentProgram(string dataDir, IReadOnlyDictionary<string, string?> env, string localTime)
+    {
+        Schedule(dataDir);
+        var clock = Path.Combine(dataDir, "clock.json");
+        File.WriteAllText(clock, $$$"""{"clock": {"local_time": "{{{localTime}}}"}}""");
+        return AppProcess.Start(dataDir, env, "reminders", "--outcomes", clock);
+    }
+
     private static void Schedule(string dataDir)
     {
         using (new ReminderRig(dataDir, s_scheduled)) { }
