@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
-using Engine.Hosts.Pointer;
+using Engine.Hosts.Input;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Rendering;
@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private readonly SceneRenderer _renderer;
     private RaylibDrawListExecutor? _executor;
-    private IPointerSource? _pointer;
+    private IInputSource? _pointer;
     private RaylibKeySource? _keys;
     private CursorShape _cursor;
     private int _lookVersion;
@@ -102,9 +102,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Ui.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _executor = new RaylibDrawListExecutor(World.Log);
-            _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
+            _pointer = (IInputSource?)X11InputSource.TryOpen(World.Log) ?? new RaylibPointerSource();
             // The X11 source reads the keys too; elsewhere raylib's keyboard is read.
-            _keys = _pointer is X11PointerSource ? null : new RaylibKeySource();
+            _keys = _pointer is X11InputSource ? null : new RaylibKeySource();
             _window.Show();
             Guard(OnStarted);
             exit = Loop();

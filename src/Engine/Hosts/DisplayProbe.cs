@@ -1,4 +1,4 @@
-using Engine.Hosts.Pointer;
+using Engine.Hosts.Input;
 
 namespace Engine.Hosts;
 

@@ -1,14 +1,14 @@
 using Engine.UI;
-using static Engine.Hosts.Pointer.XNative;
+using static Engine.Hosts.Input.XNative;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// Key events of the window. Keys are told apart by the symbol their key shows without Shift,
 /// so Shift+1 is still the key 1; on layouts whose digit row gives digits only with Shift (as
 /// French ones do), the digit on the key counts all the same.
 /// </summary>
-internal sealed unsafe partial class X11PointerSource
+internal sealed unsafe partial class X11InputSource
 {
     private void TranslateKey(InputEventQueue events, bool down, byte* data, double time)
     {

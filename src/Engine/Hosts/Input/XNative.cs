@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>The few Xlib and XInput2 calls the pointer source needs. Windows and atoms are XIDs (unsigned long).</summary>
 internal static unsafe class XNative

@@ -1,7 +1,7 @@
 using Engine.UI;
 using Raylib_cs;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// The fallback for keys: raylib's queue of presses since the last frame (a press let go within

@@ -1,9 +1,9 @@
 using Engine.UI;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>Where the desktop window's pointer events come from.</summary>
-internal interface IPointerSource : IDisposable
+internal interface IInputSource : IDisposable
 {
     /// <summary>Queues what the pointer did since the last call; <paramref name="now"/> is the host clock.</summary>
     void Pump(InputEventQueue events, int windowHeight, double now);

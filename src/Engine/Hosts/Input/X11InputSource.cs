@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.UI;
-using static Engine.Hosts.Pointer.XNative;
+using static Engine.Hosts.Input.XNative;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// The window's mouse and key events read from the X server as they happened, through a connection of
@@ -14,7 +14,7 @@ namespace Engine.Hosts.Pointer;
 /// is fine, the game reads the pointer only from here. Works wherever the window is an X11
 /// window (Xvfb, X desktops, XWayland); elsewhere <see cref="TryOpen"/> returns null.
 /// </summary>
-internal sealed unsafe partial class X11PointerSource : IPointerSource
+internal sealed unsafe partial class X11InputSource : IInputSource
 {
     private const int LeftButton = 1;
     /// <summary>How deep below the root the game's window may sit (window-manager frames in between).</summary>
@@ -30,7 +30,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
     private bool _down;
     private long _urgent;
 
-    private X11PointerSource(nint display, ulong window, int xiOpcode)
+    private X11InputSource(nint display, ulong window, int xiOpcode)
     {
         _display = display;
         _window = window;
@@ -41,7 +41,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
     public ulong Window => _window;
 
     /// <summary>Connects to the display of this process's window, or returns null (and says why) when it cannot.</summary>
-    public static X11PointerSource? TryOpen(Log log)
+    public static X11InputSource? TryOpen(Log log)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return null;
@@ -58,7 +58,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
             ulong window = FindOwnWindow(display);
             if (window == 0) return Fail(log, "the game's window was not found", display);
             if (!Select(display, window)) return Fail(log, "the window's pointer events could not be taken", display);
-            return new X11PointerSource(display, window, opcode);
+            return new X11InputSource(display, window, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -66,7 +66,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
         }
     }
 
-    private static X11PointerSource? Fail(Log log, string why, nint display)
+    private static X11InputSource? Fail(Log log, string why, nint display)
     {
         log.Info($"Pointer read once per frame ({why}); very quick clicks may be missed.");
         if (display != 0) XCloseDisplay(display);

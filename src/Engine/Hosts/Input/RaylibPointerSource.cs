@@ -2,14 +2,14 @@ using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// The fallback: raylib's mouse state, read once per frame and turned into events. A press and
 /// release between two frames is invisible this way, so it is used only where the window
 /// system's own events cannot be read.
 /// </summary>
-internal sealed class RaylibPointerSource : IPointerSource
+internal sealed class RaylibPointerSource : IInputSource
 {
     private bool _down, _inside;
     private Vector2 _pos = new(float.NaN);
