@@ -155,7 +155,7 @@ public sealed class ClickLatencyCase : IBenchCase
         public bool CanWaitForEvents => true;
         public bool WaitForEvents(int milliseconds) => _sent || _arrived.Wait(milliseconds);
         public long UrgentEvents => _urgent;
-        public void Pump(InputEventQueue events, int windowHeight, double now) => Read();
+        public void Pump(InputEventQueue events, int windowHeight) => Read();
         public void SetCursor(CursorShape shape) { }
 
         public void Dispose()

@@ -232,7 +232,7 @@ internal static class ProbeVerb
     {
         var ui = host.Ui;
         var screen = ui.MainCamera.WorldToScreen(target.TransformPoint(target.rect.center));
-        ui.Pointer.Events.Enqueue(new InputEvent(kind, InputEvent.MouseId, screen, Engine.Core.Time.realtimeSinceStartup));
+        ui.Input.Enqueue(new InputEvent(kind, InputEvent.MouseId, screen));
     }
 
     /// <summary>How much a frame draws, so a plain window can be asked to draw as much.</summary>

@@ -125,7 +125,7 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock);
-        Action pumpWhileWaiting = () => _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), clock.Elapsed.TotalSeconds);
+        Action pumpWhileWaiting = () => _pointer!.Pump(Ui.Input, Raylib.GetScreenHeight());
         double last = 0;
         bool first = true;
         var quit = QuitRequest.Of(World);
@@ -143,8 +143,8 @@ public sealed class DesktopHost : IDisposable
             WatchFocus();
             RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
-            _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
-            _keys?.Pump(Ui.Pointer.Events, now);
+            _pointer!.Pump(Ui.Input, Raylib.GetScreenHeight());
+            _keys?.Pump(Ui.Input);
 
             float real = first ? 1f / (_fps > 0 ? _fps : DefaultFrameRate) : (float)(now - last);
             last = now;

@@ -50,7 +50,7 @@ public sealed class EventSystem : IFrameSystem
             for (int i = 0; i < _tracks.Length; i++)
                 if (_tracks[i].Active && !Allowed(input, i)) Cancel(_tracks[i]);
         }
-        while (input.Events.TryDequeue(out var e)) Apply(input, in e);
+        while (_ui.Input.TryDequeue(out var e)) Apply(input, in e);
 
         // Something may have moved under a pointer that stood still.
         for (int i = 0; i < _tracks.Length; i++)

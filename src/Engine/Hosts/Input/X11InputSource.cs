@@ -26,7 +26,6 @@ internal sealed unsafe partial class X11InputSource : IInputSource
     private readonly ulong _window;
     private readonly int _xiOpcode;
     private readonly byte* _event;
-    private double _clockOffset = double.NaN;
     private bool _down;
     private long _urgent;
 
@@ -140,65 +139,51 @@ internal sealed unsafe partial class X11InputSource : IInputSource
         return Poll(ref fd, 1, Math.Max(0, milliseconds)) > 0 && XPending(_display) > 0;
     }
 
-    public void Pump(InputEventQueue events, int windowHeight, double now)
+    public void Pump(InputEventQueue events, int windowHeight)
     {
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
             if (*(int*)_event != GenericEvent || *(int*)(_event + CookieExtension) != _xiOpcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
-            try { Translate(events, windowHeight, now); }
+            try { Translate(events, windowHeight); }
             finally { XFreeEventData(_display, _event); }
         }
     }
 
-    private void Translate(InputEventQueue events, int windowHeight, double now)
+    private void Translate(InputEventQueue events, int windowHeight)
     {
         int type = *(int*)(_event + CookieEvType);
         byte* data = *(byte**)(_event + CookieData);
         var pos = new Vector2((float)*(double*)(data + EvEventX), windowHeight - (float)*(double*)(data + EvEventY));
-        double time = Stamp(*(ulong*)(data + EvTime), now);
         int button = *(int*)(data + EvDetail);
         switch (type)
         {
             // Wheel steps and the other buttons arrive as buttons too; only the left one presses.
             case XI_ButtonPress when button == LeftButton && !_down:
                 _down = true;
-                events.Enqueue(new InputEvent(InputEventKind.PointerDown, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerDown, InputEvent.MouseId, pos));
                 break;
             case XI_ButtonRelease when button == LeftButton && _down:
                 _down = false;
                 _urgent++;
-                events.Enqueue(new InputEvent(InputEventKind.PointerUp, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerUp, InputEvent.MouseId, pos));
                 break;
             case XI_Motion:
             case XI_Enter:
-                events.Enqueue(new InputEvent(InputEventKind.PointerMove, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerMove, InputEvent.MouseId, pos));
                 break;
             case XI_Leave:
-                events.Enqueue(new InputEvent(InputEventKind.PointerLeave, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerLeave, InputEvent.MouseId, pos));
                 break;
             case XI_KeyPress:
                 _urgent++;
-                TranslateKey(events, true, data, time);
+                TranslateKey(events, true, data);
                 break;
             case XI_KeyRelease:
-                TranslateKey(events, type == XI_KeyPress, data, time);
+                TranslateKey(events, type == XI_KeyPress, data);
                 break;
         }
-    }
-
-    /// <summary>
-    /// Server milliseconds on the host clock. The offset is the smallest seen (events are read
-    /// after they happen), and starts again when it goes stale, as when the server's 32-bit
-    /// millisecond count wraps.
-    /// </summary>
-    private double Stamp(ulong serverMs, double now)
-    {
-        double server = (uint)serverMs / 1000.0;
-        double offset = now - server;
-        if (double.IsNaN(_clockOffset) || offset < _clockOffset || offset - _clockOffset > 60.0) _clockOffset = offset;
-        return server + _clockOffset;
     }
 
     public void Dispose()
