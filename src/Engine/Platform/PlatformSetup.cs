@@ -119,15 +119,19 @@ public sealed class PlatformSetup
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>The world's service, installing the environment's platform first if nothing is installed.</summary>
+    /// <summary>
+    /// The world's platform service. A world without a platform is refused rather than given the
+    /// environment's: a tool or test would otherwise reach the player's own data folder unasked.
+    /// </summary>
     internal static T? Service<T>() where T : class
     {
         var world = World.Current;
         if (world is null) return null;
         if (world.TryGetService<T>(out var s)) return s;
         if (world.TryGetService<PlatformSetup>(out _)) return null;
-        // Code running outside a host (tools, tests) shares the folder rather than claiming it.
-        FromEnvironment(world.Log, singleInstance: false).Install(world);
-        return world.TryGetService<T>(out s) ? s : null;
+        throw Missing<T>();
     }
+
+    internal static InvalidOperationException Missing<T>() =>
+        new($"No platform is installed in this world, so it has no {typeof(T).Name}: a host installs one; elsewhere install PlatformSetup.Isolated() or PlatformSetup.FromEnvironment() first.");
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Core;
 using Engine.Hosts;
 using Engine.Logging;
 using Engine.Platform;
@@ -137,6 +138,30 @@ public class DeviceFactsTests
 
         Assert.True(SpinWait.SpinUntil(() => File.Exists(ran) && File.ReadAllText(ran).EndsWith('\n'), TestTools.Patience));
         Assert.Equal("installed https://example.org/\n", File.ReadAllText(ran));
+    }
+
+    public static TheoryData<string, Action> PlatformReads => new()
+    {
+        { "preferences", static () => PlayerPrefs.GetInt("k") },
+        { "data folder", static () => _ = Application.persistentDataPath },
+        { "device", static () => _ = SystemInfo.deviceUniqueIdentifier },
+        { "toast", static () => Application.ShowToast("hi") },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlatformReads))]
+    public void A_world_without_a_platform_is_refused_rather_than_given_the_players_folder(string what, Action read)
+    {
+        using var world = new World(new Log(new MemoryLogSink()));
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            var e = Assert.Throws<InvalidOperationException>(read);
+            Assert.StartsWith("No platform is installed in this world", e.Message);
+            Assert.False(world.TryGetService<PlatformSetup>(out _), what);
+        }
+        finally { World.Current = previous; }
     }
 
     [Fact]
