@@ -63,7 +63,7 @@ internal sealed class Player : IDisposable
     public string DataDir => Environment[AppPaths.DataDirVariable];
 
     /// <summary>Where the game keeps its picture and clip caches for this player, by the game's own rule.</summary>
-    public string CacheDir => AppPaths.ResolveCache(name => Environment.GetValueOrDefault(name));
+    public string CacheDir => AppPaths.ResolveCache(global::App.Product.Identity, name => Environment.GetValueOrDefault(name));
 
     /// <summary>Bytes in the caches now.</summary>
     public long CacheBytes() =>

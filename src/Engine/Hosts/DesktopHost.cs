@@ -41,15 +41,18 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _shotSignalled;
 
     /// <summary>Throws <see cref="NoDisplayException"/> when there is no display, before anything else is set up.</summary>
-    public DesktopHost(DesktopHostOptions? options = null)
+    public DesktopHost(DesktopHostOptions options)
     {
-        if (DisplayProbe.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
-        _options = options ?? new DesktopHostOptions();
+        var product = options.Product ?? options.Platform?.Product
+            ?? throw new ArgumentException("A desktop host needs the product it runs (its Product or Platform option) to name its window and find its folders.", nameof(options));
+        if (DisplayProbe.Problem(product.Name) is { } noDisplay) throw new NoDisplayException(noDisplay);
+        _options = options;
+        _options.Title ??= product.Name;
         // Before the window and the painting start allocating.
         ProcessMemory.ReturnLargeBlocksWhenFreed();
         World = new World(new Log(new ConsoleLogSink()));
         World.Current = World;
-        Platform = _options.Platform ?? PlatformSetup.FromEnvironment(World.Log);
+        Platform = _options.Platform ?? PlatformSetup.FromEnvironment(product, World.Log);
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
         Ui.Screen.SetSize(_options.Width, _options.Height);

@@ -16,7 +16,7 @@ public class DeviceFactsTests
     public void The_data_folder_follows_the_environment(string? own, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["LOOPCHOIR_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, AppPaths.ResolveDefault(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, AppPaths.ResolveDefault(Named.Product, k => env.GetValueOrDefault(k)));
     }
 
     [Fact]
@@ -25,12 +25,12 @@ public class DeviceFactsTests
         using var dir = new TempDir();
         var machineId = dir.File("machine-id");
         File.WriteAllText(machineId, "3d1219c7c4c5404aaa1f6d2a48adfda4\n");
-        var id = DeviceIdentity.Resolve(dir.Path, machineId);
+        var id = DeviceIdentity.Resolve(dir.Path, Named.Product, machineId);
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.NotEqual("3d1219c7c4c5404aaa1f6d2a48adfda4", id);
-        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         File.WriteAllText(machineId, "0000000000000000000000000000000a");
-        Assert.NotEqual(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.NotEqual(id, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         Assert.False(File.Exists(dir.File(DeviceIdentity.FileName)));
     }
 
@@ -43,19 +43,19 @@ public class DeviceFactsTests
         using var dir = new TempDir();
         var machineId = dir.File("machine-id");
         File.WriteAllText(machineId, "3d1219c7c4c5404aaa1f6d2a48adfda4\n");
-        var id = DeviceIdentity.Resolve(dir.Path, machineId);
-        Assert.Equal(DeviceIdentity.FromMachineId("3d1219c7c4c5404aaa1f6d2a48adfda4"), id);
+        var id = DeviceIdentity.Resolve(dir.Path, Named.Product, machineId);
+        Assert.Equal(DeviceIdentity.FromMachineId("3d1219c7c4c5404aaa1f6d2a48adfda4", Named.Product), id);
         var kept = dir.File(DeviceIdentity.DerivedFileName);
         Assert.EndsWith(" " + id + "\n", File.ReadAllText(kept));
         Assert.DoesNotContain("3d1219c7c4c5404aaa1f6d2a48adfda4", File.ReadAllText(kept));
 
         File.WriteAllText(kept, spoiled);
-        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         Assert.EndsWith(" " + id + "\n", File.ReadAllText(kept));
 
         // Another machine id (a cloned system) gets its own identifier, not the kept one.
         File.WriteAllText(machineId, "0000000000000000000000000000000a");
-        Assert.Equal(DeviceIdentity.FromMachineId("0000000000000000000000000000000a"), DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(DeviceIdentity.FromMachineId("0000000000000000000000000000000a", Named.Product), DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
     }
 
     [Theory]
@@ -66,9 +66,9 @@ public class DeviceFactsTests
         using var dir = new TempDir();
         var machineId = dir.File("machine-id");
         if (emptyMachineId) File.WriteAllText(machineId, "  \n");
-        var first = DeviceIdentity.Resolve(dir.Path, machineId);
+        var first = DeviceIdentity.Resolve(dir.Path, Named.Product, machineId);
         Assert.False(string.IsNullOrWhiteSpace(first));
-        Assert.Equal(first, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(first, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         Assert.Equal(first, File.ReadAllText(dir.File(DeviceIdentity.FileName)));
     }
 
@@ -167,7 +167,7 @@ public class DeviceFactsTests
     [Fact]
     public void Facts_can_be_faked_per_world()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(platform: PlatformSetup.Isolated(product: Named.Product));
         Assert.Equal(PlatformSetup.HeadlessDeviceId, SystemInfo.deviceUniqueIdentifier);
         Assert.False(Application.isEditor);
         Assert.Equal("com.loopchoir.game", Application.identifier);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Engine.Platform;
 using static Engine.Audio.Pulse.PulseNative;
 
 namespace Engine.Audio.Pulse;
@@ -71,13 +72,13 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     public int ThreadId => _threadId;
 
     /// <summary>Connects to the user's sound server (never starting one); null, with the reason, when there is none or it refuses.</summary>
-    public static PulseAudioOutput? TryStart(Mixer mixer, string appName, out string reason)
+    public static PulseAudioOutput? TryStart(Mixer mixer, ProductIdentity product, out string reason)
     {
         PulseAudioOutput? output = null;
         try
         {
             output = new PulseAudioOutput(mixer);
-            if (output.Open(appName, out reason)) return output;
+            if (output.Open(product, out reason)) return output;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -94,7 +95,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             pa_proplist_sets(props, k, v);
     }
 
-    private bool Open(string appName, out string reason)
+    private bool Open(ProductIdentity product, out string reason)
     {
         _self = GCHandle.Alloc(this);
         nint me = GCHandle.ToIntPtr(_self);
@@ -104,11 +105,11 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             reason = "libpulse could not make its thread";
             return false;
         }
-        var name = System.Text.Encoding.UTF8.GetBytes(appName + "\0");
+        var name = System.Text.Encoding.UTF8.GetBytes(product.Name + "\0");
         // The desktop's volume mixer shows the game by this name and icon, and may treat it by its role.
         nint props = pa_proplist_new();
         Set(props, "application.name\0"u8, name);
-        Set(props, "application.icon_name\0"u8, "loopchoir\0"u8);
+        Set(props, "application.icon_name\0"u8, System.Text.Encoding.UTF8.GetBytes(product.DesktopName + "\0"));
         Set(props, "media.role\0"u8, "game\0"u8);
         fixed (byte* n = name) _context = pa_context_new_with_proplist(pa_threaded_mainloop_get_api(_loop), n, props);
         pa_proplist_free(props);
