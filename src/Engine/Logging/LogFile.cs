@@ -58,13 +58,13 @@ public sealed unsafe class LogFile : IDisposable
     }
 
     /// <summary>
-    /// $LOOPCHOIR_DATA_DIR/log when a tester gave that folder (its runs keep to it), else
+    /// log in the product's DATA_DIR variable's folder when a tester gave that folder (its runs keep to it), else
     /// the product's folder in $XDG_STATE_HOME, else in ~/.local/state.
     /// </summary>
     public static string ResolvePath(Platform.ProductIdentity product, Func<string, string?>? getEnv = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
-        var own = getEnv(Platform.AppPaths.DataDirVariable);
+        var own = getEnv(Platform.AppPaths.DataDirVariable(product));
         if (!string.IsNullOrWhiteSpace(own)) return System.IO.Path.Combine(System.IO.Path.GetFullPath(own), FileName);
         var state = getEnv("XDG_STATE_HOME");
         if (!string.IsNullOrWhiteSpace(state) && System.IO.Path.IsPathRooted(state)) return System.IO.Path.Combine(state, product.FolderName, FileName);

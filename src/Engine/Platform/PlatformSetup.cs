@@ -12,8 +12,6 @@ namespace Engine.Platform;
 public sealed class PlatformSetup
 {
     public const string HeadlessDeviceId = "headless-device-0000";
-    /// <summary>The game's web store page, when it should differ from the default.</summary>
-    public const string StorePageVariable = "LOOPCHOIR_STORE_PAGE";
 
     private PlatformSetup(ProductIdentity product, string dataDir, string cacheDir, DeviceInfo device, bool ownsDataDir)
     {
@@ -65,10 +63,12 @@ public sealed class PlatformSetup
             Reachability = reachability,
             NetworkSettings = new DesktopNetworkSettings(log),
         };
-        if (Environment.GetEnvironmentVariable(StorePageVariable) is { Length: > 0 } page)
+        // The game's web store page, when it should differ from the default.
+        var storePageVariable = product.Variable("STORE_PAGE");
+        if (Environment.GetEnvironmentVariable(storePageVariable) is { Length: > 0 } page)
         {
             if (UrlPolicy.IsWebPage(page)) device.StoreWebPage = page;
-            else log?.Warning($"{StorePageVariable} is not an http or https address; store links open {device.StoreWebPage}.");
+            else log?.Warning($"{storePageVariable} is not an http or https address; store links open {device.StoreWebPage}.");
         }
         return new PlatformSetup(product, dir, cache, device, ownsDataDir: false)
         {

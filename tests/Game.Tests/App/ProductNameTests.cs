@@ -12,6 +12,7 @@ public class ProductNameTests
     public static TheoryData<string, Func<string>, string> Places => new()
     {
         { "data folder", static () => AppPaths.ResolveDefault(Product, Home), "/home/u/.local/share/LoopChoir" },
+        { "a tester's data folder", static () => AppPaths.ResolveDefault(Product, static k => k == "LOOPCHOIR_DATA_DIR" ? "/t/data" : null), "/t/data" },
         { "cache folder", static () => AppPaths.ResolveCache(Product, Home), "/home/u/.cache/LoopChoir" },
         { "log", static () => LogFile.ResolvePath(Product, Home), "/home/u/.local/state/LoopChoir/log" },
         { "songs", static () => new MusicFolder("/home/u/Music", Product).SongsPath, "/home/u/Music/LoopChoir" },

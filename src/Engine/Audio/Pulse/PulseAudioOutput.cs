@@ -23,8 +23,6 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
 {
     /// <summary>Total latencies aimed at, shortest first: 10, 15, 20, 30, 40 ms.</summary>
     private static readonly int[] s_targets = { 480, 720, 960, 1440, 1920 };
-    /// <summary>Where a machine known to be busy can ask to start further up the list (milliseconds).</summary>
-    public const string BufferVariable = "LOOPCHOIR_SOUND_BUFFER_MS";
     private const int BytesPerFrame = Mixer.Channels * sizeof(float);
 
     private readonly Mixer _mixer;
@@ -41,13 +39,14 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private bool _playing;
     private long _timingAsked;
 
-    private PulseAudioOutput(Mixer mixer)
+    private PulseAudioOutput(Mixer mixer, ProductIdentity product)
     {
         _mixer = mixer;
         // The stream's first byte plays the mix frame where the mixer stands now.
         _grid = new GridKeeper(mixer, mixer.RenderedFrames);
-        // A value that is not a number of milliseconds is ignored; past the list means its longest.
-        if (int.TryParse(Environment.GetEnvironmentVariable(BufferVariable), out int ms) && ms > 0)
+        // A machine known to be busy can ask to start further up the list (milliseconds, in its
+        // SOUND_BUFFER_MS variable); a value that is not a number is ignored, past the list means its longest.
+        if (int.TryParse(Environment.GetEnvironmentVariable(product.Variable("SOUND_BUFFER_MS")), out int ms) && ms > 0)
             while (_target + 1 < s_targets.Length && s_targets[_target] < ms * Mixer.SampleRate / 1000) _target++;
     }
 
@@ -77,7 +76,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
         PulseAudioOutput? output = null;
         try
         {
-            output = new PulseAudioOutput(mixer);
+            output = new PulseAudioOutput(mixer, product);
             if (output.Open(product, out reason)) return output;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
