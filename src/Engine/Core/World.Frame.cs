@@ -36,6 +36,7 @@ public sealed partial class World
             // A scene that comes in starts at once, so this frame already draws it as it begins.
             if (Scenes.Tick()) RunStarts();
             RunSystems(FramePhase.EndOfFrame);
+            RunSystems(FramePhase.BeforeDrawing);
             FlushDestroyQueue();
             if (_behavioursDirty) CompactBehaviours();
         }
