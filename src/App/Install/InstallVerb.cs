@@ -68,7 +68,7 @@ internal static class InstallVerb
     /// <summary>How long uninstall waits for a running reminder agent to end once asked.</summary>
     private static readonly TimeSpan s_agentEnds = TimeSpan.FromSeconds(10);
 
-    public static int Remove(DesktopPlaces places, TextWriter output) => Remove(places, AppPaths.ResolveDefault(), output);
+    public static int Remove(DesktopPlaces places, TextWriter output) => Remove(places, AppPaths.ResolveDefault(Product.Identity), output);
 
     public static int Remove(DesktopPlaces places, string dataDir, TextWriter output)
     {
