@@ -1,5 +1,6 @@
 using System.Numerics;
-using Content.Residency;
+using Content.Runtime.Recording;
+using Content.Runtime.Residency;
 using Engine.Core;
 using Engine.Graphics;
 using Engine.UI;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>Bytes outside the managed heap, so that reading and writing leave no garbage behind.</summary>
 internal sealed unsafe class OffHeapBlock : IDisposable

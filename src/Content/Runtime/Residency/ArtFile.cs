@@ -5,7 +5,7 @@ using Engine.Graphics;
 using Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// The art cache's file: a magic, the painting key, then for each picture its name, size and the

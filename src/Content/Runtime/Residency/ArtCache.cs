@@ -3,7 +3,7 @@ using Engine.Graphics;
 using Engine.Logging;
 using Engine.Platform;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// Painted pictures kept on disk between runs, one file per <see cref="ArtSet"/> in the cache
