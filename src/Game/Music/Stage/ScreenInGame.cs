@@ -218,7 +218,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void CheckDrop(RectTransform tfCheck, SoundUIItem soundUIItem)
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         var point = tfCheck.position;
         for (int i = 0; i < _midiControllerList.Count; i++)
         {
@@ -279,7 +279,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickHome()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         AdsManager.instance?.ShowAdUnit(_homeDone!, "click_back_home", false, null, false);
     }
 
@@ -294,7 +294,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickReset()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         AdsManager.instance?.ShowAdUnit(_resetDone!, "click_reset", true, null, false);
     }
 
@@ -310,7 +310,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickTutorial()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         ShowTutorial();
     }
 
@@ -324,7 +324,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickSetting()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         ShowNative(false);
         Ui?.ShowPopup<SettingsPopup>();
     }
@@ -332,8 +332,6 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     public void ShowNative(bool isShow) => _goNative?.SetActive(isShow);
 
     private UIManager? Ui => _uiManager.IsAlive() ? _uiManager : UIManager.Instance;
-
-    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
 
     // A copy of this screen must not share the original's callbacks, so they are made here.
     private void MakeCallbacks()
