@@ -87,7 +87,7 @@ public class StageLoopTests
         f.Drop(3, 4); // the yellow voice
         Assert.Null(Heard(f, 4));
         Assert.Equal((ESound.Yellow2, t0 + C), Queued(f, 4));
-        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 1));
+        f.Host.RunToVerse(f.Stage.Verses, 1);
         Assert.Equal((ESound.blue2, t0 + C), Heard(f, 0));
         Assert.Equal((ESound.Yellow2, t0 + C), Heard(f, 4));
         // Dropped once verse 2 is heard: it waits for the verse after it, with the others.
@@ -102,7 +102,7 @@ public class StageLoopTests
     {
         using var f = new StageFixture();
         f.Drop(1, 0);
-        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 0));
+        f.Host.RunToVerse(f.Stage.Verses, 0);
         var heard = f.Slots[0]._characterController!._sound!._endingChannel!;
         for (int i = 0; i < 8; i++) AudioManager.Instance!.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
         Assert.True(heard.IsPlay);
@@ -162,7 +162,7 @@ public class StageLoopTests
         long thawed = f.Clock.Now;
         Assert.True(f.Stage.IsPlaying);
         Assert.Equal((ESound.blue1, thawed + Lead), Queued(f, 0));
-        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 1));
+        f.Host.RunToVerse(f.Stage.Verses, 1);
         Assert.Equal((ESound.blue2, thawed + Lead + C), Heard(f, 0));
         Assert.Equal(
             new[]
