@@ -92,7 +92,7 @@ public class SoloTests
         using var f = Stage(slots: 4);
         f[0].ClickSolo();
         f[0].ClickRemove();
-        f.Seconds(1.2f);
+        f.Host.RunSeconds(1.2f);
         Assert.False(f[0].HasMidi);
         Assert.Equal(2, f.Stage.SoloIndex);
         Assert.Equal(new[] { "off M", "off M" }, All(f).Skip(1).Take(2));
