@@ -402,7 +402,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         float countIn = recorder._imgRing!.fillAmount;
         f.Host.RunSeconds(1f);
         Assert.True(recorder._imgRing.fillAmount > countIn, "the ring does not count in");
-        while (recorder.State != PerformanceRecorder.Phase.Recording) f.Host.Step();
+        f.Host.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         f.Host.RunSeconds(62.5f);
         // The time against the cap, and a ring that blinks.
         Assert.Equal("● 1:02 / 30:00", recorder._txtTime.text);
