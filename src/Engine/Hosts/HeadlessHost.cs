@@ -127,7 +127,7 @@ public sealed class HeadlessHost : IDisposable
         while (!condition())
         {
             if (World.RealTimePrecise >= limit)
-                throw new TimeoutException($"Waited {seconds:0.###} s of stepped time for {Plain(what)}; it never came.");
+                throw new TimeoutException(FormattableString.Invariant($"Waited {seconds:0.###} s of stepped time for {Plain(what)}; it never came."));
             frame();
         }
     }
@@ -141,7 +141,7 @@ public sealed class HeadlessHost : IDisposable
     public void RunToVerse(IVerseGrid grid, double verse, double seconds = 120)
     {
         var clock = AudioEngine.MusicClockOf(World);
-        RunUntil(() => clock.GameNow >= grid.T0 + verse * grid.Cycle, seconds, $"verse {verse:0.###} of the grid");
+        RunUntil(() => clock.GameNow >= grid.T0 + verse * grid.Cycle, seconds, FormattableString.Invariant($"verse {verse:0.###} of the grid"));
     }
 
     // A lambda's text reads as its body.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
@@ -31,12 +32,24 @@ public class HeadlessHostTests
         using var host = new HeadlessHost(0.1f);
         bool open = false;
         int start = Time.frameCount;
-        var e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => open, 1.5));
-        Assert.Equal("Waited 1.5 s of stepped time for open; it never came.", e.Message);
-        Assert.Equal(15, Time.frameCount - start);
+        var culture = CultureInfo.CurrentCulture;
+        // The message reads the same on a machine that writes a decimal comma.
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            var e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => open, 1.5));
+            Assert.Equal("Waited 1.5 s of stepped time for open; it never came.", e.Message);
+            Assert.Equal(15, Time.frameCount - start);
 
-        e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => open, 0.2, "the door"));
-        Assert.Equal("Waited 0.2 s of stepped time for the door; it never came.", e.Message);
+            e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => open, 0.2, "the door"));
+            Assert.Equal("Waited 0.2 s of stepped time for the door; it never came.", e.Message);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]
