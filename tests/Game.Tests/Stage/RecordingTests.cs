@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using App;
 using Content.Stage;
 using Engine.Audio;
@@ -53,15 +54,8 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
             while (_stream.Frame < until) Step();
         }
 
-        public void RunUntil(Func<bool> done, double maxSeconds, string what)
-        {
-            long limit = _stream.Frame + MusicClock.Frames(maxSeconds);
-            while (!done())
-            {
-                Assert.True(_stream.Frame < limit, what);
-                Step();
-            }
-        }
+        public void RunUntil(Func<bool> done, double maxSeconds, [CallerArgumentExpression(nameof(done))] string what = "") =>
+            _f.Host.RunUntil(done, maxSeconds, Step, what);
 
         private void Step()
         {
@@ -127,7 +121,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(2, 2);
         take.Run(2.0);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(1.3);
         f.Drop(3, 4);                                   // joins at the next verse
         take.Run(2.9);
@@ -145,9 +139,9 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Host.Keyboard.Tap(KeyCode.Z, KeyModifiers.Control);    // undone: it comes back in step
         take.Run(3.0);
         gate.Ready = true;                              // a break after this verse pair
-        take.RunUntil(() => popup.IsShowing, 12, "no break came");
+        take.RunUntil(() => popup.IsShowing, 12);
         gate.Ready = false;
-        take.RunUntil(() => !popup.IsShowing, 10, "the break never ended");
+        take.RunUntil(() => !popup.IsShowing, 10);
         take.Run(5.5);
         f.Host.Keyboard.Tap(KeyCode.R);                 // a reset empties the stage
         take.Run(2.2);
@@ -155,7 +149,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         take.Run(6.0);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
         long asked = f.Clock.GameNow;
-        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10);
         take.Run(0.5);
         WaitForFiles(f);
 
@@ -215,12 +209,12 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(4, 5);
         take.Run(1.5);
         recorder._btnRecord!.onClick.Invoke();
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(5.5);
         f.Host.Keyboard.Tap(KeyCode.Alpha6);
         take.Run(1.0);
         recorder._btnRecord.onClick.Invoke();
-        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10);
         return recorder;
     }
 
@@ -315,7 +309,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(2, 2);
         take.Run(2.0);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(f.Stage._cycleTime * 1.3);
         // A full-screen cover for a second and a half, part-way into verse 2.
         var cover = new object();
@@ -324,7 +318,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.World.Clock.SetCovered(cover, false);
         take.Run(f.Stage._cycleTime * 2.5);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10);
         WaitForFiles(f);
 
         var session = recorder.LastSession!;
@@ -372,7 +366,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(0, 1);
         take.Run(1.5);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(f.Stage._cycleTime * 1.5);
         f.Stage.ClickHome();
         take.Run(0.1);
