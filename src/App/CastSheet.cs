@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Cast;
 using Content.Cast.Figures;
 using Content.Cast.Painting;
+using Content.Painting;
 using Engine.Animation;
 using SkiaSharp;
 
@@ -29,14 +30,14 @@ internal static class CastSheet
         }
         using var font = new SKFont(Content.Painting.FontFinder.Load("DejaVu Sans:style=Bold"), 26);
         using var small = new SKFont(Content.Painting.FontFinder.Load("DejaVu Sans:style=Book"), 18);
-        using var text = new SKPaint { IsAntialias = true, Color = PaintKit.Luma(look.BackdropTop) > 0.5f ? look.Outline : SKColors.White };
+        using var text = new SKPaint { IsAntialias = true, Color = Colours.Luma(look.BackdropTop) > 0.5f ? look.Outline : SKColors.White };
         c.DrawText($"Theme {(int)theme}", Margin, Margin + 30, SKTextAlign.Left, font, text);
         using var renderer = new PoseRenderer();
         for (int i = 0; i < cast.Count; i++)
         {
             var a = cast[i];
             float x = Margin + (i % Columns) * CellW, y = Margin + 60 + (i / Columns) * CellH;
-            using (var card = PaintKit.Fill(SKColors.White.WithAlpha(40)))
+            using (var card = Brushes.Fill(SKColors.White.WithAlpha(40)))
                 c.DrawRoundRect(x + 6, y + 6, CellW - 12, CellH - 12, 18, 18, card);
             // the figure mid-verse
             var pose = new SkeletonPose(a.Skeleton);
@@ -52,7 +53,7 @@ internal static class CastSheet
             c.DrawText(a.Design.Role.ToString() + (a.Design.IsLock ? " (locked)" : ""), x + 16, y + CellH - 16, SKTextAlign.Left, small, text);
         }
         float ey = Margin + 60 + rows * CellH;
-        using (var card = PaintKit.Fill(SKColors.White.WithAlpha(40)))
+        using (var card = Brushes.Fill(SKColors.White.WithAlpha(40)))
             c.DrawRoundRect(Margin + 6, ey + 6, width - 2 * Margin - 12, ExtraH - 12, 18, 18, card);
         var idle = library.IdleFigure(theme);
         string[] idleShots = { "idle", "idle_2", "idle_3", "idle_4", "idle_5", "idle_6", "idle_8" };
@@ -89,7 +90,7 @@ internal static class CastSheet
         const int w = 150, h = 210;
         var bmp = SkiaBitmaps.NewBitmap(frames * w, 2 * h + 20);
         using var c = new SKCanvas(bmp);
-        c.Clear(PaintKit.Hex(0xF4F0FA));
+        c.Clear(Colours.Hex(0xF4F0FA));
         using var renderer = new PoseRenderer();
         using var font = new SKFont(Content.Painting.FontFinder.Load("DejaVu Sans:style=Book"), 13);
         using var ink = new SKPaint { IsAntialias = true, Color = SKColors.Black };

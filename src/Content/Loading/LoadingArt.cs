@@ -43,23 +43,23 @@ public sealed class LoadingArt
     private static Sprite PaintBackdrop() =>
         TexturePainter.PaintSprite("loading_bg", 900, 1600, c =>
         {
-            using (var bg = Ink.Vertical(0, 1600, Ink.Hex(0x24145C), Ink.Hex(0x5B35B0), Ink.Hex(0xD9609A)))
+            using (var bg = Gradients.Vertical(0, 1600, Colours.Hex(0x24145C), Colours.Hex(0x5B35B0), Colours.Hex(0xD9609A)))
                 c.DrawRect(0, 0, 900, 1600, bg);
-            var rnd = Ink.Seeded(12);
+            var rnd = new Random(12);
             for (int i = 0; i < 24; i++)
             {
                 float x = (float)rnd.NextDouble() * 900, y = (float)rnd.NextDouble() * 1600;
-                using var bokeh = Ink.Soft(new SKColor(255, 255, 255, (byte)(16 + rnd.Next(34))), 8f);
+                using var bokeh = Brushes.Fill(new SKColor(255, 255, 255, (byte)(16 + rnd.Next(34))), 8f);
                 c.DrawCircle(x, y, 16 + (float)rnd.NextDouble() * 60, bokeh);
             }
-            using var star = Ink.Fill(SKColors.White);
+            using var star = Brushes.Fill(SKColors.White);
             for (int i = 0; i < 60; i++)
             {
                 star.Color = new SKColor(255, 255, 255, (byte)(80 + rnd.Next(150)));
                 c.DrawCircle((float)rnd.NextDouble() * 900, (float)rnd.NextDouble() * 900, 1.5f + (float)rnd.NextDouble() * 2.5f, star);
             }
             // Stage glow where the choir stands.
-            using var floor = Ink.Radial(450, 1350, 600, new SKColor(255, 200, 230, 90), new SKColor(255, 200, 230, 0));
+            using var floor = Gradients.Radial(450, 1350, 600, new SKColor(255, 200, 230, 90), new SKColor(255, 200, 230, 0));
             c.DrawRect(0, 900, 900, 700, floor);
         });
 
@@ -68,8 +68,8 @@ public sealed class LoadingArt
         {
             SKColor[] choir =
             {
-                Ink.Hex(0xE53935), Ink.Hex(0xFF8C1A), Ink.Hex(0xFFD93B), Ink.Hex(0x34C759),
-                Ink.Hex(0x27C6E8), Ink.Hex(0x3B82F6), Ink.Hex(0x9B59D0),
+                Colours.Hex(0xE53935), Colours.Hex(0xFF8C1A), Colours.Hex(0xFFD93B), Colours.Hex(0x34C759),
+                Colours.Hex(0x27C6E8), Colours.Hex(0x3B82F6), Colours.Hex(0x9B59D0),
             };
             for (int i = 0; i < choir.Length; i++)
             {
@@ -88,8 +88,8 @@ public sealed class LoadingArt
         TexturePainter.PaintSliced("loading_bar_back", 128, 72, 34, c =>
         {
             var r = new SKRect(4, 4, 124, 68);
-            using (var p = Ink.Fill(new SKColor(20, 10, 50, 170))) c.DrawRoundRect(r, 32, 32, p);
-            using var o = Ink.Stroke(new SKColor(255, 255, 255, 200), 5f);
+            using (var p = Brushes.Fill(new SKColor(20, 10, 50, 170))) c.DrawRoundRect(r, 32, 32, p);
+            using var o = Brushes.Stroke(new SKColor(255, 255, 255, 200), 5f);
             var e = r; e.Inflate(-2.5f, -2.5f);
             c.DrawRoundRect(e, 30, 30, o);
         });
@@ -98,8 +98,8 @@ public sealed class LoadingArt
         TexturePainter.PaintSprite("loading_bar_fill", BarWidth, BarHeight, c =>
         {
             var r = new SKRect(0, 0, BarWidth, BarHeight);
-            using (var p = Ink.Horizontal(0, BarWidth, Brand.Gold, Ink.Hex(0xFF8FB1), Brand.Sky)) c.DrawRoundRect(r, 28, 28, p);
-            using var sheen = Ink.Vertical(0, BarHeight / 2f, new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0));
+            using (var p = Gradients.Horizontal(0, BarWidth, Brand.Gold, Colours.Hex(0xFF8FB1), Brand.Sky)) c.DrawRoundRect(r, 28, 28, p);
+            using var sheen = Gradients.Vertical(0, BarHeight / 2f, new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0));
             c.DrawRoundRect(new SKRect(8, 4, BarWidth - 8, BarHeight / 2f), 14, 14, sheen);
         });
 }

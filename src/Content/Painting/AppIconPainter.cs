@@ -23,12 +23,12 @@ public static class AppIconPainter
             c.Clear(SKColors.Transparent);
             c.Scale(size / 128f);
             var tile = new SKRect(4, 4, 124, 124);
-            using (var body = Ink.Radial(44, 34, 120, Ink.Hex(0x8A5CF0), Ink.Hex(0x4A2A9E)))
+            using (var body = Gradients.Radial(44, 34, 120, Colours.Hex(0x8A5CF0), Colours.Hex(0x4A2A9E)))
                 c.DrawRoundRect(tile, 30, 30, body);
-            using (var rim = Ink.Stroke(Ink.Hex(0xFFD36E), 6))
+            using (var rim = Brushes.Stroke(Colours.Hex(0xFFD36E), 6))
                 c.DrawRoundRect(new SKRect(7, 7, 121, 121), 27, 27, rim);
             Glyphs.Draw(c, Glyph.Note, 92, 40, 46, SKColors.White);
-            Singer.Draw(c, 54, 110, 66, Ink.Hex(0xFFC531));
+            Singer.Draw(c, 54, 110, 66, Colours.Hex(0xFFC531));
         }
         using var image = SKImage.FromBitmap(bitmap);
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);

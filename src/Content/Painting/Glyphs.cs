@@ -26,11 +26,11 @@ public static class Glyphs
     {
         if (shadow)
         {
-            using var sp = Ink.Soft(new SKColor(0, 0, 0, 80), s * 0.03f);
+            using var sp = Brushes.Fill(new SKColor(0, 0, 0, 80), s * 0.03f);
             sp.Style = SKPaintStyle.Fill;
             DrawCore(c, glyph, cx, cy + s * 0.035f, s, sp);
         }
-        using var p = Ink.Fill(color);
+        using var p = Brushes.Fill(color);
         DrawCore(c, glyph, cx, cy, s, p);
     }
 
@@ -263,14 +263,11 @@ public static class Glyphs
         c.DrawRoundRect(new SKRect(18, 52, 38, 74), 9, 9, p);
     }
 
-    private static SKPaint StrokeOf(SKPaint fill, float width) => new()
+    /// <summary>The fill's pen: its colour and its blur, if it has one.</summary>
+    private static SKPaint StrokeOf(SKPaint fill, float width)
     {
-        Color = fill.Color,
-        IsAntialias = true,
-        Style = SKPaintStyle.Stroke,
-        StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round,
-        StrokeJoin = SKStrokeJoin.Round,
-        MaskFilter = fill.MaskFilter,
-    };
+        var p = Brushes.Stroke(fill.Color, width);
+        p.MaskFilter = fill.MaskFilter;
+        return p;
+    }
 }

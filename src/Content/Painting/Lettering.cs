@@ -22,12 +22,12 @@ public static class Lettering
         if (blob is null) return;
         if (outlineWidth > 0)
         {
-            using var shadow = Ink.Soft(new SKColor(0, 0, 0, 100), outlineWidth);
+            using var shadow = Brushes.Fill(new SKColor(0, 0, 0, 100), outlineWidth);
             c.DrawText(blob, x, baseline + outlineWidth * 0.6f, shadow);
-            using var o = Ink.Stroke(outline, outlineWidth * 2f);
+            using var o = Brushes.Stroke(outline, outlineWidth * 2f);
             c.DrawText(blob, x, baseline, o);
         }
-        using var f = Ink.Fill(fill);
+        using var f = Brushes.Fill(fill);
         c.DrawText(blob, x, baseline, f);
     }
 }

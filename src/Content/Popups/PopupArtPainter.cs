@@ -13,19 +13,19 @@ public static class PopupArtPainter
         TexturePainter.PaintSliced("panel_body", 256, 256, PanelBorder, c =>
         {
             var r = new SKRect(10, 6, 246, 240);
-            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 110), 6f))
+            using (var shadow = Brushes.Fill(new SKColor(0, 0, 0, 110), 6f))
             {
                 var s = r; s.Offset(0, 6);
                 c.DrawRoundRect(s, 48, 48, shadow);
             }
-            using (var body = Ink.Vertical(r.Top, r.Bottom, Ink.Hex(0xFFFDF6), Brand.Cream, Ink.Hex(0xF6E8CF)))
+            using (var body = Gradients.Vertical(r.Top, r.Bottom, Colours.Hex(0xFFFDF6), Brand.Cream, Colours.Hex(0xF6E8CF)))
                 c.DrawRoundRect(r, 48, 48, body);
-            using (var inner = Ink.Stroke(Ink.Hex(0xE9D6B4), 4f))
+            using (var inner = Brushes.Stroke(Colours.Hex(0xE9D6B4), 4f))
             {
                 var i = r; i.Inflate(-14, -14);
                 c.DrawRoundRect(i, 36, 36, inner);
             }
-            using var outline = Ink.Stroke(Brand.Ink_, 8f);
+            using var outline = Brushes.Stroke(Brand.Ink_, 8f);
             var o = r; o.Inflate(-4, -4);
             c.DrawRoundRect(o, 44, 44, outline);
         });
@@ -34,7 +34,7 @@ public static class PopupArtPainter
         TexturePainter.PaintSprite("panel_header", 640, 150, c =>
         {
             // A ribbon with folded tails behind its ends.
-            using (var tail = Ink.Fill(Ink.Darker(Brand.Violet, 0.35f)))
+            using (var tail = Brushes.Fill(Colours.Darken(Brand.Violet, 0.35f)))
             {
                 foreach (var side in new[] { -1f, 1f })
                 {
@@ -50,12 +50,12 @@ public static class PopupArtPainter
                 }
             }
             var band = new SKRect(60, 18, 580, 116);
-            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 90), 6f))
+            using (var shadow = Brushes.Fill(new SKColor(0, 0, 0, 90), 6f))
             {
                 var s = band; s.Offset(0, 6);
                 c.DrawRoundRect(s, 24, 24, shadow);
             }
-            Ink.Plaque(c, band, 24, Brand.Violet, Brand.Ink_, 6f);
+            Buttons.Plaque(c, band, 24, Brand.Violet, Brand.Ink_, 6f);
         });
 
     public static Sprite Toggle(string name, Glyph glyph, SKColor colour, bool on) =>
@@ -63,12 +63,12 @@ public static class PopupArtPainter
         {
             float cx = ToggleSize / 2f, cy = ToggleSize / 2f - 4f, r = ToggleSize * 0.44f;
             var body = on ? colour : Brand.Grey;
-            Ink.Disc(c, cx, cy, r, body, Ink.Darker(body, 0.45f), r * 0.1f);
-            Glyphs.Draw(c, glyph, cx, cy, r * 1.05f, on ? SKColors.White : Ink.Hex(0xEEEAF5));
+            Buttons.Disc(c, cx, cy, r, body, Colours.Darken(body, 0.45f), r * 0.1f);
+            Glyphs.Draw(c, glyph, cx, cy, r * 1.05f, on ? SKColors.White : Colours.Hex(0xEEEAF5));
             if (!on)
             {
-                using var slashBack = Ink.Stroke(SKColors.White, r * 0.2f);
-                using var slash = Ink.Stroke(Ink.Hex(0xE53950), r * 0.12f);
+                using var slashBack = Brushes.Stroke(SKColors.White, r * 0.2f);
+                using var slash = Brushes.Stroke(Colours.Hex(0xE53950), r * 0.12f);
                 c.DrawLine(cx - r * 0.6f, cy - r * 0.6f, cx + r * 0.6f, cy + r * 0.6f, slashBack);
                 c.DrawLine(cx - r * 0.6f, cy - r * 0.6f, cx + r * 0.6f, cy + r * 0.6f, slash);
             }
@@ -77,7 +77,7 @@ public static class PopupArtPainter
     public static Sprite CloseRound() =>
         TexturePainter.PaintSprite("btn_close", 128, 128, c =>
         {
-            Ink.Disc(c, 64, 62, 54, Brand.Coral, Ink.Darker(Brand.Coral, 0.5f), 6f);
+            Buttons.Disc(c, 64, 62, 54, Brand.Coral, Colours.Darken(Brand.Coral, 0.5f), 6f);
             Glyphs.Draw(c, Glyph.Close, 64, 62, 62, SKColors.White);
         });
 
@@ -85,19 +85,19 @@ public static class PopupArtPainter
         TexturePainter.PaintSliced("btn_wide", 256, 128, 56, c =>
         {
             var r = new SKRect(8, 8, 248, 114);
-            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 90), 4f))
+            using (var shadow = Brushes.Fill(new SKColor(0, 0, 0, 90), 4f))
             {
                 var s = r; s.Offset(0, 6);
                 c.DrawRoundRect(s, 50, 50, shadow);
             }
-            Ink.Plaque(c, r, 50, Brand.Mint, Ink.Darker(Brand.Mint, 0.5f), 6f);
+            Buttons.Plaque(c, r, 50, Brand.Mint, Colours.Darken(Brand.Mint, 0.5f), 6f);
         });
 
     public static Sprite BreakBadge() =>
         TexturePainter.PaintSprite("break_badge", 220, 220, c =>
         {
-            Ink.Glow(c, 110, 108, 108, Ink.Alpha(Brand.Gold, 0.6f));
-            Ink.Disc(c, 110, 106, 86, Brand.Gold, Ink.Darker(Brand.Gold, 0.5f), 8f);
+            Gradients.Glow(c, 110, 108, 108, Colours.WithAlpha(Brand.Gold, 0.6f));
+            Buttons.Disc(c, 110, 106, 86, Brand.Gold, Colours.Darken(Brand.Gold, 0.5f), 8f);
             Glyphs.Draw(c, Glyph.Hourglass, 110, 106, 100, Brand.Ink_);
         });
 
@@ -106,17 +106,17 @@ public static class PopupArtPainter
         TexturePainter.PaintSprite("no_wifi", 220, 220, c =>
         {
             const float cx = 110, cy = 108;
-            Ink.Glow(c, cx, cy, 108, Ink.Alpha(Brand.Sky, 0.5f));
-            Ink.Disc(c, cx, cy, 86, Brand.Sky, Ink.Darker(Brand.Sky, 0.5f), 8f);
-            using (var arc = Ink.Stroke(SKColors.White, 13f))
+            Gradients.Glow(c, cx, cy, 108, Colours.WithAlpha(Brand.Sky, 0.5f));
+            Buttons.Disc(c, cx, cy, 86, Brand.Sky, Colours.Darken(Brand.Sky, 0.5f), 8f);
+            using (var arc = Brushes.Stroke(SKColors.White, 13f))
             {
                 arc.StrokeCap = SKStrokeCap.Round;
                 foreach (float r in new[] { 26f, 48f, 70f })
                     c.DrawArc(new SKRect(cx - r, cy + 28 - r, cx + r, cy + 28 + r), 225, 90, false, arc);
             }
-            using (var dot = Ink.Fill(SKColors.White)) c.DrawCircle(cx, cy + 28, 10, dot);
-            using var back = Ink.Stroke(Ink.Darker(Brand.Sky, 0.5f), 24f);
-            using var slash = Ink.Stroke(Ink.Hex(0xE53950), 13f);
+            using (var dot = Brushes.Fill(SKColors.White)) c.DrawCircle(cx, cy + 28, 10, dot);
+            using var back = Brushes.Stroke(Colours.Darken(Brand.Sky, 0.5f), 24f);
+            using var slash = Brushes.Stroke(Colours.Hex(0xE53950), 13f);
             back.StrokeCap = slash.StrokeCap = SKStrokeCap.Round;
             c.DrawLine(cx - 52, cy - 52, cx + 52, cy + 52, back);
             c.DrawLine(cx - 52, cy - 52, cx + 52, cy + 52, slash);
@@ -129,18 +129,18 @@ public static class PopupArtPainter
         TexturePainter.PaintSprite(gold ? "star_gold" : "star_silver", StarSize, StarSize, c =>
         {
             const float m = StarSize / 2f;
-            var body = gold ? Brand.Gold : Ink.Hex(0xC9C4D6);
-            if (gold) Ink.Glow(c, m, m + 4, 76, Ink.Alpha(Brand.Gold, 0.55f));
+            var body = gold ? Brand.Gold : Colours.Hex(0xC9C4D6);
+            if (gold) Gradients.Glow(c, m, m + 4, 76, Colours.WithAlpha(Brand.Gold, 0.55f));
             using var star = Content.Cast.Figures.HeadwearPainter.Star(m, m + 4, 66, 30, 5);
-            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 80), 5f))
+            using (var shadow = Brushes.Fill(new SKColor(0, 0, 0, 80), 5f))
             {
                 c.Save();
                 c.Translate(0, 5);
                 c.DrawPath(star, shadow);
                 c.Restore();
             }
-            using (var fill = Ink.Vertical(m - 62, m + 70, Ink.Lighter(body, 0.35f), body, Ink.Darker(body, 0.15f))) c.DrawPath(star, fill);
-            using var edge = Ink.Stroke(gold ? Ink.Darker(Brand.Gold, 0.5f) : Ink.Hex(0x7D7890), 7f);
+            using (var fill = Gradients.Vertical(m - 62, m + 70, Colours.Lighten(body, 0.35f), body, Colours.Darken(body, 0.15f))) c.DrawPath(star, fill);
+            using var edge = Brushes.Stroke(gold ? Colours.Darken(Brand.Gold, 0.5f) : Colours.Hex(0x7D7890), 7f);
             edge.StrokeJoin = SKStrokeJoin.Round;
             c.DrawPath(star, edge);
         });
@@ -149,13 +149,13 @@ public static class PopupArtPainter
         TexturePainter.PaintSliced("native_frame", 128, 128, 40, c =>
         {
             var r = new SKRect(4, 4, 124, 124);
-            using (var fill = Ink.Fill(new SKColor(255, 255, 255, 46))) c.DrawRoundRect(r, 24, 24, fill);
+            using (var fill = Brushes.Fill(new SKColor(255, 255, 255, 46))) c.DrawRoundRect(r, 24, 24, fill);
             using var dash = SKPathEffect.CreateDash(new[] { 12f, 8f }, 0);
-            using var edge = Ink.Stroke(new SKColor(255, 255, 255, 170), 4f);
+            using var edge = Brushes.Stroke(new SKColor(255, 255, 255, 170), 4f);
             edge.PathEffect = dash;
             var e = r; e.Inflate(-2, -2);
             c.DrawRoundRect(e, 22, 22, edge);
-            using var tag = Ink.Fill(new SKColor(255, 255, 255, 150));
+            using var tag = Brushes.Fill(new SKColor(255, 255, 255, 150));
             c.DrawRoundRect(new SKRect(12, 12, 38, 28), 4, 4, tag);
         });
 
@@ -163,31 +163,31 @@ public static class PopupArtPainter
         TexturePainter.PaintSliced("native_card", 128, 128, 40, c =>
         {
             var r = new SKRect(4, 4, 124, 124);
-            using (var fill = Ink.Fill(new SKColor(255, 255, 255, 245))) c.DrawRoundRect(r, 24, 24, fill);
-            using var edge = Ink.Stroke(Ink.Alpha(Brand.Ink_, 0.35f), 3f);
+            using (var fill = Brushes.Fill(new SKColor(255, 255, 255, 245))) c.DrawRoundRect(r, 24, 24, fill);
+            using var edge = Brushes.Stroke(Colours.WithAlpha(Brand.Ink_, 0.35f), 3f);
             c.DrawRoundRect(r, 24, 24, edge);
         });
 
     public static Sprite NativePill() =>
         TexturePainter.PaintSliced("native_pill", 96, 96, 46, c =>
         {
-            using var fill = Ink.Fill(SKColors.White);
+            using var fill = Brushes.Fill(SKColors.White);
             c.DrawRoundRect(new SKRect(0, 0, 96, 96), 48, 48, fill);
         });
 
     public static Sprite SettingsButton() =>
         TexturePainter.PaintSprite("btn_settings", 176, 176, c =>
         {
-            Ink.Disc(c, 88, 85, 77, Brand.Violet, Brand.Ink_, 9f);
+            Buttons.Disc(c, 88, 85, 77, Brand.Violet, Brand.Ink_, 9f);
             Glyphs.Draw(c, Glyph.Gear, 88, 85, 82, SKColors.White);
         });
 
     public static Sprite SelectBackdrop() =>
         TexturePainter.PaintSprite("select_bg", 900, 1600, c =>
         {
-            using (var bg = Ink.Vertical(0, 1600, Ink.Hex(0x6A3FC8), Ink.Hex(0x8E4FD6), Ink.Hex(0xE0679F)))
+            using (var bg = Gradients.Vertical(0, 1600, Colours.Hex(0x6A3FC8), Colours.Hex(0x8E4FD6), Colours.Hex(0xE0679F)))
                 c.DrawRect(0, 0, 900, 1600, bg);
-            using (var stripe = Ink.Fill(new SKColor(255, 255, 255, 14)))
+            using (var stripe = Brushes.Fill(new SKColor(255, 255, 255, 14)))
             {
                 for (int i = -8; i < 16; i++)
                 {
@@ -201,11 +201,11 @@ public static class PopupArtPainter
                     c.DrawPath(s, stripe);
                 }
             }
-            var rnd = Ink.Seeded(4);
+            var rnd = new Random(4);
             for (int i = 0; i < 18; i++)
             {
                 float x = (float)rnd.NextDouble() * 900, y = (float)rnd.NextDouble() * 1600;
-                using var bokeh = Ink.Soft(new SKColor(255, 255, 255, (byte)(20 + rnd.Next(30))), 6f);
+                using var bokeh = Brushes.Fill(new SKColor(255, 255, 255, (byte)(20 + rnd.Next(30))), 6f);
                 c.DrawCircle(x, y, 20 + (float)rnd.NextDouble() * 50, bokeh);
             }
             for (int i = 0; i < 12; i++)
@@ -221,7 +221,7 @@ public static class PopupArtPainter
     public static Sprite Glow() =>
         TexturePainter.PaintSprite("glow", 480, 270, c =>
         {
-            using var p = Ink.Radial(240, 135, 290, new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 255));
+            using var p = Gradients.Radial(240, 135, 290, new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 255));
             c.DrawRect(0, 0, 480, 270, p);
         });
 

@@ -14,16 +14,16 @@ public static class TutorialArtPainter
     {
         Floor(c, 150);
         Pad(c, 110, 150, false);
-        Singer.Draw(c, 110, 146, 78, Ink.Hex(0xFF7EB6));
+        Singer.Draw(c, 110, 146, 78, Colours.Hex(0xFF7EB6));
         Pad(c, 240, 150, true);
         Pad(c, 370, 150, false);
 
-        using (var tray = Ink.Fill(new SKColor(42, 26, 94, 210))) c.DrawRoundRect(new SKRect(40, 250, 440, 322), 22, 22, tray);
-        Tile(c, 110, 286, Ink.Hex(0x3B82F6), false);
-        Tile(c, 240, 286, Ink.Hex(0xFFD93B), true);
-        Tile(c, 370, 286, Ink.Hex(0x34C759), false);
+        using (var tray = Brushes.Fill(new SKColor(42, 26, 94, 210))) c.DrawRoundRect(new SKRect(40, 250, 440, 322), 22, 22, tray);
+        Tile(c, 110, 286, Colours.Hex(0x3B82F6), false);
+        Tile(c, 240, 286, Colours.Hex(0xFFD93B), true);
+        Tile(c, 370, 286, Colours.Hex(0x34C759), false);
 
-        using var arrow = Ink.Stroke(SKColors.White, 7f);
+        using var arrow = Brushes.Stroke(SKColors.White, 7f);
         using var dash = SKPathEffect.CreateDash(new[] { 16f, 12f }, 0);
         arrow.PathEffect = dash;
         using var path = new SKPathBuilder();
@@ -35,20 +35,20 @@ public static class TutorialArtPainter
         head.LineTo(272, 146);
         head.LineTo(250, 168);
         head.Close();
-        using var hp = Ink.Fill(SKColors.White);
+        using var hp = Brushes.Fill(SKColors.White);
         c.DrawPath(head, hp);
 
         // The icon being carried, lifted off the tray, with the finger on it.
-        TileAt(c, 300, 214, Ink.Hex(0xFFD93B), 0.8f);
-        Glyphs.Draw(c, Glyph.Hand, 322, 244, 70, Ink.Hex(0xFFE0C2));
+        TileAt(c, 300, 214, Colours.Hex(0xFFD93B), 0.8f);
+        Glyphs.Draw(c, Glyph.Hand, 322, 244, 70, Colours.Hex(0xFFE0C2));
     });
 
     /// <summary>Two singers with the stage's own buttons under them: one muted, one soloed, the finger on the solo star.</summary>
     public static Sprite Mute() => Card("tut_mute", c =>
     {
         Floor(c, 236);
-        Singer.Draw(c, 130, 232, 112, Ink.Hex(0x3B82F6), singing: false, muted: true);
-        Singer.Draw(c, 350, 232, 112, Ink.Hex(0xFF8C1A));
+        Singer.Draw(c, 130, 232, 112, Colours.Hex(0x3B82F6), singing: false, muted: true);
+        Singer.Draw(c, 350, 232, 112, Colours.Hex(0xFF8C1A));
         Mark(c, SlotMark.MuteBadge, 64, 96, 44);
         Mark(c, SlotMark.SoloBadge, 284, 96, 44);
         foreach (float x in new[] { 130f, 350f })
@@ -59,7 +59,7 @@ public static class TutorialArtPainter
             Mark(c, soloed ? SlotMark.SoloOn : SlotMark.Solo, x, 290, 52);
             Mark(c, SlotMark.Remove, x + 56, 290, 52);
         }
-        Glyphs.Draw(c, Glyph.Hand, 374, 318, 60, Ink.Hex(0xFFE0C2));
+        Glyphs.Draw(c, Glyph.Hand, 374, 318, 60, Colours.Hex(0xFFE0C2));
         Notes(c, 390, 120);
     });
 
@@ -81,8 +81,8 @@ public static class TutorialArtPainter
         Loudspeaker(c, 80, 190);
         Loudspeaker(c, 400, 190);
         float cx = 240, cy = 160, r = 86;
-        using (var track = Ink.Stroke(new SKColor(255, 255, 255, 70), 22f)) c.DrawCircle(cx, cy, r, track);
-        using (var fill = Ink.Stroke(Brand.Gold, 22f))
+        using (var track = Brushes.Stroke(new SKColor(255, 255, 255, 70), 22f)) c.DrawCircle(cx, cy, r, track);
+        using (var fill = Brushes.Stroke(Brand.Gold, 22f))
         {
             fill.StrokeCap = SKStrokeCap.Butt;
             using var arc = new SKPathBuilder();
@@ -90,8 +90,8 @@ public static class TutorialArtPainter
             c.DrawPath(arc, fill);
         }
         Lettering.Title(c, "1", cx - 28, cy, 64, 60, SKColors.White, Brand.Ink_, 4f);
-        Lettering.Title(c, "2", cx + 30, cy, 64, 60, Ink.Hex(0xFFE7A0), Brand.Ink_, 4f);
-        using (var sep = Ink.Stroke(new SKColor(255, 255, 255, 150), 4f)) c.DrawLine(cx, cy - 30, cx, cy + 30, sep);
+        Lettering.Title(c, "2", cx + 30, cy, 64, 60, Colours.Hex(0xFFE7A0), Brand.Ink_, 4f);
+        using (var sep = Brushes.Stroke(new SKColor(255, 255, 255, 150), 4f)) c.DrawLine(cx, cy - 30, cx, cy + 30, sep);
         Notes(c, 150, 70);
         Notes(c, 330, 64);
     });
@@ -100,7 +100,7 @@ public static class TutorialArtPainter
         TexturePainter.PaintSprite(name, Width, Height, c =>
         {
             var r = new SKRect(6, 6, Width - 6, Height - 6);
-            using (var bg = Ink.Vertical(r.Top, r.Bottom, Ink.Hex(0x7E5BD6), Ink.Hex(0x4B2C91))) c.DrawRoundRect(r, 30, 30, bg);
+            using (var bg = Gradients.Vertical(r.Top, r.Bottom, Colours.Hex(0x7E5BD6), Colours.Hex(0x4B2C91))) c.DrawRoundRect(r, 30, 30, bg);
             c.Save();
             using (var clip = new SKPathBuilder())
             {
@@ -109,21 +109,21 @@ public static class TutorialArtPainter
             }
             draw(c);
             c.Restore();
-            using var edge = Ink.Stroke(Brand.Ink_, 6f);
+            using var edge = Brushes.Stroke(Brand.Ink_, 6f);
             var e = r; e.Inflate(-3, -3);
             c.DrawRoundRect(e, 28, 28, edge);
         });
 
     private static void Floor(SKCanvas c, float y)
     {
-        using var p = Ink.Vertical(y - 6, y + 30, Ink.Hex(0xE2A15B), Ink.Hex(0x9C5B2A));
+        using var p = Gradients.Vertical(y - 6, y + 30, Colours.Hex(0xE2A15B), Colours.Hex(0x9C5B2A));
         c.DrawRect(0, y - 6, Width, 36, p);
     }
 
     private static void Pad(SKCanvas c, float x, float y, bool highlighted)
     {
-        if (highlighted) Ink.Glow(c, x, y - 40, 70, new SKColor(255, 240, 140, 170));
-        using var ring = Ink.Stroke(highlighted ? Ink.Hex(0xFFF3A0) : new SKColor(255, 255, 255, 140), 5f);
+        if (highlighted) Gradients.Glow(c, x, y - 40, 70, new SKColor(255, 240, 140, 170));
+        using var ring = Brushes.Stroke(highlighted ? Colours.Hex(0xFFF3A0) : new SKColor(255, 255, 255, 140), 5f);
         using var dash = SKPathEffect.CreateDash(new[] { 10f, 8f }, 0);
         ring.PathEffect = dash;
         c.DrawOval(new SKRect(x - 48, y - 16, x + 48, y + 12), ring);
@@ -133,7 +133,7 @@ public static class TutorialArtPainter
     {
         if (empty)
         {
-            using var hole = Ink.Stroke(new SKColor(255, 255, 255, 90), 4f);
+            using var hole = Brushes.Stroke(new SKColor(255, 255, 255, 90), 4f);
             c.DrawRoundRect(new SKRect(x - 28, y - 28, x + 28, y + 28), 12, 12, hole);
             return;
         }
@@ -143,32 +143,32 @@ public static class TutorialArtPainter
     private static void TileAt(SKCanvas c, float x, float y, SKColor colour, float alpha)
     {
         var r = new SKRect(x - 28, y - 28, x + 28, y + 28);
-        using (var p = Ink.Vertical(r.Top, r.Bottom, Ink.Alpha(Ink.Lighter(colour, 0.3f), alpha), Ink.Alpha(colour, alpha)))
+        using (var p = Gradients.Vertical(r.Top, r.Bottom, Colours.WithAlpha(Colours.Lighten(colour, 0.3f), alpha), Colours.WithAlpha(colour, alpha)))
             c.DrawRoundRect(r, 12, 12, p);
-        using (var o = Ink.Stroke(Ink.Alpha(Ink.Darker(colour, 0.45f), alpha), 3f)) c.DrawRoundRect(r, 12, 12, o);
-        using var eye = Ink.Fill(Ink.Alpha(SKColors.White, alpha));
+        using (var o = Brushes.Stroke(Colours.WithAlpha(Colours.Darken(colour, 0.45f), alpha), 3f)) c.DrawRoundRect(r, 12, 12, o);
+        using var eye = Brushes.Fill(Colours.WithAlpha(SKColors.White, alpha));
         c.DrawCircle(x - 9, y - 4, 6, eye);
         c.DrawCircle(x + 9, y - 4, 6, eye);
-        using var pupil = Ink.Fill(Ink.Alpha(Ink.Hex(0x241A3A), alpha));
+        using var pupil = Brushes.Fill(Colours.WithAlpha(Colours.Hex(0x241A3A), alpha));
         c.DrawCircle(x - 9, y - 3, 3, pupil);
         c.DrawCircle(x + 9, y - 3, 3, pupil);
-        using var mouth = Ink.Fill(Ink.Alpha(Ink.Hex(0x5A1430), alpha));
+        using var mouth = Brushes.Fill(Colours.WithAlpha(Colours.Hex(0x5A1430), alpha));
         c.DrawOval(new SKRect(x - 5, y + 6, x + 5, y + 15), mouth);
     }
 
     private static void Loudspeaker(SKCanvas c, float x, float y)
     {
         var r = new SKRect(x - 44, y - 80, x + 44, y + 80);
-        using (var box = Ink.Vertical(r.Top, r.Bottom, Ink.Hex(0x3A2C5C), Ink.Hex(0x1C1433))) c.DrawRoundRect(r, 14, 14, box);
-        using (var edge = Ink.Stroke(Ink.Hex(0x0E0A1C), 4f)) c.DrawRoundRect(r, 14, 14, edge);
+        using (var box = Gradients.Vertical(r.Top, r.Bottom, Colours.Hex(0x3A2C5C), Colours.Hex(0x1C1433))) c.DrawRoundRect(r, 14, 14, box);
+        using (var edge = Brushes.Stroke(Colours.Hex(0x0E0A1C), 4f)) c.DrawRoundRect(r, 14, 14, edge);
         foreach (var (cy, cr) in new[] { (y - 40f, 20f), (y + 28f, 32f) })
         {
-            using var cone = Ink.Radial(x, cy, cr, Ink.Hex(0x8C7BB8), Ink.Hex(0x2A2044));
+            using var cone = Gradients.Radial(x, cy, cr, Colours.Hex(0x8C7BB8), Colours.Hex(0x2A2044));
             c.DrawCircle(x, cy, cr, cone);
-            using var cap = Ink.Fill(Ink.Hex(0xC9BEEA));
+            using var cap = Brushes.Fill(Colours.Hex(0xC9BEEA));
             c.DrawCircle(x, cy, cr * 0.3f, cap);
         }
-        using var waves = Ink.Stroke(new SKColor(255, 255, 255, 120), 4f);
+        using var waves = Brushes.Stroke(new SKColor(255, 255, 255, 120), 4f);
         float side = x < Width / 2f ? 1f : -1f;
         for (int i = 1; i <= 2; i++)
             c.DrawArc(new SKRect(x - 60 - i * 14, y - 60 - i * 14, x + 60 + i * 14, y + 60 + i * 14), side > 0 ? -30 : 150, 60, false, waves);

@@ -59,9 +59,9 @@ public static class ReminderDesign
         {
             c.Clear(SKColors.Transparent);
             float r = size / 2f;
-            using (var body = Ink.Radial(r * 0.8f, r * 0.7f, r * 1.3f, Ink.Hex(0x8A5CF0), Ink.Hex(0x4A2A9E)))
+            using (var body = Gradients.Radial(r * 0.8f, r * 0.7f, r * 1.3f, Colours.Hex(0x8A5CF0), Colours.Hex(0x4A2A9E)))
                 c.DrawCircle(r, r, r * 0.96f, body);
-            using (var rim = Ink.Stroke(Ink.Hex(0xFFD36E), size * 0.045f))
+            using (var rim = Brushes.Stroke(Colours.Hex(0xFFD36E), size * 0.045f))
                 c.DrawCircle(r, r, r * 0.9f, rim);
             Glyphs.Draw(c, Glyph.Note, r, r, size * 0.62f, SKColors.White, shadow: size >= 128);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Painting;
 using Content.Residency;
 using Engine.Core;
 using Engine.Graphics;
@@ -41,9 +42,9 @@ internal static class RecordButtonBuilder
     private static Sprite PaintDot() => StagePaint.Picture("RecordButton", 128, 128, c =>
     {
         var centre = new SKPoint(64f, 64f);
-        using (var shadow = StagePaint.Fill(StagePaint.Hex(0x000000, 90), blur: 4f)) c.DrawCircle(64f, 67f, 58f, shadow);
-        using (var disc = StagePaint.Radial(centre, 60f, StagePaint.Hex(0xFFFFFF), StagePaint.Hex(0xE6E1EE))) c.DrawCircle(centre, 58f, disc);
-        using (var rim = StagePaint.Stroke(StagePaint.Ink, 5f)) c.DrawCircle(centre, 56f, rim);
-        using (var dot = StagePaint.Radial(new SKPoint(58f, 58f), 30f, StagePaint.Hex(0xFF5A5F), StagePaint.Hex(0xD7192B))) c.DrawCircle(centre, 26f, dot);
+        using (var shadow = Brushes.Fill(Colours.Hex(0x000000, 90), blur: 4f)) c.DrawCircle(64f, 67f, 58f, shadow);
+        using (var disc = Gradients.Radial(centre.X, centre.Y, 60f, Colours.Hex(0xFFFFFF), Colours.Hex(0xE6E1EE))) c.DrawCircle(centre, 58f, disc);
+        using (var rim = Brushes.Stroke(StagePaint.Ink, 5f)) c.DrawCircle(centre, 56f, rim);
+        using (var dot = Gradients.Radial(58f, 58f, 30f, Colours.Hex(0xFF5A5F), Colours.Hex(0xD7192B))) c.DrawCircle(centre, 26f, dot);
     });
 }

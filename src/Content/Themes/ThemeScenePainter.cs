@@ -25,12 +25,12 @@ public static class ThemeScenePainter
     private static void SunnyDay(SKCanvas c, float w, float h)
     {
         float u = Math.Min(w, h);
-        using (var sky = Ink.Vertical(0, h, Ink.Hex(0x38B6F1), Ink.Hex(0x8FD8FA), Ink.Hex(0xD9F4FF)))
+        using (var sky = Gradients.Vertical(0, h, Colours.Hex(0x38B6F1), Colours.Hex(0x8FD8FA), Colours.Hex(0xD9F4FF)))
             c.DrawRect(0, 0, w, h, sky);
 
         float sx = w * 0.8f, sy = h * 0.2f, sr = u * 0.13f;
-        Ink.Glow(c, sx, sy, sr * 3.2f, Ink.Hex(0xFFF6B0, 170));
-        using (var rays = Ink.Fill(Ink.Hex(0xFFF2A8, 190)))
+        Gradients.Glow(c, sx, sy, sr * 3.2f, Colours.Hex(0xFFF6B0, 170));
+        using (var rays = Brushes.Fill(Colours.Hex(0xFFF2A8, 190)))
         {
             for (int i = 0; i < 12; i++)
             {
@@ -45,19 +45,19 @@ public static class ThemeScenePainter
                 c.Restore();
             }
         }
-        using (var sun = Ink.Radial(sx - sr * 0.3f, sy - sr * 0.3f, sr * 1.5f, Ink.Hex(0xFFF9C4), Ink.Hex(0xFFD43B), Ink.Hex(0xFFA000)))
+        using (var sun = Gradients.Radial(sx - sr * 0.3f, sy - sr * 0.3f, sr * 1.5f, Colours.Hex(0xFFF9C4), Colours.Hex(0xFFD43B), Colours.Hex(0xFFA000)))
             c.DrawCircle(sx, sy, sr, sun);
 
         Cloud(c, w * 0.18f, h * 0.16f, u * 0.11f);
         Cloud(c, w * 0.52f, h * 0.1f, u * 0.08f);
         Cloud(c, w * 0.38f, h * 0.3f, u * 0.065f);
 
-        Hill(c, w, h, 0.62f, 0.07f, 1.3f, Ink.Hex(0x9BE08A), Ink.Hex(0x6CC36A));
-        Hill(c, w, h, 0.72f, 0.06f, 2.1f, Ink.Hex(0x6BCB5B), Ink.Hex(0x3E9E46));
-        Hill(c, w, h, 0.84f, 0.05f, 1.6f, Ink.Hex(0x4DB84A), Ink.Hex(0x2E7D32));
+        Hill(c, w, h, 0.62f, 0.07f, 1.3f, Colours.Hex(0x9BE08A), Colours.Hex(0x6CC36A));
+        Hill(c, w, h, 0.72f, 0.06f, 2.1f, Colours.Hex(0x6BCB5B), Colours.Hex(0x3E9E46));
+        Hill(c, w, h, 0.84f, 0.05f, 1.6f, Colours.Hex(0x4DB84A), Colours.Hex(0x2E7D32));
 
-        var rnd = Ink.Seeded(11);
-        SKColor[] petals = { Ink.Hex(0xFF6FA8), Ink.Hex(0xFFFFFF), Ink.Hex(0xFFD23F), Ink.Hex(0xB388FF) };
+        var rnd = new Random(11);
+        SKColor[] petals = { Colours.Hex(0xFF6FA8), Colours.Hex(0xFFFFFF), Colours.Hex(0xFFD23F), Colours.Hex(0xB388FF) };
         for (int i = 0; i < 26; i++)
         {
             float fx = (float)rnd.NextDouble() * w;
@@ -69,9 +69,9 @@ public static class ThemeScenePainter
 
     private static void Cloud(SKCanvas c, float cx, float cy, float r)
     {
-        using (var shade = Ink.Fill(Ink.Hex(0xBFE6F7)))
+        using (var shade = Brushes.Fill(Colours.Hex(0xBFE6F7)))
             Puffs(c, cx, cy + r * 0.12f, r, shade);
-        using var white = Ink.Fill(SKColors.White);
+        using var white = Brushes.Fill(SKColors.White);
         Puffs(c, cx, cy, r, white);
     }
 
@@ -99,22 +99,22 @@ public static class ThemeScenePainter
         body.LineTo(w, h);
         body.LineTo(0, h);
         body.Close();
-        using var p = Ink.Vertical(y0 - h * swell, h, light, dark);
+        using var p = Gradients.Vertical(y0 - h * swell, h, light, dark);
         c.DrawPath(body, p);
-        using var rim = Ink.Stroke(Ink.Lighter(light, 0.25f).WithAlpha(140), Math.Max(1.5f, h * 0.004f));
+        using var rim = Brushes.Stroke(Colours.Lighten(light, 0.25f).WithAlpha(140), Math.Max(1.5f, h * 0.004f));
         c.DrawPath(ridge, rim);
     }
 
     private static void Flower(SKCanvas c, float x, float y, float r, SKColor petal)
     {
-        using (var stem = Ink.Stroke(Ink.Hex(0x2E7D32), r * 0.35f)) c.DrawLine(x, y, x, y + r * 2.2f, stem);
-        using (var p = Ink.Fill(petal))
+        using (var stem = Brushes.Stroke(Colours.Hex(0x2E7D32), r * 0.35f)) c.DrawLine(x, y, x, y + r * 2.2f, stem);
+        using (var p = Brushes.Fill(petal))
             for (int i = 0; i < 5; i++)
             {
                 float a = i * MathF.Tau / 5f;
                 c.DrawCircle(x + MathF.Cos(a) * r * 0.75f, y + MathF.Sin(a) * r * 0.75f, r * 0.6f, p);
             }
-        using var centre = Ink.Fill(Ink.Hex(0xFFB300));
+        using var centre = Brushes.Fill(Colours.Hex(0xFFB300));
         c.DrawCircle(x, y, r * 0.45f, centre);
     }
 
@@ -123,42 +123,42 @@ public static class ThemeScenePainter
     private static void NightJazz(SKCanvas c, float w, float h)
     {
         float u = Math.Min(w, h);
-        using (var sky = Ink.Vertical(0, h, Ink.Hex(0x140F3A), Ink.Hex(0x3B2466), Ink.Hex(0x8E3F7C), Ink.Hex(0xE7798A)))
+        using (var sky = Gradients.Vertical(0, h, Colours.Hex(0x140F3A), Colours.Hex(0x3B2466), Colours.Hex(0x8E3F7C), Colours.Hex(0xE7798A)))
             c.DrawRect(0, 0, w, h, sky);
         Stars(c, w, h * 0.6f, u, 70, 21, SKColors.White);
 
         float mx = w * 0.22f, my = h * 0.2f, mr = u * 0.1f;
-        Ink.Glow(c, mx, my, mr * 3f, Ink.Hex(0xFFE9B0, 110));
+        Gradients.Glow(c, mx, my, mr * 3f, Colours.Hex(0xFFE9B0, 110));
         c.SaveLayer();
-        using (var moon = Ink.Radial(mx - mr * 0.3f, my - mr * 0.3f, mr * 1.4f, Ink.Hex(0xFFF8E1), Ink.Hex(0xFFE08A)))
+        using (var moon = Gradients.Radial(mx - mr * 0.3f, my - mr * 0.3f, mr * 1.4f, Colours.Hex(0xFFF8E1), Colours.Hex(0xFFE08A)))
             c.DrawCircle(mx, my, mr, moon);
         using (var bite = new SKPaint { BlendMode = SKBlendMode.Clear, IsAntialias = true })
             c.DrawCircle(mx + mr * 0.5f, my - mr * 0.25f, mr * 0.85f, bite);
         c.Restore();
 
-        var rnd = Ink.Seeded(5);
-        Skyline(c, w, h, h * 0.5f, h * 0.18f, Ink.Hex(0x4A2A6B), Ink.Hex(0xFFB86B, 120), rnd, 0.55f);
-        Skyline(c, w, h, h * 0.62f, h * 0.22f, Ink.Hex(0x24163F), Ink.Hex(0xFFD166, 220), rnd, 1f);
+        var rnd = new Random(5);
+        Skyline(c, w, h, h * 0.5f, h * 0.18f, Colours.Hex(0x4A2A6B), Colours.Hex(0xFFB86B, 120), rnd, 0.55f);
+        Skyline(c, w, h, h * 0.62f, h * 0.22f, Colours.Hex(0x24163F), Colours.Hex(0xFFD166, 220), rnd, 1f);
 
-        using (var street = Ink.Vertical(h * 0.86f, h, Ink.Hex(0x1A1030), Ink.Hex(0x0D0819)))
+        using (var street = Gradients.Vertical(h * 0.86f, h, Colours.Hex(0x1A1030), Colours.Hex(0x0D0819)))
             c.DrawRect(0, h * 0.86f, w, h * 0.14f, street);
         for (int i = 0; i < 5; i++)
         {
             float lx = w * (0.1f + i * 0.2f);
-            Ink.Glow(c, lx, h * 0.8f, u * 0.06f, Ink.Hex(0xFFD27A, 150));
-            using var pole = Ink.Stroke(Ink.Hex(0x0D0819), u * 0.008f);
+            Gradients.Glow(c, lx, h * 0.8f, u * 0.06f, Colours.Hex(0xFFD27A, 150));
+            using var pole = Brushes.Stroke(Colours.Hex(0x0D0819), u * 0.008f);
             c.DrawLine(lx, h * 0.8f, lx, h * 0.9f, pole);
-            using var lamp = Ink.Fill(Ink.Hex(0xFFE7A8));
+            using var lamp = Brushes.Fill(Colours.Hex(0xFFE7A8));
             c.DrawCircle(lx, h * 0.8f, u * 0.01f, lamp);
         }
-        Notes(c, w, h, u, Ink.Hex(0xFFD6E8, 150), 9);
+        Notes(c, w, h, u, Colours.Hex(0xFFD6E8, 150), 9);
     }
 
     private static void Skyline(SKCanvas c, float w, float h, float top, float spread, SKColor body, SKColor window, Random rnd, float windowChance)
     {
         float x = -w * 0.02f;
-        using var bp = Ink.Fill(body);
-        using var wp = Ink.Fill(window);
+        using var bp = Brushes.Fill(body);
+        using var wp = Brushes.Fill(window);
         while (x < w)
         {
             float bw = w * (0.05f + (float)rnd.NextDouble() * 0.07f);
@@ -178,15 +178,15 @@ public static class ThemeScenePainter
     private static void SpookyNight(SKCanvas c, float w, float h)
     {
         float u = Math.Min(w, h);
-        using (var sky = Ink.Vertical(0, h, Ink.Hex(0x0F0826), Ink.Hex(0x2F1650), Ink.Hex(0x5B2C6F), Ink.Hex(0x3A7D5A)))
+        using (var sky = Gradients.Vertical(0, h, Colours.Hex(0x0F0826), Colours.Hex(0x2F1650), Colours.Hex(0x5B2C6F), Colours.Hex(0x3A7D5A)))
             c.DrawRect(0, 0, w, h, sky);
-        Stars(c, w, h * 0.5f, u, 40, 33, Ink.Hex(0xE8DDFF));
+        Stars(c, w, h * 0.5f, u, 40, 33, Colours.Hex(0xE8DDFF));
 
         float mx = w * 0.68f, my = h * 0.28f, mr = u * 0.17f;
-        Ink.Glow(c, mx, my, mr * 2.6f, Ink.Hex(0xE9F5C8, 120));
-        using (var moon = Ink.Radial(mx - mr * 0.3f, my - mr * 0.3f, mr * 1.5f, Ink.Hex(0xFFFCE8), Ink.Hex(0xF0E3B0), Ink.Hex(0xD8C98E)))
+        Gradients.Glow(c, mx, my, mr * 2.6f, Colours.Hex(0xE9F5C8, 120));
+        using (var moon = Gradients.Radial(mx - mr * 0.3f, my - mr * 0.3f, mr * 1.5f, Colours.Hex(0xFFFCE8), Colours.Hex(0xF0E3B0), Colours.Hex(0xD8C98E)))
             c.DrawCircle(mx, my, mr, moon);
-        using (var crater = Ink.Fill(Ink.Hex(0xD2C38A, 150)))
+        using (var crater = Brushes.Fill(Colours.Hex(0xD2C38A, 150)))
         {
             c.DrawCircle(mx - mr * 0.35f, my - mr * 0.2f, mr * 0.16f, crater);
             c.DrawCircle(mx + mr * 0.3f, my + mr * 0.25f, mr * 0.22f, crater);
@@ -203,15 +203,15 @@ public static class ThemeScenePainter
             ground.CubicTo(w * 0.3f, h * 0.64f, w * 0.6f, h * 0.78f, w, h * 0.68f);
             ground.LineTo(w, h);
             ground.Close();
-            using var gp = Ink.Vertical(h * 0.64f, h, Ink.Hex(0x2A1942), Ink.Hex(0x120A20));
+            using var gp = Gradients.Vertical(h * 0.64f, h, Colours.Hex(0x2A1942), Colours.Hex(0x120A20));
             c.DrawPath(ground, gp);
         }
         Tree(c, w * 0.12f, h * 0.74f, h * 0.5f, u);
         // Mist lies behind the graves so the pumpkins glow through clearly.
-        var rnd = Ink.Seeded(3);
+        var rnd = new Random(3);
         for (int i = 0; i < 7; i++)
         {
-            using var fog = Ink.Soft(Ink.Hex(0xC9F7D8, 30), u * 0.03f);
+            using var fog = Brushes.Fill(Colours.Hex(0xC9F7D8, 30), u * 0.03f);
             float fx = (float)rnd.NextDouble() * w, fy = h * (0.74f + (float)rnd.NextDouble() * 0.12f);
             c.DrawOval(new SKRect(fx - u * 0.2f, fy - u * 0.03f, fx + u * 0.2f, fy + u * 0.03f), fog);
         }
@@ -237,18 +237,18 @@ public static class ThemeScenePainter
         path.QuadTo(x + s * 0.95f, y - s * 0.05f, x + s * 1.2f, y - s * 0.25f);
         path.QuadTo(x + s * 0.5f, y - s * 0.6f, x, y - s * 0.15f);
         path.Close();
-        using var p = Ink.Fill(Ink.Hex(0x140A22));
+        using var p = Brushes.Fill(Colours.Hex(0x140A22));
         c.DrawPath(path, p);
         c.DrawCircle(x, y - s * 0.05f, s * 0.2f, p);
-        using var eye = Ink.Fill(Ink.Hex(0xFFD23F));
+        using var eye = Brushes.Fill(Colours.Hex(0xFFD23F));
         c.DrawCircle(x - s * 0.07f, y - s * 0.08f, s * 0.04f, eye);
         c.DrawCircle(x + s * 0.07f, y - s * 0.08f, s * 0.04f, eye);
     }
 
     private static void Tree(SKCanvas c, float x, float baseY, float height, float u)
     {
-        using var trunk = Ink.Stroke(Ink.Hex(0x120A20), u * 0.035f);
-        Branch(c, trunk, x, baseY, -90f, height * 0.45f, u * 0.035f, 5, Ink.Seeded(9));
+        using var trunk = Brushes.Stroke(Colours.Hex(0x120A20), u * 0.035f);
+        Branch(c, trunk, x, baseY, -90f, height * 0.45f, u * 0.035f, 5, new Random(9));
     }
 
     private static void Branch(SKCanvas c, SKPaint p, float x, float y, float angle, float length, float width, int depth, Random rnd)
@@ -265,13 +265,13 @@ public static class ThemeScenePainter
     private static void Grave(SKCanvas c, float x, float baseY, float s, bool cross)
     {
         var r = new SKRect(x - s * 0.6f, baseY - s * 1.6f, x + s * 0.6f, baseY);
-        using (var p = Ink.Vertical(r.Top, r.Bottom, Ink.Hex(0x8C86A3), Ink.Hex(0x4E4866)))
+        using (var p = Gradients.Vertical(r.Top, r.Bottom, Colours.Hex(0x8C86A3), Colours.Hex(0x4E4866)))
         {
             using var shape = new SKPathBuilder();
             shape.AddRoundRect(new SKRoundRect(r, s * 0.55f, s * 0.55f));
             c.DrawPath(shape, p);
         }
-        using var mark = Ink.Stroke(Ink.Hex(0x3A344F), s * 0.14f);
+        using var mark = Brushes.Stroke(Colours.Hex(0x3A344F), s * 0.14f);
         if (cross)
         {
             c.DrawLine(x, r.Top + s * 0.35f, x, r.Top + s * 1.05f, mark);
@@ -286,15 +286,15 @@ public static class ThemeScenePainter
 
     private static void Pumpkin(SKCanvas c, float x, float y, float s)
     {
-        Ink.Glow(c, x, y, s * 2.2f, Ink.Hex(0xFF9A2E, 90));
-        using (var body = Ink.Radial(x - s * 0.3f, y - s * 0.4f, s * 1.6f, Ink.Hex(0xFFB04A), Ink.Hex(0xF26B0F), Ink.Hex(0xB8460A)))
+        Gradients.Glow(c, x, y, s * 2.2f, Colours.Hex(0xFF9A2E, 90));
+        using (var body = Gradients.Radial(x - s * 0.3f, y - s * 0.4f, s * 1.6f, Colours.Hex(0xFFB04A), Colours.Hex(0xF26B0F), Colours.Hex(0xB8460A)))
         {
             c.DrawOval(new SKRect(x - s * 1.1f, y - s * 0.75f, x - s * 0.1f, y + s * 0.7f), body);
             c.DrawOval(new SKRect(x + s * 0.1f, y - s * 0.75f, x + s * 1.1f, y + s * 0.7f), body);
             c.DrawOval(new SKRect(x - s * 0.6f, y - s * 0.8f, x + s * 0.6f, y + s * 0.75f), body);
         }
-        using (var stem = Ink.Stroke(Ink.Hex(0x3D6B2A), s * 0.2f)) c.DrawLine(x, y - s * 0.75f, x + s * 0.12f, y - s * 1.05f, stem);
-        using var face = Ink.Fill(Ink.Hex(0xFFE16B));
+        using (var stem = Brushes.Stroke(Colours.Hex(0x3D6B2A), s * 0.2f)) c.DrawLine(x, y - s * 0.75f, x + s * 0.12f, y - s * 1.05f, stem);
+        using var face = Brushes.Fill(Colours.Hex(0xFFE16B));
         foreach (var side in new[] { -1f, 1f })
         {
             using var eye = new SKPathBuilder();
@@ -320,10 +320,10 @@ public static class ThemeScenePainter
     private static void DeepSpace(SKCanvas c, float w, float h)
     {
         float u = Math.Min(w, h);
-        using (var sky = Ink.Radial(w * 0.5f, h * 0.4f, Math.Max(w, h) * 0.8f, Ink.Hex(0x1C1B5A), Ink.Hex(0x0C0B2E), Ink.Hex(0x04040F)))
+        using (var sky = Gradients.Radial(w * 0.5f, h * 0.4f, Math.Max(w, h) * 0.8f, Colours.Hex(0x1C1B5A), Colours.Hex(0x0C0B2E), Colours.Hex(0x04040F)))
             c.DrawRect(0, 0, w, h, sky);
-        using (var n1 = Ink.Soft(Ink.Hex(0xD0389B, 70), u * 0.12f)) c.DrawOval(new SKRect(w * 0.05f, h * 0.2f, w * 0.55f, h * 0.55f), n1);
-        using (var n2 = Ink.Soft(Ink.Hex(0x2F7BFF, 70), u * 0.12f)) c.DrawOval(new SKRect(w * 0.4f, h * 0.05f, w * 0.95f, h * 0.4f), n2);
+        using (var n1 = Brushes.Fill(Colours.Hex(0xD0389B, 70), u * 0.12f)) c.DrawOval(new SKRect(w * 0.05f, h * 0.2f, w * 0.55f, h * 0.55f), n1);
+        using (var n2 = Brushes.Fill(Colours.Hex(0x2F7BFF, 70), u * 0.12f)) c.DrawOval(new SKRect(w * 0.4f, h * 0.05f, w * 0.95f, h * 0.4f), n2);
         Stars(c, w, h, u, 150, 44, SKColors.White);
         Sparkle(c, w * 0.12f, h * 0.12f, u * 0.03f);
         Sparkle(c, w * 0.58f, h * 0.48f, u * 0.022f);
@@ -331,14 +331,14 @@ public static class ThemeScenePainter
 
         float px = w * 0.7f, py = h * 0.3f, pr = u * 0.15f;
         var ring = new SKRect(px - pr * 1.75f, py - pr * 0.42f, px + pr * 1.75f, py + pr * 0.42f);
-        using var ringBack = Ink.Stroke(Ink.Hex(0xFFC9A3, 200), pr * 0.16f);
+        using var ringBack = Brushes.Stroke(Colours.Hex(0xFFC9A3, 200), pr * 0.16f);
         c.Save();
         c.RotateDegrees(-14f, px, py);
         c.DrawArc(ring, 180, 180, false, ringBack);
         c.Restore();
-        using (var planet = Ink.Radial(px - pr * 0.35f, py - pr * 0.4f, pr * 1.6f, Ink.Hex(0xFFB08A), Ink.Hex(0xE8467C), Ink.Hex(0x7A1E63)))
+        using (var planet = Gradients.Radial(px - pr * 0.35f, py - pr * 0.4f, pr * 1.6f, Colours.Hex(0xFFB08A), Colours.Hex(0xE8467C), Colours.Hex(0x7A1E63)))
             c.DrawCircle(px, py, pr, planet);
-        using (var band = Ink.Stroke(Ink.Hex(0xFFFFFF, 40), pr * 0.12f))
+        using (var band = Brushes.Stroke(Colours.Hex(0xFFFFFF, 40), pr * 0.12f))
         {
             c.Save();
             using var clip = new SKPathBuilder();
@@ -354,9 +354,9 @@ public static class ThemeScenePainter
         c.Restore();
 
         float mx = w * 0.2f, my = h * 0.36f, mr = u * 0.06f;
-        using (var moon = Ink.Radial(mx - mr * 0.3f, my - mr * 0.3f, mr * 1.5f, Ink.Hex(0xB8F6FF), Ink.Hex(0x37B5D6), Ink.Hex(0x1A5B8A)))
+        using (var moon = Gradients.Radial(mx - mr * 0.3f, my - mr * 0.3f, mr * 1.5f, Colours.Hex(0xB8F6FF), Colours.Hex(0x37B5D6), Colours.Hex(0x1A5B8A)))
             c.DrawCircle(mx, my, mr, moon);
-        using (var crater = Ink.Fill(Ink.Hex(0x1A5B8A, 110)))
+        using (var crater = Brushes.Fill(Colours.Hex(0x1A5B8A, 110)))
         {
             c.DrawCircle(mx + mr * 0.3f, my - mr * 0.2f, mr * 0.2f, crater);
             c.DrawCircle(mx - mr * 0.3f, my + mr * 0.35f, mr * 0.15f, crater);
@@ -371,12 +371,12 @@ public static class ThemeScenePainter
             surface.QuadTo(w * 0.5f, h * 0.66f, w, h * 0.8f);
             surface.LineTo(w, h);
             surface.Close();
-            using var sp = Ink.Vertical(h * 0.7f, h, Ink.Hex(0x5A5F9E), Ink.Hex(0x23264F));
+            using var sp = Gradients.Vertical(h * 0.7f, h, Colours.Hex(0x5A5F9E), Colours.Hex(0x23264F));
             c.DrawPath(surface, sp);
         }
-        using var dent = Ink.Fill(Ink.Hex(0x2C3063, 200));
-        using var lip = Ink.Stroke(Ink.Hex(0x8D92D0, 120), Math.Max(1.5f, u * 0.004f));
-        var rnd = Ink.Seeded(17);
+        using var dent = Brushes.Fill(Colours.Hex(0x2C3063, 200));
+        using var lip = Brushes.Stroke(Colours.Hex(0x8D92D0, 120), Math.Max(1.5f, u * 0.004f));
+        var rnd = new Random(17);
         for (int i = 0; i < 9; i++)
         {
             float cx = (float)rnd.NextDouble() * w, cy = h * (0.82f + (float)rnd.NextDouble() * 0.15f);
@@ -389,8 +389,8 @@ public static class ThemeScenePainter
 
     private static void Sparkle(SKCanvas c, float x, float y, float s)
     {
-        Ink.Glow(c, x, y, s * 1.5f, SKColors.White.WithAlpha(120));
-        using var p = Ink.Fill(SKColors.White);
+        Gradients.Glow(c, x, y, s * 1.5f, SKColors.White.WithAlpha(120));
+        using var p = Brushes.Fill(SKColors.White);
         using var path = new SKPathBuilder();
         path.MoveTo(x, y - s);
         path.QuadTo(x, y, x + s, y);
@@ -405,7 +405,7 @@ public static class ThemeScenePainter
     {
         c.Save();
         c.RotateDegrees(35f, x, y);
-        using (var flame = Ink.Vertical(y + s * 0.9f, y + s * 1.9f, Ink.Hex(0xFFF176), Ink.Hex(0xFF7043, 0)))
+        using (var flame = Gradients.Vertical(y + s * 0.9f, y + s * 1.9f, Colours.Hex(0xFFF176), Colours.Hex(0xFF7043, 0)))
         {
             using var f = new SKPathBuilder();
             f.MoveTo(x - s * 0.3f, y + s * 0.9f);
@@ -413,7 +413,7 @@ public static class ThemeScenePainter
             f.Close();
             c.DrawPath(f, flame);
         }
-        using (var fin = Ink.Fill(Ink.Hex(0xE53957)))
+        using (var fin = Brushes.Fill(Colours.Hex(0xE53957)))
         {
             using var fins = new SKPathBuilder();
             fins.MoveTo(x - s * 0.35f, y + s * 0.3f);
@@ -426,7 +426,7 @@ public static class ThemeScenePainter
             fins.Close();
             c.DrawPath(fins, fin);
         }
-        using (var body = Ink.Horizontal(x - s * 0.4f, x + s * 0.4f, Ink.Hex(0xFFFFFF), Ink.Hex(0xCFD8DC)))
+        using (var body = Gradients.Horizontal(x - s * 0.4f, x + s * 0.4f, Colours.Hex(0xFFFFFF), Colours.Hex(0xCFD8DC)))
         {
             using var b = new SKPathBuilder();
             b.MoveTo(x, y - s * 1.1f);
@@ -436,9 +436,9 @@ public static class ThemeScenePainter
             b.Close();
             c.DrawPath(b, body);
         }
-        using (var win = Ink.Radial(x - s * 0.05f, y - s * 0.25f, s * 0.3f, Ink.Hex(0xB3F5FF), Ink.Hex(0x1E88E5)))
+        using (var win = Gradients.Radial(x - s * 0.05f, y - s * 0.25f, s * 0.3f, Colours.Hex(0xB3F5FF), Colours.Hex(0x1E88E5)))
             c.DrawCircle(x, y - s * 0.2f, s * 0.2f, win);
-        using (var rim = Ink.Stroke(Ink.Hex(0x90A4AE), s * 0.07f)) c.DrawCircle(x, y - s * 0.2f, s * 0.2f, rim);
+        using (var rim = Brushes.Stroke(Colours.Hex(0x90A4AE), s * 0.07f)) c.DrawCircle(x, y - s * 0.2f, s * 0.2f, rim);
         c.Restore();
     }
 
@@ -446,8 +446,8 @@ public static class ThemeScenePainter
 
     private static void Stars(SKCanvas c, float w, float h, float u, int count, int seed, SKColor colour)
     {
-        var rnd = Ink.Seeded(seed);
-        using var p = Ink.Fill(colour);
+        var rnd = new Random(seed);
+        using var p = Brushes.Fill(colour);
         for (int i = 0; i < count; i++)
         {
             float x = (float)rnd.NextDouble() * w, y = (float)rnd.NextDouble() * h;
@@ -459,7 +459,7 @@ public static class ThemeScenePainter
 
     private static void Notes(SKCanvas c, float w, float h, float u, SKColor colour, int seed)
     {
-        var rnd = Ink.Seeded(seed);
+        var rnd = new Random(seed);
         for (int i = 0; i < 4; i++)
         {
             float x = w * (0.1f + (float)rnd.NextDouble() * 0.8f), y = h * (0.25f + (float)rnd.NextDouble() * 0.3f);

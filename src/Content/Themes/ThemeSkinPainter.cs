@@ -17,7 +17,7 @@ public static class ThemeSkinPainter
         {
             const float m = 14f, radius = 44f;
             var card = new SKRect(m, m * 0.6f, ThumbWidth - m, ThumbHeight - m * 1.4f);
-            using (var shadow = Ink.Soft(new SKColor(0, 0, 0, 110), 9f))
+            using (var shadow = Brushes.Fill(new SKColor(0, 0, 0, 110), 9f))
             {
                 var s = card; s.Offset(0, 7);
                 c.DrawRoundRect(s, radius, radius, shadow);
@@ -31,15 +31,15 @@ public static class ThemeSkinPainter
             c.Translate(card.Left, card.Top);
             ThemeScenePainter.Paint(c, look.Theme, card.Width, card.Height);
             float band = card.Height * 0.24f;
-            using (var shade = Ink.Vertical(card.Height - band * 1.4f, card.Height, new SKColor(0, 0, 0, 0), new SKColor(10, 6, 30, 200)))
+            using (var shade = Gradients.Vertical(card.Height - band * 1.4f, card.Height, new SKColor(0, 0, 0, 0), new SKColor(10, 6, 30, 200)))
                 c.DrawRect(0, card.Height - band * 1.4f, card.Width, band * 1.4f, shade);
             Lettering.Title(c, look.Title, card.Width / 2f, card.Height - band * 0.5f, 58f, card.Width * 0.86f,
-                SKColors.White, Ink.Darker(look.Rim, 0.3f), 5f);
+                SKColors.White, Colours.Darken(look.Rim, 0.3f), 5f);
             c.Restore();
-            using var outer = Ink.Stroke(look.Frame, 10f);
+            using var outer = Brushes.Stroke(look.Frame, 10f);
             var o = card; o.Inflate(-5f, -5f);
             c.DrawRoundRect(o, radius - 4, radius - 4, outer);
-            using var inner = Ink.Stroke(Ink.Alpha(Ink.Darker(look.Rim, 0.2f), 0.6f), 3f);
+            using var inner = Brushes.Stroke(Colours.WithAlpha(Colours.Darken(look.Rim, 0.2f), 0.6f), 3f);
             var i = card; i.Inflate(-11.5f, -11.5f);
             c.DrawRoundRect(i, radius - 10, radius - 10, inner);
         });
@@ -52,8 +52,8 @@ public static class ThemeSkinPainter
         TexturePainter.PaintSprite($"btn_{glyph}_{look.Theme}", ButtonSize, ButtonSize, c =>
         {
             float r = ButtonSize * 0.44f, cx = ButtonSize / 2f, cy = ButtonSize / 2f - 3f;
-            if (look.Theme == ThemeEnum.Theme4) Ink.Glow(c, cx, cy, r * 1.14f, Ink.Alpha(look.Frame, 0.55f));
-            Ink.Disc(c, cx, cy, r, look.Accent, look.Rim, r * 0.12f);
+            if (look.Theme == ThemeEnum.Theme4) Gradients.Glow(c, cx, cy, r * 1.14f, Colours.WithAlpha(look.Frame, 0.55f));
+            Buttons.Disc(c, cx, cy, r, look.Accent, look.Rim, r * 0.12f);
             Glyphs.Draw(c, glyph, cx, cy, r * 1.05f, look.Glyph);
         });
 
@@ -62,10 +62,10 @@ public static class ThemeSkinPainter
         {
             switch (look.Theme)
             {
-                case ThemeEnum.Theme2: Planks(c, Ink.Hex(0x6B3E2E), Ink.Hex(0x3B1F1A), Ink.Hex(0xE0B15A)); break;
+                case ThemeEnum.Theme2: Planks(c, Colours.Hex(0x6B3E2E), Colours.Hex(0x3B1F1A), Colours.Hex(0xE0B15A)); break;
                 case ThemeEnum.Theme3: Stone(c); break;
                 case ThemeEnum.Theme4: Deck(c); break;
-                default: Planks(c, Ink.Hex(0xE2A15B), Ink.Hex(0x9C5B2A), Ink.Hex(0xFFF1C9)); break;
+                default: Planks(c, Colours.Hex(0xE2A15B), Colours.Hex(0x9C5B2A), Colours.Hex(0xFFF1C9)); break;
             }
         });
 
@@ -79,10 +79,10 @@ public static class ThemeSkinPainter
             cone.LineTo(900, 900);
             cone.LineTo(0, 900);
             cone.Close();
-            using var p = Ink.Vertical(0, 900, new SKColor(255, 240, 200, 120), new SKColor(255, 230, 180, 40), new SKColor(255, 220, 170, 0));
+            using var p = Gradients.Vertical(0, 900, new SKColor(255, 240, 200, 120), new SKColor(255, 230, 180, 40), new SKColor(255, 220, 170, 0));
             p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18f);
             c.DrawPath(cone, p);
-            using var pool = Ink.Soft(new SKColor(255, 240, 210, 70), 40f);
+            using var pool = Brushes.Fill(new SKColor(255, 240, 210, 70), 40f);
             c.DrawOval(new SKRect(80, 780, 820, 890), pool);
         });
 
@@ -90,42 +90,42 @@ public static class ThemeSkinPainter
     {
         const float top = 30f, front = 150f;
         var topRect = new SKRect(0, top, TableWidth, front);
-        using (var tp = Ink.Vertical(top, front, Ink.Lighter(wood, 0.15f), wood)) c.DrawRect(topRect, tp);
-        using (var seam = Ink.Stroke(Ink.Alpha(dark, 0.5f), 3f))
+        using (var tp = Gradients.Vertical(top, front, Colours.Lighten(wood, 0.15f), wood)) c.DrawRect(topRect, tp);
+        using (var seam = Brushes.Stroke(Colours.WithAlpha(dark, 0.5f), 3f))
         {
             for (float y = top + 30f; y < front; y += 30f) c.DrawLine(0, y, TableWidth, y, seam);
-            var rnd = Ink.Seeded(2);
+            var rnd = new Random(2);
             for (float y = top; y < front; y += 30f)
                 for (float x = (float)rnd.NextDouble() * 200f; x < TableWidth; x += 240f + (float)rnd.NextDouble() * 160f)
                     c.DrawLine(x, y + 2, x, y + 28, seam);
         }
-        using (var fp = Ink.Vertical(front, TableHeight, Ink.Darker(wood, 0.15f), dark)) c.DrawRect(0, front, TableWidth, TableHeight - front, fp);
-        using (var edge = Ink.Fill(trim)) c.DrawRect(0, front - 4f, TableWidth, 12f, edge);
-        using (var lip = Ink.Fill(Ink.Lighter(wood, 0.35f))) c.DrawRect(0, top, TableWidth, 6f, lip);
-        using var bolt = Ink.Fill(Ink.Alpha(trim, 0.8f));
+        using (var fp = Gradients.Vertical(front, TableHeight, Colours.Darken(wood, 0.15f), dark)) c.DrawRect(0, front, TableWidth, TableHeight - front, fp);
+        using (var edge = Brushes.Fill(trim)) c.DrawRect(0, front - 4f, TableWidth, 12f, edge);
+        using (var lip = Brushes.Fill(Colours.Lighten(wood, 0.35f))) c.DrawRect(0, top, TableWidth, 6f, lip);
+        using var bolt = Brushes.Fill(Colours.WithAlpha(trim, 0.8f));
         for (float x = 80f; x < TableWidth; x += 160f) c.DrawCircle(x, front + 48f, 7f, bolt);
     }
 
     private static void Stone(SKCanvas c)
     {
         const float top = 30f, front = 150f;
-        using (var tp = Ink.Vertical(top, front, Ink.Hex(0x7F7896), Ink.Hex(0x5A5470))) c.DrawRect(0, top, TableWidth, front - top, tp);
-        using (var fp = Ink.Vertical(front, TableHeight, Ink.Hex(0x4A4460), Ink.Hex(0x2A2440))) c.DrawRect(0, front, TableWidth, TableHeight - front, fp);
-        using var joint = Ink.Stroke(Ink.Hex(0x2E2842, 200), 4f);
-        var rnd = Ink.Seeded(8);
+        using (var tp = Gradients.Vertical(top, front, Colours.Hex(0x7F7896), Colours.Hex(0x5A5470))) c.DrawRect(0, top, TableWidth, front - top, tp);
+        using (var fp = Gradients.Vertical(front, TableHeight, Colours.Hex(0x4A4460), Colours.Hex(0x2A2440))) c.DrawRect(0, front, TableWidth, TableHeight - front, fp);
+        using var joint = Brushes.Stroke(Colours.Hex(0x2E2842, 200), 4f);
+        var rnd = new Random(8);
         for (int row = 0; row < 3; row++)
         {
             float y0 = front + row * 30f;
             c.DrawLine(0, y0, TableWidth, y0, joint);
             for (float x = row % 2 * 90f; x < TableWidth; x += 180f) c.DrawLine(x, y0, x, y0 + 30f, joint);
         }
-        using var moss = Ink.Fill(Ink.Hex(0x6FBF5A, 170));
+        using var moss = Brushes.Fill(Colours.Hex(0x6FBF5A, 170));
         for (int i = 0; i < 40; i++)
         {
             float x = (float)rnd.NextDouble() * TableWidth;
             c.DrawOval(new SKRect(x, front - 8f, x + 20f + (float)rnd.NextDouble() * 40f, front + 10f), moss);
         }
-        using var crack = Ink.Stroke(Ink.Hex(0x3A344F, 180), 3f);
+        using var crack = Brushes.Stroke(Colours.Hex(0x3A344F, 180), 3f);
         for (int i = 0; i < 12; i++)
         {
             float x = (float)rnd.NextDouble() * TableWidth, y = top + 20f + (float)rnd.NextDouble() * 80f;
@@ -137,16 +137,16 @@ public static class ThemeSkinPainter
     private static void Deck(SKCanvas c)
     {
         const float top = 30f, front = 150f;
-        using (var tp = Ink.Vertical(top, front, Ink.Hex(0x5C6BC0), Ink.Hex(0x303F9F))) c.DrawRect(0, top, TableWidth, front - top, tp);
-        using (var grid = Ink.Stroke(Ink.Hex(0x9FA8DA, 90), 2f))
+        using (var tp = Gradients.Vertical(top, front, Colours.Hex(0x5C6BC0), Colours.Hex(0x303F9F))) c.DrawRect(0, top, TableWidth, front - top, tp);
+        using (var grid = Brushes.Stroke(Colours.Hex(0x9FA8DA, 90), 2f))
             for (float x = 0; x < TableWidth; x += 80f) c.DrawLine(x, top, x, front, grid);
-        using (var fp = Ink.Vertical(front, TableHeight, Ink.Hex(0x283593), Ink.Hex(0x10164A))) c.DrawRect(0, front, TableWidth, TableHeight - front, fp);
-        using (var strip = Ink.Fill(Ink.Hex(0x7DF9FF))) c.DrawRect(0, front - 3f, TableWidth, 8f, strip);
-        using (var glow = Ink.Soft(Ink.Hex(0x7DF9FF, 160), 10f)) c.DrawRect(0, front - 6f, TableWidth, 14f, glow);
+        using (var fp = Gradients.Vertical(front, TableHeight, Colours.Hex(0x283593), Colours.Hex(0x10164A))) c.DrawRect(0, front, TableWidth, TableHeight - front, fp);
+        using (var strip = Brushes.Fill(Colours.Hex(0x7DF9FF))) c.DrawRect(0, front - 3f, TableWidth, 8f, strip);
+        using (var glow = Brushes.Fill(Colours.Hex(0x7DF9FF, 160), 10f)) c.DrawRect(0, front - 6f, TableWidth, 14f, glow);
         for (float x = 60f; x < TableWidth; x += 120f)
         {
-            Ink.Glow(c, x, front + 45f, 16f, Ink.Hex(0xFF6BD6, 200));
-            using var dot = Ink.Fill(Ink.Hex(0xFFD6F5));
+            Gradients.Glow(c, x, front + 45f, 16f, Colours.Hex(0xFF6BD6, 200));
+            using var dot = Brushes.Fill(Colours.Hex(0xFFD6F5));
             c.DrawCircle(x, front + 45f, 5f, dot);
         }
     }

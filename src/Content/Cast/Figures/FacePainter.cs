@@ -58,7 +58,7 @@ public static class FacePainter
             {
                 case EyeState.Shut:
                 {
-                    using var ink = PaintKit.Ink(look, 4.5f);
+                    using var ink = Brushes.Stroke(look.Outline, 4.5f);
                     using var p = new SKPathBuilder();
                     p.MoveTo(x - rx, y + 2);
                     p.QuadTo(x, y + ry * 0.75f, x + rx, y + 2);
@@ -67,7 +67,7 @@ public static class FacePainter
                 }
                 case EyeState.Happy:
                 {
-                    using var ink = PaintKit.Ink(look, 5f);
+                    using var ink = Brushes.Stroke(look.Outline, 5f);
                     using var p = new SKPathBuilder();
                     p.MoveTo(x - rx, y + ry * 0.35f);
                     p.QuadTo(x, y - ry * 0.85f, x + rx, y + ry * 0.35f);
@@ -84,44 +84,44 @@ public static class FacePainter
     private static void OpenEye(SKCanvas c, FigureDesign d, float x, float y, float rx, float ry, int side)
     {
         var look = d.Look;
-        var pupilInk = PaintKit.Hex(0x1A1226);
+        var pupilInk = Colours.Hex(0x1A1226);
         switch (look.Eyes)
         {
             case EyeStyle.Glowing:
             {
-                using var socket = PaintKit.Oval(x, y, rx * 1.12f, ry * 1.02f);
-                PaintKit.Flat(c, socket, PaintKit.Hex(0x1A0F1C), look, 3f);
-                var iris = PaintKit.Hex(0xFFE14D);
-                using (var glow = PaintKit.Fill(iris.WithAlpha(150), 7)) c.DrawOval(new SKRect(x - rx * 0.8f, y - ry * 0.7f, x + rx * 0.8f, y + ry * 0.7f), glow);
-                using (var core = PaintKit.Fill(PaintKit.Lighten(iris, 0.3f))) c.DrawOval(new SKRect(x - rx * 0.62f, y - ry * 0.55f, x + rx * 0.62f, y + ry * 0.55f), core);
-                using (var slit = PaintKit.Fill(pupilInk)) c.DrawOval(new SKRect(x - rx * 0.14f, y - ry * 0.5f, x + rx * 0.14f, y + ry * 0.5f), slit);
+                using var socket = Shapes.Oval(x, y, rx * 1.12f, ry * 1.02f);
+                Shading.Flat(c, socket, Colours.Hex(0x1A0F1C), look, 3f);
+                var iris = Colours.Hex(0xFFE14D);
+                using (var glow = Brushes.Fill(iris.WithAlpha(150), 7)) c.DrawOval(new SKRect(x - rx * 0.8f, y - ry * 0.7f, x + rx * 0.8f, y + ry * 0.7f), glow);
+                using (var core = Brushes.Fill(Colours.Lighten(iris, 0.3f))) c.DrawOval(new SKRect(x - rx * 0.62f, y - ry * 0.55f, x + rx * 0.62f, y + ry * 0.55f), core);
+                using (var slit = Brushes.Fill(pupilInk)) c.DrawOval(new SKRect(x - rx * 0.14f, y - ry * 0.5f, x + rx * 0.14f, y + ry * 0.5f), slit);
                 break;
             }
             case EyeStyle.Alien:
             {
                 c.Save();
                 c.RotateDegrees(-side * 14f, x, y);
-                using var ball = PaintKit.Oval(x, y, rx, ry);
+                using var ball = Shapes.Oval(x, y, rx, ry);
                 using (var fill = new SKPaint { IsAntialias = true })
                 {
                     fill.Shader = SKShader.CreateLinearGradient(new SKPoint(x, y - ry), new SKPoint(x, y + ry),
-                        new[] { PaintKit.Hex(0x202A4A), PaintKit.Hex(0x05060E) }, SKShaderTileMode.Clamp);
+                        new[] { Colours.Hex(0x202A4A), Colours.Hex(0x05060E) }, SKShaderTileMode.Clamp);
                     c.DrawPath(ball, fill);
                 }
-                PaintKit.Outline(c, ball, look, 3.5f);
-                using (var shine = PaintKit.Fill(SKColors.White.WithAlpha(230))) c.DrawOval(new SKRect(x - rx * 0.55f, y - ry * 0.72f, x - rx * 0.05f, y - ry * 0.25f), shine);
-                using (var cyan = PaintKit.Fill(look.Accent.WithAlpha(200))) c.DrawCircle(x + rx * 0.35f, y + ry * 0.45f, rx * 0.16f, cyan);
+                Shading.Outline(c, ball, look, 3.5f);
+                using (var shine = Brushes.Fill(SKColors.White.WithAlpha(230))) c.DrawOval(new SKRect(x - rx * 0.55f, y - ry * 0.72f, x - rx * 0.05f, y - ry * 0.25f), shine);
+                using (var cyan = Brushes.Fill(look.Accent.WithAlpha(200))) c.DrawCircle(x + rx * 0.35f, y + ry * 0.45f, rx * 0.16f, cyan);
                 c.Restore();
                 break;
             }
             default:
             {
-                using var white = PaintKit.Oval(x, y, rx, ry);
-                PaintKit.Flat(c, white, SKColors.White, look, 3.5f);
+                using var white = Shapes.Oval(x, y, rx, ry);
+                Shading.Flat(c, white, SKColors.White, look, 3.5f);
                 float py = look.Eyes == EyeStyle.Sleepy ? y + ry * 0.22f : y + ry * 0.12f;
                 float pr = rx * (look.Eyes == EyeStyle.Sleepy ? 0.55f : 0.66f);
-                using (var pupil = PaintKit.Fill(pupilInk)) c.DrawOval(new SKRect(x - pr, py - pr * 1.12f, x + pr, py + pr * 1.12f), pupil);
-                using (var sparkle = PaintKit.Fill(SKColors.White))
+                using (var pupil = Brushes.Fill(pupilInk)) c.DrawOval(new SKRect(x - pr, py - pr * 1.12f, x + pr, py + pr * 1.12f), pupil);
+                using (var sparkle = Brushes.Fill(SKColors.White))
                 {
                     c.DrawCircle(x - pr * 0.35f, py - pr * 0.45f, pr * 0.36f, sparkle);
                     c.DrawCircle(x + pr * 0.4f, py + pr * 0.42f, pr * 0.15f, sparkle);
@@ -131,12 +131,12 @@ public static class FacePainter
                     // a heavy lid over the top
                     c.Save();
                     c.ClipPath(white, antialias: true);
-                    using var lid = PaintKit.Fill(PaintKit.Darken(d.Colour, 0.12f));
+                    using var lid = Brushes.Fill(Colours.Darken(d.Colour, 0.12f));
                     c.DrawRect(x - rx - 2, y - ry - 2, rx * 2 + 4, ry * 0.9f + 2, lid);
                     c.Restore();
-                    using var ink = PaintKit.Ink(look, 3.5f);
+                    using var ink = Brushes.Stroke(look.Outline, 3.5f);
                     c.DrawLine(x - rx * 1.05f, y - ry * 0.1f, x + rx * 1.05f, y - ry * 0.1f, ink);
-                    PaintKit.Outline(c, white, look, 3.5f);
+                    Shading.Outline(c, white, look, 3.5f);
                 }
                 break;
             }
@@ -145,9 +145,9 @@ public static class FacePainter
 
     private static void ScreenEyes(SKCanvas c, FigureDesign d, EyeState state)
     {
-        var pix = PaintKit.Hex(0xF2FFF8);
-        using var glow = PaintKit.Fill(PaintKit.Lighten(d.Colour, 0.7f).WithAlpha(160), 5);
-        using var fill = PaintKit.Fill(pix);
+        var pix = Colours.Hex(0xF2FFF8);
+        using var glow = Brushes.Fill(Colours.Lighten(d.Colour, 0.7f).WithAlpha(160), 5);
+        using var fill = Brushes.Fill(pix);
         foreach (var (x, y, _) in EyeSpots(d))
         {
             switch (state)
@@ -171,12 +171,12 @@ public static class FacePainter
     private static void VisorEyes(SKCanvas c, FigureDesign d, EyeState state)
     {
         var look = d.Look;
-        using var band = PaintKit.RoundRect(-62, -20, 124, 40, 20);
-        PaintKit.Flat(c, band, PaintKit.Hex(0x10142A), look, 4f);
-        var lit = PaintKit.Hex(0xFF4D6D);
+        using var band = Shapes.RoundRect(-62, -20, 124, 40, 20);
+        Shading.Flat(c, band, Colours.Hex(0x10142A), look, 4f);
+        var lit = Colours.Hex(0xFF4D6D);
         if (d.Theme != ThemeEnum.Theme2) lit = look.Accent;
-        using var glow = PaintKit.Fill(lit.WithAlpha(170), 6);
-        using var core = PaintKit.Fill(PaintKit.Lighten(lit, 0.4f));
+        using var glow = Brushes.Fill(lit.WithAlpha(170), 6);
+        using var core = Brushes.Fill(Colours.Lighten(lit, 0.4f));
         foreach (var x in new[] { -28f, 28f })
         {
             switch (state)
@@ -189,7 +189,7 @@ public static class FacePainter
                     c.DrawRoundRect(x - 12, -2, 24, 5, 2, 2, core);
                     break;
                 default:
-                    using (var ink = PaintKit.Ink(look, 5f, core.Color))
+                    using (var ink = Brushes.Stroke(core.Color, 5f))
                     using (var p = new SKPathBuilder())
                     {
                         p.MoveTo(x - 11, 5);
@@ -208,11 +208,11 @@ public static class FacePainter
         var look = d.Look;
         if (d.Face == FaceKind.Screen) { ScreenMouth(c, d, open); return; }
         if (d.Face == FaceKind.Visor) { GrillMouth(c, d, open); return; }
-        var inside = PaintKit.Hex(0x4A1128);
-        var tongue = PaintKit.Hex(0xFF6F8E);
+        var inside = Colours.Hex(0x4A1128);
+        var tongue = Colours.Hex(0xFF6F8E);
         if (open == 0)
         {
-            using var ink = PaintKit.Ink(look, 4.5f);
+            using var ink = Brushes.Stroke(look.Outline, 4.5f);
             using var p = new SKPathBuilder();
             p.MoveTo(-16, -2);
             p.QuadTo(0, 14, 16, -2);
@@ -231,17 +231,17 @@ public static class FacePainter
             shape.CubicTo(-w * 0.5f, h * 1.05f, -w * 1.05f, h * 0.6f, -w, -h * 0.55f);
             shape.Close();
         }
-        using (var fill = PaintKit.Fill(inside)) c.DrawPath(shape, fill);
+        using (var fill = Brushes.Fill(inside)) c.DrawPath(shape, fill);
         c.Save();
         c.ClipPath(shape, antialias: true);
-        using (var t = PaintKit.Fill(tongue)) c.DrawOval(new SKRect(-w * 0.75f, h * 0.35f, w * 0.75f, h * 1.5f), t);
+        using (var t = Brushes.Fill(tongue)) c.DrawOval(new SKRect(-w * 0.75f, h * 0.35f, w * 0.75f, h * 1.5f), t);
         if (open == 2 && !look.Fangs)
         {
-            using var teeth = PaintKit.Fill(SKColors.White);
+            using var teeth = Brushes.Fill(SKColors.White);
             c.DrawRect(-w, -h, w * 2, h * 0.55f, teeth);
         }
         c.Restore();
-        PaintKit.Outline(c, shape, look, 4f);
+        Shading.Outline(c, shape, look, 4f);
         if (look.Fangs)
         {
             float top = open == 1 ? -h * 0.7f : -h * 0.62f;
@@ -257,12 +257,12 @@ public static class FacePainter
         p.LineTo(x + size * 0.6f, top);
         p.LineTo(x, top + size * 1.5f);
         p.Close();
-        PaintKit.Flat(c, p, SKColors.White, look, 2f);
+        Shading.Flat(c, p, SKColors.White, look, 2f);
     }
 
     private static void ScreenMouth(SKCanvas c, FigureDesign d, int open)
     {
-        using var fill = PaintKit.Fill(PaintKit.Hex(0xF2FFF8));
+        using var fill = Brushes.Fill(Colours.Hex(0xF2FFF8));
         if (open == 0)
         {
             c.DrawRoundRect(-16, 0, 8, 7, 2, 2, fill);
@@ -273,7 +273,7 @@ public static class FacePainter
         {
             float w = open == 1 ? 12 : 22, h = open == 1 ? 14 : 24;
             c.DrawRoundRect(-w, -h * 0.4f, w * 2, h, 4, 4, fill);
-            using var dark = PaintKit.Fill(PaintKit.Mix(d.Colour, d.Look.Outline, 0.6f));
+            using var dark = Brushes.Fill(Colours.Mix(d.Colour, d.Look.Outline, 0.6f));
             c.DrawRoundRect(-w + 4, -h * 0.4f + 4, w * 2 - 8, h - 8, 3, 3, dark);
         }
     }
@@ -281,9 +281,9 @@ public static class FacePainter
     private static void GrillMouth(SKCanvas c, FigureDesign d, int open)
     {
         float h = open switch { 0 => 12, 1 => 20, _ => 30 };
-        using var box = PaintKit.RoundRect(-24, -h * 0.5f + 4, 48, h, 6);
-        PaintKit.Flat(c, box, PaintKit.Hex(0x1A1E33), d.Look, 3.5f);
-        using var bar = PaintKit.Fill(PaintKit.Lighten(d.Colour, 0.45f));
+        using var box = Shapes.RoundRect(-24, -h * 0.5f + 4, 48, h, 6);
+        Shading.Flat(c, box, Colours.Hex(0x1A1E33), d.Look, 3.5f);
+        using var bar = Brushes.Fill(Colours.Lighten(d.Colour, 0.45f));
         for (int i = 0; i < 4; i++) c.DrawRect(-17 + i * 10, -h * 0.5f + 7, 4, h - 6, bar);
     }
 }

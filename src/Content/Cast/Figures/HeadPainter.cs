@@ -27,17 +27,17 @@ public static class HeadPainter
         switch (shape)
         {
             case HeadShape.Boxy:
-                return PaintKit.RoundRect(-rx, -ry, rx * 2, ry * 2, 40);
+                return Shapes.RoundRect(-rx, -ry, rx * 2, ry * 2, 40);
             case HeadShape.Monitor:
-                return PaintKit.RoundRect(-rx, -ry, rx * 2, ry * 2, 18);
+                return Shapes.RoundRect(-rx, -ry, rx * 2, ry * 2, 18);
             case HeadShape.Drop:
-                return PaintKit.Smooth(new SKPoint(0, -ry), new(rx * 0.62f, -ry * 0.55f), new(rx, ry * 0.12f),
+                return Shapes.Smooth(new SKPoint(0, -ry), new(rx * 0.62f, -ry * 0.55f), new(rx, ry * 0.12f),
                     new(rx * 0.70f, ry * 0.78f), new(0, ry * 0.92f), new(-rx * 0.70f, ry * 0.78f), new(-rx, ry * 0.12f), new(-rx * 0.62f, -ry * 0.55f));
             case HeadShape.Pear:
-                return PaintKit.Smooth(new SKPoint(0, -ry), new(rx * 0.58f, -ry * 0.86f), new(rx * 0.84f, -ry * 0.2f), new(rx, ry * 0.45f),
+                return Shapes.Smooth(new SKPoint(0, -ry), new(rx * 0.58f, -ry * 0.86f), new(rx * 0.84f, -ry * 0.2f), new(rx, ry * 0.45f),
                     new(rx * 0.62f, ry * 0.95f), new(0, ry), new(-rx * 0.62f, ry * 0.95f), new(-rx, ry * 0.45f), new(-rx * 0.84f, -ry * 0.2f), new(-rx * 0.58f, -ry * 0.86f));
             case HeadShape.Wide:
-                return PaintKit.Smooth(new SKPoint(0, -ry), new(rx * 0.75f, -ry * 0.88f), new(rx, -ry * 0.05f), new(rx * 0.80f, ry * 0.78f),
+                return Shapes.Smooth(new SKPoint(0, -ry), new(rx * 0.75f, -ry * 0.88f), new(rx, -ry * 0.05f), new(rx * 0.80f, ry * 0.78f),
                     new(0, ry), new(-rx * 0.80f, ry * 0.78f), new(-rx, -ry * 0.05f), new(-rx * 0.75f, -ry * 0.88f));
             case HeadShape.Ghost:
             {
@@ -56,7 +56,7 @@ public static class HeadPainter
                 return p.Detach();
             }
             default:
-                return PaintKit.Oval(0, 0, rx, ry);
+                return Shapes.Oval(0, 0, rx, ry);
         }
     }
 
@@ -71,29 +71,29 @@ public static class HeadPainter
     {
         var look = d.Look;
         using var path = Outline(d.Head);
-        var colour = d.Head == HeadShape.Ghost ? PaintKit.Mix(d.Colour, SKColors.White, 0.35f) : d.Colour;
+        var colour = d.Head == HeadShape.Ghost ? Colours.Mix(d.Colour, SKColors.White, 0.35f) : d.Colour;
         if (d.Head == HeadShape.Monitor)
         {
-            PaintKit.Shaded(c, path, PaintKit.Mix(colour, look.Outline, 0.25f), look);
+            Shading.Shaded(c, path, Colours.Mix(colour, look.Outline, 0.25f), look);
             var (rx, ry) = Extent(d.Head);
-            using var screen = PaintKit.RoundRect(-rx + 16, -ry + 14, rx * 2 - 32, ry * 2 - 34, 10);
+            using var screen = Shapes.RoundRect(-rx + 16, -ry + 14, rx * 2 - 32, ry * 2 - 34, 10);
             using var glow = new SKPaint { IsAntialias = true };
             glow.Shader = SKShader.CreateRadialGradient(new SKPoint(0, -6), rx,
-                new[] { PaintKit.Lighten(colour, 0.55f), PaintKit.Mix(colour, look.Outline, 0.55f) }, SKShaderTileMode.Clamp);
+                new[] { Colours.Lighten(colour, 0.55f), Colours.Mix(colour, look.Outline, 0.55f) }, SKShaderTileMode.Clamp);
             c.DrawPath(screen, glow);
-            using var scan = PaintKit.Fill(SKColors.Black.WithAlpha(22));
+            using var scan = Brushes.Fill(SKColors.Black.WithAlpha(22));
             for (float y = -ry + 18; y < ry - 22; y += 6) c.DrawRect(-rx + 16, y, rx * 2 - 32, 2, scan);
-            PaintKit.Outline(c, screen, look, look.OutlineWidth * 0.6f);
-            using var led = PaintKit.Fill(look.Accent);
+            Shading.Outline(c, screen, look, look.OutlineWidth * 0.6f);
+            using var led = Brushes.Fill(look.Accent);
             c.DrawCircle(rx - 20, ry - 10, 4, led);
             return;
         }
-        PaintKit.Shaded(c, path, colour, look);
+        Shading.Shaded(c, path, colour, look);
         if (d.Head == HeadShape.Boxy && d.Face == FaceKind.Visor) Rivets(c, d);
         if (look.Cheeks)
         {
             var (rx, _) = Extent(d.Head);
-            using var blush = PaintKit.Fill(PaintKit.Hex(0xFF6B8A, 110), 6);
+            using var blush = Brushes.Fill(Colours.Hex(0xFF6B8A, 110), 6);
             float cx = rx * 0.58f * d.EyeSpacing;
             c.DrawOval(new SKRect(-cx - 18, 22, -cx + 18, 40), blush);
             c.DrawOval(new SKRect(cx - 18, 22, cx + 18, 40), blush);
@@ -104,8 +104,8 @@ public static class HeadPainter
     private static void Rivets(SKCanvas c, FigureDesign d)
     {
         var (rx, ry) = Extent(d.Head);
-        using var dot = PaintKit.Fill(PaintKit.Lighten(d.Colour, 0.5f));
-        using var ink = PaintKit.Ink(d.Look, 2f);
+        using var dot = Brushes.Fill(Colours.Lighten(d.Colour, 0.5f));
+        using var ink = Brushes.Stroke(d.Look.Outline, 2f);
         foreach (var (x, y) in new[] { (-rx + 16, -ry + 16), (rx - 16, -ry + 16), (-rx + 16, ry - 16), (rx - 16, ry - 16) })
         {
             c.DrawCircle(x, y, 5, dot);
@@ -116,7 +116,7 @@ public static class HeadPainter
     private static void Stitches(SKCanvas c, FigureDesign d)
     {
         var (rx, ry) = Extent(d.Head);
-        using var ink = PaintKit.Ink(d.Look, 3f);
+        using var ink = Brushes.Stroke(d.Look.Outline, 3f);
         float x0 = rx * 0.35f, y0 = -ry * 0.62f;
         using var seam = new SKPathBuilder();
         seam.MoveTo(x0, y0);

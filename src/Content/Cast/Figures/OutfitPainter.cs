@@ -24,15 +24,15 @@ public static class OutfitPainter
 
     public static SKColor Cloth(FigureDesign d) => d.Look.Outfit switch
     {
-        OutfitStyle.Hoodie => PaintKit.Mix(PaintKit.Darken(d.Colour, 0.12f), d.Look.ShadeTint, 0.18f),
-        OutfitStyle.Cloak => PaintKit.Hex(0x2A1A33),
-        OutfitStyle.Suit => PaintKit.Hex(0xE8ECF4),
+        OutfitStyle.Hoodie => Colours.Mix(Colours.Darken(d.Colour, 0.12f), d.Look.ShadeTint, 0.18f),
+        OutfitStyle.Cloak => Colours.Hex(0x2A1A33),
+        OutfitStyle.Suit => Colours.Hex(0xE8ECF4),
         _ => d.Colour,
     };
 
     private static SKColor Skin(FigureDesign d) =>
-        d.Head == HeadShape.Monitor ? PaintKit.Mix(d.Colour, d.Look.Outline, 0.25f)
-        : d.Head == HeadShape.Ghost ? PaintKit.Mix(d.Colour, SKColors.White, 0.35f) : d.Colour;
+        d.Head == HeadShape.Monitor ? Colours.Mix(d.Colour, d.Look.Outline, 0.25f)
+        : d.Head == HeadShape.Ghost ? Colours.Mix(d.Colour, SKColors.White, 0.35f) : d.Colour;
 
     private static SKPath TorsoShape(float topHalf, float bottomHalf, float top, float bottom)
     {
@@ -58,18 +58,18 @@ public static class OutfitPainter
             case OutfitStyle.Hoodie:
             {
                 using var body = TorsoShape(44, 58, -52, 54);
-                PaintKit.Shaded(c, body, cloth, look, gloss: 0.4f);
+                Shading.Shaded(c, body, cloth, look, gloss: 0.4f);
                 using var pocket = new SKPathBuilder();
                 pocket.MoveTo(-34, 40);
                 pocket.LineTo(-26, 10);
                 pocket.LineTo(26, 10);
                 pocket.LineTo(34, 40);
                 pocket.Close();
-                PaintKit.Shaded(c, pocket, PaintKit.Darken(cloth, 0.08f), look, 3.5f, gloss: 0f);
-                using var cord = PaintKit.Ink(look, 3f, PaintKit.Lighten(cloth, 0.6f));
+                Shading.Shaded(c, pocket, Colours.Darken(cloth, 0.08f), look, 3.5f, gloss: 0f);
+                using var cord = Brushes.Stroke(Colours.Lighten(cloth, 0.6f), 3f);
                 c.DrawLine(-10, -50, -12, -22, cord);
                 c.DrawLine(10, -50, 12, -22, cord);
-                using var tip = PaintKit.Fill(PaintKit.Lighten(cloth, 0.6f));
+                using var tip = Brushes.Fill(Colours.Lighten(cloth, 0.6f));
                 c.DrawCircle(-12, -20, 3.5f, tip);
                 c.DrawCircle(12, -20, 3.5f, tip);
                 break;
@@ -87,7 +87,7 @@ public static class OutfitPainter
                     cloak.LineTo(64 - (i + 1) * 128f / 6f, 44);
                 }
                 cloak.Close();
-                PaintKit.Shaded(c, cloak, cloth, look, gloss: 0.2f);
+                Shading.Shaded(c, cloak, cloth, look, gloss: 0.2f);
                 // the lining shows in the character's colour
                 using var lining = new SKPathBuilder();
                 lining.MoveTo(-12, -52);
@@ -95,7 +95,7 @@ public static class OutfitPainter
                 lining.LineTo(6, 40);
                 lining.LineTo(-6, 40);
                 lining.Close();
-                PaintKit.Flat(c, lining, PaintKit.Darken(d.Colour, 0.1f), look, 3f);
+                Shading.Flat(c, lining, Colours.Darken(d.Colour, 0.1f), look, 3f);
                 foreach (int s in new[] { -1, 1 })
                 {
                     using var collar = new SKPathBuilder();
@@ -103,36 +103,36 @@ public static class OutfitPainter
                     collar.LineTo(s * 62, -62);
                     collar.LineTo(s * 44, -28);
                     collar.Close();
-                    PaintKit.Shaded(c, collar, PaintKit.Hex(0x8E1B2E), look, 3.5f, gloss: 0.3f);
+                    Shading.Shaded(c, collar, Colours.Hex(0x8E1B2E), look, 3.5f, gloss: 0.3f);
                 }
-                using var clasp = PaintKit.Oval(0, -38, 7, 7);
-                PaintKit.Flat(c, clasp, PaintKit.Hex(0xFFC94D), look, 3f);
+                using var clasp = Shapes.Oval(0, -38, 7, 7);
+                Shading.Flat(c, clasp, Colours.Hex(0xFFC94D), look, 3f);
                 break;
             }
             case OutfitStyle.Suit:
             {
                 using var suit = TorsoShape(44, 54, -52, 54);
-                PaintKit.Shaded(c, suit, cloth, look, gloss: 0.6f);
-                using var panel = PaintKit.RoundRect(-26, -32, 52, 34, 8);
-                PaintKit.Shaded(c, panel, PaintKit.Darken(d.Colour, 0.15f), look, 3.5f, gloss: 0.3f);
-                var leds = new[] { PaintKit.Hex(0xFF4D6D), PaintKit.Hex(0xFFE066), look.Accent };
+                Shading.Shaded(c, suit, cloth, look, gloss: 0.6f);
+                using var panel = Shapes.RoundRect(-26, -32, 52, 34, 8);
+                Shading.Shaded(c, panel, Colours.Darken(d.Colour, 0.15f), look, 3.5f, gloss: 0.3f);
+                var leds = new[] { Colours.Hex(0xFF4D6D), Colours.Hex(0xFFE066), look.Accent };
                 for (int i = 0; i < 3; i++)
                 {
-                    using var glow = PaintKit.Fill(leds[i].WithAlpha(150), 3);
+                    using var glow = Brushes.Fill(leds[i].WithAlpha(150), 3);
                     c.DrawCircle(-14 + i * 14, -15, 6, glow);
-                    using var led = PaintKit.Fill(PaintKit.Lighten(leds[i], 0.3f));
+                    using var led = Brushes.Fill(Colours.Lighten(leds[i], 0.3f));
                     c.DrawCircle(-14 + i * 14, -15, 4, led);
                 }
-                using var belt = PaintKit.RoundRect(-54, 24, 108, 14, 5);
-                PaintKit.Flat(c, belt, d.Colour, look, 3.5f);
+                using var belt = Shapes.RoundRect(-54, 24, 108, 14, 5);
+                Shading.Flat(c, belt, d.Colour, look, 3.5f);
                 break;
             }
             default:
             {
                 using var body = TorsoShape(42, 56, -52, 54);
-                PaintKit.Shaded(c, body, d.Colour, look);
-                using var belly = PaintKit.Oval(0, 10, 30, 32);
-                using var fill = PaintKit.Fill(PaintKit.Lighten(d.Colour, 0.42f).WithAlpha(220));
+                Shading.Shaded(c, body, d.Colour, look);
+                using var belly = Shapes.Oval(0, 10, 30, 32);
+                using var fill = Brushes.Fill(Colours.Lighten(d.Colour, 0.42f).WithAlpha(220));
                 c.DrawPath(belly, fill);
                 break;
             }
@@ -143,16 +143,16 @@ public static class OutfitPainter
     {
         var look = d.Look;
         var cloth = Cloth(d);
-        var hand = look.Outfit == OutfitStyle.Suit ? PaintKit.Hex(0x9AA6B8) : Skin(d);
-        using var sleeve = PaintKit.RoundRect(-15, -8, 30, 64, 15);
-        PaintKit.Shaded(c, sleeve, cloth, look, gloss: 0.5f);
+        var hand = look.Outfit == OutfitStyle.Suit ? Colours.Hex(0x9AA6B8) : Skin(d);
+        using var sleeve = Shapes.RoundRect(-15, -8, 30, 64, 15);
+        Shading.Shaded(c, sleeve, cloth, look, gloss: 0.5f);
         if (look.Outfit == OutfitStyle.Suit)
         {
-            using var cuff = PaintKit.RoundRect(-16, 40, 32, 12, 5);
-            PaintKit.Flat(c, cuff, d.Colour, look, 3f);
+            using var cuff = Shapes.RoundRect(-16, 40, 32, 12, 5);
+            Shading.Flat(c, cuff, d.Colour, look, 3f);
         }
-        using var palm = PaintKit.Oval(0, 64, 16, 16);
-        PaintKit.Shaded(c, palm, hand, look, gloss: 0.6f);
+        using var palm = Shapes.Oval(0, 64, 16, 16);
+        Shading.Shaded(c, palm, hand, look, gloss: 0.6f);
     }
 
     private static void Foot(SKCanvas c, FigureDesign d, int side)
@@ -162,12 +162,12 @@ public static class OutfitPainter
         {
             case OutfitStyle.Hoodie:
             {
-                using var shoe = PaintKit.Smooth(new SKPoint(-24, 8), new(-20, -12), new(side * 6, -16), new(side * 28, -2), new(side * 26, 10));
-                PaintKit.Shaded(c, shoe, PaintKit.Hex(0xF4F1EA), look, gloss: 0.3f);
-                using var stripe = PaintKit.Ink(look, 4f, look.Accent);
+                using var shoe = Shapes.Smooth(new SKPoint(-24, 8), new(-20, -12), new(side * 6, -16), new(side * 28, -2), new(side * 26, 10));
+                Shading.Shaded(c, shoe, Colours.Hex(0xF4F1EA), look, gloss: 0.3f);
+                using var stripe = Brushes.Stroke(look.Accent, 4f);
                 c.DrawLine(-12, -6, 10, -6, stripe);
-                using var sole = PaintKit.RoundRect(-28, 6, 56, 10, 5);
-                PaintKit.Flat(c, sole, PaintKit.Hex(0x3A3F5C), look, 3f);
+                using var sole = Shapes.RoundRect(-28, 6, 56, 10, 5);
+                Shading.Flat(c, sole, Colours.Hex(0x3A3F5C), look, 3f);
                 break;
             }
             case OutfitStyle.Cloak:
@@ -181,21 +181,21 @@ public static class OutfitPainter
                 boot.Close();
                 using var shape = boot.Detach();
                 if (side < 0) shape.Transform(SKMatrix.CreateScale(-1, 1));
-                PaintKit.Shaded(c, shape, PaintKit.Hex(0x1E1424), look, gloss: 0.5f);
+                Shading.Shaded(c, shape, Colours.Hex(0x1E1424), look, gloss: 0.5f);
                 break;
             }
             case OutfitStyle.Suit:
             {
-                using var boot = PaintKit.RoundRect(-26, -16, 52, 32, 12);
-                PaintKit.Shaded(c, boot, PaintKit.Hex(0xB8C2D3), look, gloss: 0.6f);
-                using var sole = PaintKit.RoundRect(-28, 8, 56, 10, 4);
-                PaintKit.Flat(c, sole, PaintKit.Darken(d.Colour, 0.2f), look, 3f);
+                using var boot = Shapes.RoundRect(-26, -16, 52, 32, 12);
+                Shading.Shaded(c, boot, Colours.Hex(0xB8C2D3), look, gloss: 0.6f);
+                using var sole = Shapes.RoundRect(-28, 8, 56, 10, 4);
+                Shading.Flat(c, sole, Colours.Darken(d.Colour, 0.2f), look, 3f);
                 break;
             }
             default:
             {
-                using var foot = PaintKit.Oval(side * 4, 0, 27, 16);
-                PaintKit.Shaded(c, foot, PaintKit.Darken(d.Colour, 0.1f), look);
+                using var foot = Shapes.Oval(side * 4, 0, 27, 16);
+                Shading.Shaded(c, foot, Colours.Darken(d.Colour, 0.1f), look);
                 break;
             }
         }
@@ -203,7 +203,7 @@ public static class OutfitPainter
 
     private static void Hood(SKCanvas c, FigureDesign d)
     {
-        using var hood = PaintKit.Smooth(new SKPoint(-96, 10), new(-80, -50), new(0, -60), new(80, -50), new(96, 10), new(40, 34), new(-40, 34));
-        PaintKit.Shaded(c, hood, PaintKit.Darken(Cloth(d), 0.12f), d.Look, gloss: 0.2f);
+        using var hood = Shapes.Smooth(new SKPoint(-96, 10), new(-80, -50), new(0, -60), new(80, -50), new(96, 10), new(40, 34), new(-40, 34));
+        Shading.Shaded(c, hood, Colours.Darken(Cloth(d), 0.12f), d.Look, gloss: 0.2f);
     }
 }

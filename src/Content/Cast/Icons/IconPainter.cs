@@ -23,7 +23,7 @@ public static class IconPainter
     private static void OnStageMark(SKCanvas c)
     {
         float r = Size * 0.15f, cx = Size - 8 - r, cy = Size - 8 - r;
-        using (var disc = PaintKit.Fill(PaintKit.Hex(0x2A2440))) c.DrawCircle(cx, cy, r, disc);
+        using (var disc = Brushes.Fill(Colours.Hex(0x2A2440))) c.DrawCircle(cx, cy, r, disc);
         using (var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = SKColors.White }) c.DrawCircle(cx, cy, r, ring);
         Glyphs.Draw(c, Glyph.Check, cx, cy, r * 1.3f, SKColors.White, shadow: false);
     }
@@ -41,7 +41,7 @@ public static class IconPainter
             var box = new SKRect(6, 6, Size - 6, Size - 6);
             using var tile = new SKPathBuilder();
             tile.AddRoundRect(box, 30, 30);
-            using (var shadow = PaintKit.Fill(SKColors.Black.WithAlpha(70), 4))
+            using (var shadow = Brushes.Fill(SKColors.Black.WithAlpha(70), 4))
             {
                 c.Save();
                 c.Translate(0, 4);
@@ -50,19 +50,19 @@ public static class IconPainter
             }
             using (var bg = new SKPaint { IsAntialias = true })
             {
-                var top = PaintKit.Mix(look.BackdropTop, d.Colour, 0.25f);
-                var bottom = PaintKit.Mix(look.BackdropBottom, d.Colour, 0.45f);
+                var top = Colours.Mix(look.BackdropTop, d.Colour, 0.25f);
+                var bottom = Colours.Mix(look.BackdropBottom, d.Colour, 0.45f);
                 bg.Shader = SKShader.CreateLinearGradient(new SKPoint(0, box.Top), new SKPoint(0, box.Bottom), new[] { top, bottom }, SKShaderTileMode.Clamp);
                 c.DrawPath(tile, bg);
             }
             c.Save();
             c.ClipPath(tile, antialias: true);
-            using (var glow = PaintKit.Fill(SKColors.White.WithAlpha(70), 18)) c.DrawCircle(Size * 0.5f, Size * 0.42f, Size * 0.36f, glow);
+            using (var glow = Brushes.Fill(SKColors.White.WithAlpha(70), 18)) c.DrawCircle(Size * 0.5f, Size * 0.42f, Size * 0.36f, glow);
             using var paint = new SKPaint();
             if (!active) paint.ColorFilter = StandByPainter.Asleep(0.1f, 0.8f);
             renderer.Draw(c, pose, PoseRenderer.Fit(HeadView, new SKRect(0, 8, Size, Size + 8)), paint);
             c.Restore();
-            using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = active ? SKColors.White : PaintKit.Hex(0xB0B4BE) };
+            using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = active ? SKColors.White : Colours.Hex(0xB0B4BE) };
             c.DrawPath(tile, rim);
             using var ink = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = look.Outline };
             using var outer = new SKPathBuilder();
@@ -70,7 +70,7 @@ public static class IconPainter
             c.DrawPath(outer, ink);
             if (!active)
             {
-                using var veil = PaintKit.Fill(SKColors.White.WithAlpha(60));
+                using var veil = Brushes.Fill(SKColors.White.WithAlpha(60));
                 c.DrawPath(tile, veil);
                 OnStageMark(c);
             }

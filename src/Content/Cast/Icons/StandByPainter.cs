@@ -62,8 +62,8 @@ public static class StandByPainter
         p.LineTo(x + size, y);
         p.LineTo(x, y + size);
         p.LineTo(x + size, y + size);
-        using var ink = PaintKit.Ink(d.Look, size * 0.34f);
-        using var fill = PaintKit.Ink(d.Look, size * 0.16f, SKColors.White);
+        using var ink = Brushes.Stroke(d.Look.Outline, size * 0.34f);
+        using var fill = Brushes.Stroke(SKColors.White, size * 0.16f);
         c.DrawPath(p, ink);
         c.DrawPath(p, fill);
     }

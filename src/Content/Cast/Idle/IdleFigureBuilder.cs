@@ -18,10 +18,10 @@ public static class IdleFigureBuilder
 
     private static SKColor Tint(ThemeEnum theme) => theme switch
     {
-        ThemeEnum.Theme2 => PaintKit.Hex(0xC9C3E6),
-        ThemeEnum.Theme3 => PaintKit.Hex(0xCFE8C8),
-        ThemeEnum.Theme4 => PaintKit.Hex(0xBFD7F2),
-        _ => PaintKit.Hex(0xFFF1D6),
+        ThemeEnum.Theme2 => Colours.Hex(0xC9C3E6),
+        ThemeEnum.Theme3 => Colours.Hex(0xCFE8C8),
+        ThemeEnum.Theme4 => Colours.Hex(0xBFD7F2),
+        _ => Colours.Hex(0xFFF1D6),
     };
 
     public static SkeletonAsset Build(ThemeEnum theme)
@@ -32,19 +32,19 @@ public static class IdleFigureBuilder
         {
             ["shadow"] = new("shadow", new SKRect(-60, -14, 60, 14), c =>
             {
-                using var p = PaintKit.Fill(SKColors.Black.WithAlpha(60), 5);
+                using var p = Brushes.Fill(SKColors.Black.WithAlpha(60), 5);
                 c.DrawOval(new SKRect(-50, -8, 50, 8), p);
             }),
             ["body"] = new("body", new SKRect(-74, -70, 74, 70), c =>
             {
-                using var blob = PaintKit.Smooth(new SKPoint(0, -62), new(46, -52), new(66, -4), new(56, 44), new(0, 62), new(-56, 44), new(-66, -4), new(-46, -52));
-                PaintKit.Shaded(c, blob, tint, look);
-                using var tuft = PaintKit.Ink(look, 5f);
+                using var blob = Shapes.Smooth(new SKPoint(0, -62), new(46, -52), new(66, -4), new(56, 44), new(0, 62), new(-56, 44), new(-66, -4), new(-46, -52));
+                Shading.Shaded(c, blob, tint, look);
+                using var tuft = Brushes.Stroke(look.Outline, 5f);
                 using var p = new SKPathBuilder();
                 p.MoveTo(-4, -60);
                 p.QuadTo(2, -78, 14, -74);
                 c.DrawPath(p, tuft);
-                using var blush = PaintKit.Fill(PaintKit.Hex(0xFF8FA3, 90), 5);
+                using var blush = Brushes.Fill(Colours.Hex(0xFF8FA3, 90), 5);
                 c.DrawOval(new SKRect(-46, 8, -24, 20), blush);
                 c.DrawOval(new SKRect(24, 8, 46, 20), blush);
             }),
@@ -52,13 +52,13 @@ public static class IdleFigureBuilder
             {
                 foreach (int s in new[] { -1, 1 })
                 {
-                    using var white = PaintKit.Oval(s * 20, 0, 13, 16);
-                    PaintKit.Flat(c, white, SKColors.White, look, 3.5f);
+                    using var white = Shapes.Oval(s * 20, 0, 13, 16);
+                    Shading.Flat(c, white, SKColors.White, look, 3.5f);
                 }
             }),
             ["eyes_shut"] = new("eyes_shut", new SKRect(-40, -20, 40, 20), c =>
             {
-                using var ink = PaintKit.Ink(look, 4f);
+                using var ink = Brushes.Stroke(look.Outline, 4f);
                 foreach (int s in new[] { -1, 1 })
                 {
                     using var p = new SKPathBuilder();
@@ -69,7 +69,7 @@ public static class IdleFigureBuilder
             }),
             ["eyes_happy"] = new("eyes_happy", new SKRect(-40, -20, 40, 20), c =>
             {
-                using var ink = PaintKit.Ink(look, 4.5f);
+                using var ink = Brushes.Stroke(look.Outline, 4.5f);
                 foreach (int s in new[] { -1, 1 })
                 {
                     using var p = new SKPathBuilder();
@@ -80,8 +80,8 @@ public static class IdleFigureBuilder
             }),
             ["pupils"] = new("pupils", new SKRect(-34, -12, 34, 12), c =>
             {
-                using var ink = PaintKit.Fill(PaintKit.Hex(0x1A1226));
-                using var shine = PaintKit.Fill(SKColors.White);
+                using var ink = Brushes.Fill(Colours.Hex(0x1A1226));
+                using var shine = Brushes.Fill(SKColors.White);
                 foreach (int s in new[] { -1, 1 })
                 {
                     c.DrawOval(new SKRect(s * 20 - 7, -8, s * 20 + 7, 8), ink);
@@ -90,7 +90,7 @@ public static class IdleFigureBuilder
             }),
             ["mouth"] = new("mouth", new SKRect(-24, -18, 24, 22), c =>
             {
-                using var ink = PaintKit.Ink(look, 4f);
+                using var ink = Brushes.Stroke(look.Outline, 4f);
                 using var p = new SKPathBuilder();
                 p.MoveTo(-9, -2);
                 p.QuadTo(0, 7, 9, -2);
@@ -98,29 +98,29 @@ public static class IdleFigureBuilder
             }),
             ["mouth_o"] = new("mouth_o", new SKRect(-24, -18, 24, 22), c =>
             {
-                using var o = PaintKit.Oval(0, 1, 7, 8);
-                PaintKit.Flat(c, o, PaintKit.Hex(0x4A1128), look, 3.5f);
+                using var o = Shapes.Oval(0, 1, 7, 8);
+                Shading.Flat(c, o, Colours.Hex(0x4A1128), look, 3.5f);
             }),
             ["mouth_yawn"] = new("mouth_yawn", new SKRect(-24, -18, 24, 22), c =>
             {
-                using var o = PaintKit.Oval(0, 2, 13, 16);
-                PaintKit.Flat(c, o, PaintKit.Hex(0x4A1128), look, 3.5f);
-                using var t = PaintKit.Fill(PaintKit.Hex(0xFF6F8E));
+                using var o = Shapes.Oval(0, 2, 13, 16);
+                Shading.Flat(c, o, Colours.Hex(0x4A1128), look, 3.5f);
+                using var t = Brushes.Fill(Colours.Hex(0xFF6F8E));
                 c.Save();
                 c.ClipPath(o);
                 c.DrawOval(new SKRect(-9, 6, 9, 20), t);
                 c.Restore();
-                PaintKit.Outline(c, o, look, 3.5f);
+                Shading.Outline(c, o, look, 3.5f);
             }),
             ["arm"] = new("arm", new SKRect(-14, -8, 14, 50), c =>
             {
-                using var arm = PaintKit.RoundRect(-10, -4, 20, 48, 10);
-                PaintKit.Shaded(c, arm, tint, look, 4f);
+                using var arm = Shapes.RoundRect(-10, -4, 20, 48, 10);
+                Shading.Shaded(c, arm, tint, look, 4f);
             }),
             ["foot"] = new("foot", new SKRect(-26, -16, 26, 16), c =>
             {
-                using var foot = PaintKit.Oval(0, 0, 20, 11);
-                PaintKit.Shaded(c, foot, PaintKit.Darken(tint, 0.1f), look, 4f);
+                using var foot = Shapes.Oval(0, 0, 20, 11);
+                Shading.Shaded(c, foot, Colours.Darken(tint, 0.1f), look, 4f);
             }),
         };
         var atlas = new SpriteAtlas("idle/" + theme);

@@ -1,4 +1,5 @@
 using Content.Cast.Painting;
+using Content.Painting;
 using SkiaSharp;
 
 namespace Content.Cast.Looks;
@@ -22,24 +23,24 @@ public sealed record ThemeLook(
     SKColor Accent)
 {
     public static ThemeLook SunnyPop { get; } = new(ThemeEnum.Theme1,
-        PaintKit.Hex(0x2A1F3D), 5f, 0.9f, PaintKit.Hex(0x5B2A86), null,
+        Colours.Hex(0x2A1F3D), 5f, 0.9f, Colours.Hex(0x5B2A86), null,
         EyeStyle.Sparkly, OutfitStyle.Belly, Cheeks: true, Fangs: false, Desaturate: 0f,
-        PaintKit.Hex(0xFFF3B0), PaintKit.Hex(0xFFB8D9), PaintKit.Hex(0xFF6F91), PaintKit.Hex(0xFFD23F));
+        Colours.Hex(0xFFF3B0), Colours.Hex(0xFFB8D9), Colours.Hex(0xFF6F91), Colours.Hex(0xFFD23F));
 
     public static ThemeLook LofiNight { get; } = new(ThemeEnum.Theme2,
-        PaintKit.Hex(0x1E2238), 5f, 0.45f, PaintKit.Hex(0x2B2F77), PaintKit.Hex(0xC8B6FF),
+        Colours.Hex(0x1E2238), 5f, 0.45f, Colours.Hex(0x2B2F77), Colours.Hex(0xC8B6FF),
         EyeStyle.Sleepy, OutfitStyle.Hoodie, Cheeks: true, Fangs: false, Desaturate: 0.22f,
-        PaintKit.Hex(0x3A3F7A), PaintKit.Hex(0x1B1D3A), PaintKit.Hex(0x6B5B95), PaintKit.Hex(0xFFB385));
+        Colours.Hex(0x3A3F7A), Colours.Hex(0x1B1D3A), Colours.Hex(0x6B5B95), Colours.Hex(0xFFB385));
 
     public static ThemeLook SpookyNight { get; } = new(ThemeEnum.Theme3,
-        PaintKit.Hex(0x140C16), 5.5f, 0.25f, PaintKit.Hex(0x1B3A1B), PaintKit.Hex(0xA6FF6B),
+        Colours.Hex(0x140C16), 5.5f, 0.25f, Colours.Hex(0x1B3A1B), Colours.Hex(0xA6FF6B),
         EyeStyle.Glowing, OutfitStyle.Cloak, Cheeks: false, Fangs: true, Desaturate: 0.12f,
-        PaintKit.Hex(0x3B1F4A), PaintKit.Hex(0x120A18), PaintKit.Hex(0x4A2C5A), PaintKit.Hex(0xFF8A1F));
+        Colours.Hex(0x3B1F4A), Colours.Hex(0x120A18), Colours.Hex(0x4A2C5A), Colours.Hex(0xFF8A1F));
 
     public static ThemeLook DeepSpace { get; } = new(ThemeEnum.Theme4,
-        PaintKit.Hex(0x0B1630), 5f, 0.7f, PaintKit.Hex(0x0B2A5B), PaintKit.Hex(0x6FF3FF),
+        Colours.Hex(0x0B1630), 5f, 0.7f, Colours.Hex(0x0B2A5B), Colours.Hex(0x6FF3FF),
         EyeStyle.Alien, OutfitStyle.Suit, Cheeks: false, Fangs: false, Desaturate: 0f,
-        PaintKit.Hex(0x18245A), PaintKit.Hex(0x050818), PaintKit.Hex(0x2C3E70), PaintKit.Hex(0x6FF3FF));
+        Colours.Hex(0x18245A), Colours.Hex(0x050818), Colours.Hex(0x2C3E70), Colours.Hex(0x6FF3FF));
 
     public static ThemeLook Of(ThemeEnum theme) => theme switch
     {
@@ -50,5 +51,5 @@ public sealed record ThemeLook(
     };
 
     /// <summary>A character's colour as this theme paints it.</summary>
-    public SKColor Body(uint rgb) => PaintKit.Desaturate(PaintKit.Hex(rgb), Desaturate);
+    public SKColor Body(uint rgb) => Colours.Desaturate(Colours.Hex(rgb), Desaturate);
 }

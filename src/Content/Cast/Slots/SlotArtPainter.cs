@@ -1,9 +1,9 @@
 using Content.Cast.Figures;
 using Content.Cast.Looks;
+using Content.Cast.Painting;
 using Content.Painting;
 using Engine.Graphics;
 using SkiaSharp;
-using PaintKit = Content.Cast.Painting.PaintKit;
 
 namespace Content.Cast.Slots;
 
@@ -43,35 +43,35 @@ public static class SlotArtPainter
         switch (mark)
         {
             case SlotMark.Mute:
-                Button(c, look, PaintKit.Hex(0x5B8DEF), () => Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White));
+                Button(c, look, Colours.Hex(0x5B8DEF), () => Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White));
                 break;
             case SlotMark.MuteOn:
                 // Darker as well as struck through, so it reads without its colour too.
-                Button(c, look, PaintKit.Hex(0x34406A), () =>
+                Button(c, look, Colours.Hex(0x34406A), () =>
                 {
                     Glyphs.Draw(c, Glyph.Speaker, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.56f, SKColors.White.WithAlpha(210));
                     Strike(c, look, ButtonSize * 0.26f, ButtonSize * 0.24f, ButtonSize * 0.74f, ButtonSize * 0.72f, 7f);
                 });
                 break;
             case SlotMark.Solo:
-                Button(c, look, PaintKit.Hex(0xFFB627), () => HollowStar(c, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.27f));
+                Button(c, look, Colours.Hex(0xFFB627), () => HollowStar(c, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.27f));
                 break;
             case SlotMark.SoloOn:
-                Button(c, look, PaintKit.Hex(0xFFB627), () => Star(c, look, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.29f));
+                Button(c, look, Colours.Hex(0xFFB627), () => Star(c, look, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.29f));
                 break;
             case SlotMark.Remove:
-                Button(c, look, PaintKit.Hex(0xF0506E), () => Glyphs.Draw(c, Glyph.Close, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.5f, SKColors.White));
+                Button(c, look, Colours.Hex(0xF0506E), () => Glyphs.Draw(c, Glyph.Close, ButtonSize / 2f, ButtonSize / 2f - 2, ButtonSize * 0.5f, SKColors.White));
                 break;
             case SlotMark.MuteBadge:
-                Badge(c, look, PaintKit.Hex(0x3D4A6B), () =>
+                Badge(c, look, Colours.Hex(0x3D4A6B), () =>
                 {
                     Glyphs.Draw(c, Glyph.Speaker, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.5f, SKColors.White, shadow: false);
-                    using var slash = PaintKit.Ink(look, 7f, PaintKit.Hex(0xFF5C7A));
+                    using var slash = Brushes.Stroke(Colours.Hex(0xFF5C7A), 7f);
                     c.DrawLine(BadgeSize * 0.26f, BadgeSize * 0.26f, BadgeSize * 0.74f, BadgeSize * 0.74f, slash);
                 });
                 break;
             case SlotMark.SoloBadge:
-                Badge(c, look, PaintKit.Hex(0xFFB627), () => Star(c, look, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.28f));
+                Badge(c, look, Colours.Hex(0xFFB627), () => Star(c, look, BadgeSize / 2f, BadgeSize / 2f, BadgeSize * 0.28f));
                 break;
         }
     }
@@ -79,10 +79,10 @@ public static class SlotArtPainter
     private static void Button(SKCanvas c, ThemeLook look, SKColor colour, Action glyph)
     {
         float r = ButtonSize / 2f - 6;
-        using (var shadow = PaintKit.Fill(SKColors.Black.WithAlpha(80), 3)) c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f + 4, r, shadow);
-        using var disc = PaintKit.Oval(ButtonSize / 2f, ButtonSize / 2f, r, r);
-        PaintKit.Shaded(c, disc, colour, look, 4.5f);
-        using var rim = PaintKit.Ink(look, 3f, SKColors.White.WithAlpha(200));
+        using (var shadow = Brushes.Fill(SKColors.Black.WithAlpha(80), 3)) c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f + 4, r, shadow);
+        using var disc = Shapes.Oval(ButtonSize / 2f, ButtonSize / 2f, r, r);
+        Shading.Shaded(c, disc, colour, look, 4.5f);
+        using var rim = Brushes.Stroke(SKColors.White.WithAlpha(200), 3f);
         c.DrawCircle(ButtonSize / 2f, ButtonSize / 2f, r - 5, rim);
         glyph();
     }
@@ -90,22 +90,22 @@ public static class SlotArtPainter
     private static void Badge(SKCanvas c, ThemeLook look, SKColor colour, Action glyph)
     {
         float r = BadgeSize / 2f - 5;
-        using var disc = PaintKit.Oval(BadgeSize / 2f, BadgeSize / 2f, r, r);
-        PaintKit.Shaded(c, disc, colour, look, 4f);
+        using var disc = Shapes.Oval(BadgeSize / 2f, BadgeSize / 2f, r, r);
+        Shading.Shaded(c, disc, colour, look, 4f);
         glyph();
     }
 
     private static void Star(SKCanvas c, ThemeLook look, float cx, float cy, float r)
     {
         using var star = HeadwearPainter.Star(cx, cy, r, r * 0.45f, 5);
-        PaintKit.Flat(c, star, SKColors.White, look, 3.5f);
+        Shading.Flat(c, star, SKColors.White, look, 3.5f);
     }
 
     /// <summary>The star's outline only: the button of a character that is not the solo.</summary>
     private static void HollowStar(SKCanvas c, float cx, float cy, float r)
     {
         using var path = HeadwearPainter.Star(cx, cy, r, r * 0.45f, 5);
-        using var line = PaintKit.Fill(SKColors.White);
+        using var line = Brushes.Fill(SKColors.White);
         line.Style = SKPaintStyle.Stroke;
         line.StrokeWidth = 5.5f;
         line.StrokeJoin = SKStrokeJoin.Round;
@@ -115,16 +115,16 @@ public static class SlotArtPainter
     /// <summary>A bar across the glyph: white in a dark edge, so it shows on light and dark discs alike.</summary>
     private static void Strike(SKCanvas c, ThemeLook look, float x0, float y0, float x1, float y1, float width)
     {
-        using var edge = PaintKit.Ink(look, width + 5f, PaintKit.Hex(0x1B1F3A));
+        using var edge = Brushes.Stroke(Colours.Hex(0x1B1F3A), width + 5f);
         c.DrawLine(x0, y0, x1, y1, edge);
-        using var bar = PaintKit.Ink(look, width, SKColors.White);
+        using var bar = Brushes.Stroke(SKColors.White, width);
         c.DrawLine(x0, y0, x1, y1, bar);
     }
 
     private static Sprite Highlight(ThemeLook look) =>
         TexturePainter.PaintSprite($"slot/{look.Theme}/highlight", 240, 360, c =>
         {
-            var glow = PaintKit.Lighten(look.Accent, 0.2f);
+            var glow = Colours.Lighten(look.Accent, 0.2f);
             using (var beam = new SKPaint { IsAntialias = true })
             {
                 beam.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 330),
@@ -137,9 +137,9 @@ public static class SlotArtPainter
                 cone.Close();
                 c.DrawPath(cone, beam);
             }
-            using var pool = PaintKit.Fill(glow.WithAlpha(170), 6);
+            using var pool = Brushes.Fill(glow.WithAlpha(170), 6);
             c.DrawOval(new SKRect(14, 300, 226, 350), pool);
-            using var ring = PaintKit.Ink(look, 5f, SKColors.White.WithAlpha(230));
+            using var ring = Brushes.Stroke(SKColors.White.WithAlpha(230), 5f);
             ring.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 10f }, 0);
             c.DrawOval(new SKRect(30, 306, 210, 344), ring);
         });

@@ -18,24 +18,24 @@ public static class SpeakerBuilder
 
     public static SkeletonAsset Build()
     {
-        var look = ThemeLook.SunnyPop with { Outline = PaintKit.Hex(0x14121C), Gloss = 0.7f };
-        var cab = PaintKit.Hex(0x2B2838);
+        var look = ThemeLook.SunnyPop with { Outline = Colours.Hex(0x14121C), Gloss = 0.7f };
+        var cab = Colours.Hex(0x2B2838);
         var parts = new Dictionary<string, PaintedPart>
         {
             ["cabinet"] = new("cabinet", new SKRect(-80, -126, 80, 126), c =>
             {
-                using var box = PaintKit.RoundRect(-74, -120, 148, 240, 22);
-                PaintKit.Shaded(c, box, cab, look);
-                using var trim = PaintKit.Ink(look, 3f, PaintKit.Hex(0x5C5775));
+                using var box = Shapes.RoundRect(-74, -120, 148, 240, 22);
+                Shading.Shaded(c, box, cab, look);
+                using var trim = Brushes.Stroke(Colours.Hex(0x5C5775), 3f);
                 c.DrawRoundRect(-64, -110, 128, 220, 16, 16, trim);
-                using var screw = PaintKit.Fill(PaintKit.Hex(0x8E8AA8));
+                using var screw = Brushes.Fill(Colours.Hex(0x8E8AA8));
                 foreach (var (x, y) in new[] { (-58f, -104f), (58f, -104f), (-58f, 104f), (58f, 104f) }) c.DrawCircle(x, y, 4, screw);
             }),
             ["woofer"] = new("woofer", new SKRect(-62, -62, 62, 62), c => Cone(c, look, 56)),
             ["tweeter"] = new("tweeter", new SKRect(-30, -30, 30, 30), c => Cone(c, look, 24)),
             ["rings"] = new("rings", new SKRect(-110, -110, 110, 110), c =>
             {
-                using var ring = PaintKit.Ink(look, 5f, PaintKit.Hex(0xFFFFFF, 170));
+                using var ring = Brushes.Stroke(Colours.Hex(0xFFFFFF, 170), 5f);
                 foreach (float r in new[] { 76f, 96f })
                 {
                     using var p = new SKPathBuilder();
@@ -74,13 +74,13 @@ public static class SpeakerBuilder
 
     private static void Cone(SKCanvas c, ThemeLook look, float r)
     {
-        using var rim = PaintKit.Oval(0, 0, r, r);
-        PaintKit.Shaded(c, rim, PaintKit.Hex(0xB9B6C9), look, 4f);
+        using var rim = Shapes.Oval(0, 0, r, r);
+        Shading.Shaded(c, rim, Colours.Hex(0xB9B6C9), look, 4f);
         using var cone = new SKPaint { IsAntialias = true };
         cone.Shader = SKShader.CreateRadialGradient(new SKPoint(0, 0), r * 0.82f,
-            new[] { PaintKit.Hex(0x4A4660), PaintKit.Hex(0x17151F), PaintKit.Hex(0x2E2B3D) }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+            new[] { Colours.Hex(0x4A4660), Colours.Hex(0x17151F), Colours.Hex(0x2E2B3D) }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp);
         c.DrawCircle(0, 0, r * 0.82f, cone);
-        using var cap = PaintKit.Oval(0, 0, r * 0.3f, r * 0.3f);
-        PaintKit.Shaded(c, cap, PaintKit.Hex(0x6B66A0), look, 3f);
+        using var cap = Shapes.Oval(0, 0, r * 0.3f, r * 0.3f);
+        Shading.Shaded(c, cap, Colours.Hex(0x6B66A0), look, 3f);
     }
 }
