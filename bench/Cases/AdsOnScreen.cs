@@ -19,7 +19,10 @@ internal static class AdsOnScreen
     /// <summary>Before the scene is built: the networks, with the settings that ship beside the program.</summary>
     public static AdSandbox Install(HeadlessHost host)
     {
-        OutcomeProfile.Default().Install(host.World);
+        // A player who answered the consent form on an earlier start: the form would cover the stage and stop its song.
+        var profile = OutcomeProfile.Default();
+        profile.Consent.Status = ConsentStatus.Obtained;
+        profile.Install(host.World);
         return AdSandbox.Install(host.World, AdSettingsFile.Load(Path.Combine(AppContext.BaseDirectory, AdSettingsFile.FileName)));
     }
 

@@ -14,6 +14,7 @@ namespace Bench.Cases;
 public sealed class RecordingCase : IBenchCase
 {
     private const int Frames = 1800;
+    private const int ExactFrames = 300;
 
     public IEnumerable<(string Name, double Value, string Unit)> RunQuick()
     {
@@ -22,26 +23,20 @@ public sealed class RecordingCase : IBenchCase
         var saver = host.World.FindObjectsOfType<SongSaver>().Single();
         var quiet = new List<double>();
         var recording = new List<double>();
-        long bytes = 0, quietBytes = 0;
+        double bytes = 0, quietBytes = 0, worldBytes = 0, quietWorldBytes = 0;
         StageSession? session = null;
         for (int round = 0; round < 3; round++)
         {
             // The first rounds warm the code up; only the last is kept.
             bool keep = round == 2;
             if (keep) quiet.Clear();
-            for (int i = 0; i < Frames; i++)
-            {
-                quiet.Add(SongSaveCase.Frame(host, out long allocated));
-                if (keep) quietBytes += allocated;
-            }
+            for (int i = 0; i < Frames; i++) quiet.Add(SongSaveCase.Frame(host, out _));
+            if (keep) (quietBytes, quietWorldBytes) = (BytesPerFrame(host, drawn: true), BytesPerFrame(host, drawn: false));
             recorder.ClickRecord();
             while (recorder.State != PerformanceRecorder.Phase.Recording) host.Step();
             if (keep) recording.Clear();
-            for (int i = 0; i < Frames; i++)
-            {
-                recording.Add(SongSaveCase.Frame(host, out long allocated));
-                if (keep) bytes += allocated;
-            }
+            for (int i = 0; i < Frames; i++) recording.Add(SongSaveCase.Frame(host, out _));
+            if (keep) (bytes, worldBytes) = (BytesPerFrame(host, drawn: true), BytesPerFrame(host, drawn: false));
             // A minute of song, so its render is timed on more than its start.
             if (keep) host.Step(45 * 60);
             recorder.ClickRecord();
@@ -59,9 +54,11 @@ public sealed class RecordingCase : IBenchCase
         double rss = ProcessMemory.ResidentMb();
         double p99Quiet = SongSaveCase.Percentile(quiet, 0.99), p99Recording = SongSaveCase.Percentile(recording, 0.99);
         // What recording adds to a frame; the stage's own frames allocate a little with ads on screen.
-        yield return ("record_frame_alloc_bytes", Math.Max(0, bytes - quietBytes) / (double)Frames, "B");
-        yield return ("stage_frame_alloc_bytes_recording", bytes / (double)Frames, "B");
-        yield return ("stage_frame_alloc_bytes_not_recording", quietBytes / (double)Frames, "B");
+        yield return ("record_frame_alloc_bytes", Math.Max(0, bytes - quietBytes), "B");
+        // The same without the drawing, which makes a new picture of the time label each second.
+        yield return ("record_frame_alloc_bytes_undrawn", Math.Max(0, worldBytes - quietWorldBytes), "B");
+        yield return ("stage_frame_alloc_bytes_recording", bytes, "B");
+        yield return ("stage_frame_alloc_bytes_not_recording", quietBytes, "B");
         yield return ("stage_frame_ms_p99_not_recording", p99Quiet, "ms");
         yield return ("stage_frame_ms_p99_while_recording", p99Recording, "ms");
         yield return ("stage_frame_p99_ratio_recording", p99Recording / p99Quiet, "x");
@@ -89,6 +86,29 @@ public sealed class RecordingCase : IBenchCase
             opus.Finish(session.LengthFrames);
             if (round == 1) yield return ("opus_encode_x_realtime", session.Seconds / clock.Elapsed.TotalSeconds, "x");
         }
+    }
+
+    /// <summary>
+    /// Bytes a frame allocates, exactly: a collection that runs meanwhile (any thread's garbage
+    /// starts one) hands this thread a fresh buffer and the rest of the old one reads as allocated,
+    /// so a stretch that a collection paused is run again. NaN when every stretch was paused.
+    /// </summary>
+    private static double BytesPerFrame(Engine.Hosts.HeadlessHost host, bool drawn)
+    {
+        for (int attempt = 0; attempt < 50; attempt++)
+        {
+            var paused = GC.GetTotalPauseDuration();
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < ExactFrames; i++)
+            {
+                if (drawn) host.Step();
+                else host.World.Step(host.FrameTime);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.GetTotalPauseDuration() == paused && GC.CollectionCount(0) == collections) return allocated / (double)ExactFrames;
+        }
+        return double.NaN;
     }
 
     private static IEnumerable<string> Files(PerformanceFiles? files) =>

@@ -9,7 +9,7 @@ namespace Content.Popups;
 /// <summary>Lays out the how-to-play panel: three pictures with a line each, a corner close and a Got it button.</summary>
 public static class TutorialPopupBuilder
 {
-    internal const string KeysText = "On the keyboard: 1–7 mute · Shift+1–7 solo · Delete, then 1–7, removes · R reset\nCtrl+Z undo · Ctrl+Y redo · Ctrl+S save the song · H home · F1 help · Esc close or quit";
+    internal const string KeysText = "On the keyboard: 1–7 mute · Shift+1–7 solo · Delete, then 1–7, removes · R reset\nCtrl+Z undo · Ctrl+Y redo · H home · F1 help · Esc close or quit\nCtrl+R record what you play · Ctrl+S save the song";
 
     public static TutorialPopup Build(RectTransform parent, PopupArt art)
     {
@@ -28,7 +28,7 @@ public static class TutorialPopupBuilder
         Step("Mute", art.TutorialMute, "Tap a singer's mute, solo or remove", 0);
         Step("Listen", art.TutorialListen, "Verse 1 and verse 2 take turns", 470);
 
-        var keys = UiNodes.Label("Keys", panel, KeysText, 30, PopupFrame.InkColour, UiNodes.Centre, new Vector2(1400, 90), new Vector2(0, -205), bold: false);
+        var keys = UiNodes.Label("Keys", panel, KeysText, 30, PopupFrame.InkColour, UiNodes.Centre, new Vector2(1400, 130), new Vector2(0, -205), bold: false);
         // Squeezed beside a medium ad in a narrow window the line would be specks: it goes, the pictures stay.
         var hide = keys.gameObject.AddComponent<HideWhenUnreadable>();
         hide.text = keys;

@@ -16,7 +16,7 @@ namespace Content.Stage;
 internal static class DesktopStageBuilder
 {
     public const int HintFontSize = 24;
-    public static readonly Vector2 HintSize = new(1240f, 44f);
+    public static readonly Vector2 HintSize = new(1440f, 44f);
     public static readonly Vector2 SaveButtonSize = new(104f, 104f);
     public static readonly Vector2 SaveButtonPosition = new(-440f, -78f);
 

@@ -15,7 +15,7 @@ internal struct AudioCommand
     public float Gain;
     public bool Loop;
     public int Group;
-    /// <summary>Mixer frame at which a play starts or a stop begins, or <see cref="Asap"/>.</summary>
+    /// <summary>Mixer frame at which a play starts or a stop begins, or <see cref="Asap"/>; for a gain, its ticket.</summary>
     public long At;
     /// <summary>A play on the musical grid: if it arrives late it starts part-way in, still on its grid.</summary>
     public bool OnGrid;

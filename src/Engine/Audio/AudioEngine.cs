@@ -42,6 +42,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     private long _fence;
     private readonly List<ClipStore> _retiring = new();
     private long _underflowsSeen;
+    private long _gainTickets;
     private long _lateSeen;
 
     private AudioEngine(World world)
@@ -162,6 +163,9 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         Stage(new AudioCommand { Kind = AudioCommandKind.Stop, Target = voice, Gen = NextGen(voice) });
         _freeVoices[_freeCount++] = voice;
     }
+
+    /// <summary>A ticket for a gain command, which the mixer echoes with the frame it took the gain on.</summary>
+    internal long NextGainTicket() => ++_gainTickets;
 
     /// <summary>Generations count per voice, not per source, so a reused voice never shows its last owner's state.</summary>
     internal int NextGen(int voice) => _voiceGen[voice] = (_voiceGen[voice] + 1) & 0xFFFF;

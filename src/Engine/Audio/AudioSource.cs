@@ -194,6 +194,7 @@ public sealed class AudioSource : Component
         s.Playing = true;
         s.Clip = _clip;
         s.StartFrame = at >= 0 ? at : engine.Now;
+        s.GainTicket = 0;
         engine.Stage(new AudioCommand
         {
             Kind = AudioCommandKind.Play,
@@ -235,13 +236,29 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// Mixer frame on which the last change of volume or mute reached the clip playing: a change
+    /// asked while an output runs lands where the mixer has got to, a buffer past what is heard.
+    /// Null until the mixer has taken it; -1 when none was asked since the clip started.
+    /// </summary>
+    public long? VolumeChangedAt
+    {
+        get
+        {
+            var s = _state;
+            if (s.GainTicket == 0 || s.Voice < 0 || s.Engine is null) return -1;
+            return s.Engine.Mixer.TryReadGainFrame(s.Voice, s.GainTicket, out long frame) ? frame : null;
+        }
+    }
+
     private float Gain => _mute ? 0f : _volume;
 
     private void SendGain()
     {
         var s = _state;
-        if (s.Playing && s.Voice >= 0)
-            s.Engine!.Stage(new AudioCommand { Kind = AudioCommandKind.SetGain, Target = s.Voice, Gain = Gain });
+        if (!s.Playing || s.Voice < 0) return;
+        s.GainTicket = s.Engine!.NextGainTicket();
+        s.Engine.Stage(new AudioCommand { Kind = AudioCommandKind.SetGain, Target = s.Voice, Gain = Gain, At = s.GainTicket });
     }
 
     protected override void OnDisable() => Stop();

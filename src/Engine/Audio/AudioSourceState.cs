@@ -16,6 +16,8 @@ internal sealed class AudioSourceState : IInstantiateCopy
     public AudioClip? Clip;
     /// <summary>Mixer frame the last play starts on.</summary>
     public long StartFrame;
+    /// <summary>The ticket of the last gain sent since that play (0: none), which the mixer echoes with the frame it took it on.</summary>
+    public long GainTicket;
 
     public object CopyForInstance(Func<object?, object?> remap) => new AudioSourceState();
 }

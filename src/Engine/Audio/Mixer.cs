@@ -28,6 +28,8 @@ public sealed class Mixer
     private readonly long[] _feedback;
     private readonly int[] _sumOrder;
     private readonly long[] _starts;
+    private readonly long[] _gainTicket;
+    private readonly long[] _gainFrame;
     private readonly bool[] _dirty;
     private readonly float[][] _bus;
     private readonly bool[] _busUsed;
@@ -49,6 +51,8 @@ public sealed class Mixer
         _feedback = new long[sourceVoices];
         _sumOrder = new int[sourceVoices + TailVoices];
         _starts = new long[sourceVoices];
+        _gainTicket = new long[sourceVoices];
+        _gainFrame = new long[sourceVoices];
         _dirty = new bool[sourceVoices];
         _bus = new float[MaxGroups][];
         for (int g = 0; g < MaxGroups; g++) _bus[g] = new float[MaxBlockFrames * Channels];
@@ -85,6 +89,15 @@ public sealed class Mixer
 
     /// <summary>Frame the voice's last play starts on, as the mixer settled it (read after its feedback).</summary>
     internal long ReadStart(int voice) => Volatile.Read(ref _starts[voice]);
+
+    /// <summary>The frame on which the voice took the gain of <paramref name="ticket"/>, once it has; false before.</summary>
+    internal bool TryReadGainFrame(int voice, long ticket, out long frame)
+    {
+        frame = 0;
+        if (Volatile.Read(ref _gainTicket[voice]) != ticket) return false;
+        frame = Volatile.Read(ref _gainFrame[voice]);
+        return true;
+    }
 
     /// <summary>Fills an interleaved stereo buffer with the next frames of the mix.</summary>
     public void Render(Span<float> interleaved)
@@ -212,7 +225,11 @@ public sealed class Mixer
                 break;
             }
             case AudioCommandKind.SetGain:
-                if ((uint)c.Target < (uint)_sourceVoices) _voices[c.Target].Gain.SetTarget(c.Gain, RampFrames);
+                if ((uint)c.Target >= (uint)_sourceVoices) return;
+                _voices[c.Target].Gain.SetTarget(c.Gain, RampFrames);
+                // The frame before its ticket, so a reader that sees the ticket sees the frame.
+                _gainFrame[c.Target] = now;
+                Volatile.Write(ref _gainTicket[c.Target], c.At);
                 break;
             case AudioCommandKind.SetLoop:
                 if ((uint)c.Target < (uint)_sourceVoices) _voices[c.Target].Loop = c.Loop;

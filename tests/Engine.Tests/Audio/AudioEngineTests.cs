@@ -95,6 +95,39 @@ public class AudioEngineTests
     }
 
     [Fact]
+    public void A_change_of_volume_tells_the_mixer_frame_it_was_taken_on()
+    {
+        using var host = new HeadlessHost();
+        var engine = AudioEngine.For(host.World);
+        var s = new GameObject("verse").AddComponent<AudioSource>();
+        s.clip = TestClips.Constant(0.1f, 30.0);
+        s.Play();
+        host.Step(3);
+        Assert.Equal(-1, s.VolumeChangedAt);
+
+        // With no output the mixer stands where the clock does, and takes the change there.
+        long asked = engine.Clock.Now;
+        s.mute = true;
+        Assert.Null(s.VolumeChangedAt);
+        host.Step();
+        Assert.Equal(asked, s.VolumeChangedAt);
+
+        // An output mixes ahead of what is heard: the change lands where the mixer had got to.
+        engine.StartOutput(preferSoundCard: false);
+        Assert.True(SpinWait.SpinUntil(() => engine.Mixer.RenderedFrames > asked + 4800, TimeSpan.FromSeconds(30)));
+        host.Step();
+        asked = engine.Clock.Now;
+        s.mute = false;
+        Assert.True(SpinWait.SpinUntil(() => s.VolumeChangedAt is not null, TimeSpan.FromSeconds(30)));
+        Assert.InRange(s.VolumeChangedAt!.Value, asked, engine.Mixer.RenderedFrames);
+
+        // A new play has had no change yet, whatever the voice's last owner had.
+        s.Play();
+        Assert.Equal(-1, s.VolumeChangedAt);
+        engine.StopOutput();
+    }
+
+    [Fact]
     public void Steady_play_allocates_nothing_per_frame()
     {
         using var host = new HeadlessHost();

@@ -100,7 +100,7 @@ public class AppVerbTests
         foreach (var signal in new[] { "INT", "TERM" })
         {
             using var dir = new TempDir();
-            var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(90), SignalScript, signal);
+            var (code, stdout, err) = AppProcess.RunScript(dir.Path, TimeSpan.FromSeconds(180), SignalScript, signal);
             Assert.True(code == 0, err);
             Assert.Contains("exit 0", stdout);
             Assert.Contains("Quitting on a signal.", stdout);

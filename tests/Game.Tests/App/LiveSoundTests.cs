@@ -5,7 +5,7 @@ using Game.Tests.Music;
 namespace Game.Tests.App;
 
 /// <summary>A test that records the game from a PulseAudio null sink; skipped where PulseAudio or xvfb-run is missing.</summary>
-internal sealed class PulseFactAttribute : FactAttribute
+internal class PulseFactAttribute : FactAttribute
 {
     public PulseFactAttribute()
     {
@@ -13,19 +13,28 @@ internal sealed class PulseFactAttribute : FactAttribute
     }
 }
 
+/// <summary>One that also plays the window with the mouse and the keyboard, so xdotool is needed too.</summary>
+internal sealed class PulsePlayFactAttribute : PulseFactAttribute
+{
+    public PulsePlayFactAttribute()
+    {
+        if (Skip is null && TestTools.Which("xdotool") is null) Skip = "xdotool is needed";
+    }
+}
+
 [Collection(AloneCollection.Name)]
 public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
 {
-    private const int Rate = 48000;
+    internal const int Rate = 48000;
     // Theme 4: 4 s verses, and six free characters to fill the stage with.
     private const int Verse = 4 * Rate;
-    private const string RanDry = "The sound server ran out of sound";
+    internal const string RanDry = "The sound server ran out of sound";
 
     private readonly ClipLibraryFixture _clips;
 
     public LiveSoundTests(ClipLibraryFixture clips) => _clips = clips;
 
-    private const string StartedLate = "have started late";
+    internal const string StartedLate = "have started late";
 
     // The stage as a player starts it, recorded until the song has played two whole verse pairs.
     private const string Script = AppProcess.Waits + """
@@ -42,23 +51,32 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         var assets = Game.Tests.Stage.StageFixture.Assets.WithClips(_clips.Library.Sounds, _clips.Library.Music);
         var export = StageRecorder.Record(assets, ThemeEnum.Theme4, cast, 10.0);
 
-        var (heard, log) = RecordTheGame();
+        using var data = new TempDir();
+        var (heard, log) = RecordTheGame(data.Path, Script);
         var fault = Compare(heard, export, log);
         if (fault is not null) Assert.Fail($"{fault} ({Describe(heard)}); the game said: {(log.Length > 2000 ? log[^2000..] : log)}");
     }
 
-    private static (float[] Heard, string Log) RecordTheGame()
+    /// <summary>
+    /// Runs <paramref name="script"/> (with <paramref name="args"/>) against a sound server of its
+    /// own, recording its sink from before the game starts until the script ends; what it heard,
+    /// and all the game said.
+    /// </summary>
+    internal static (float[] Heard, string Log) RecordTheGame(string dataDir, string script, IReadOnlyDictionary<string, string?>? environment = null, params string[] args)
     {
         using var server = PrivatePulseServer.TryStart(out var why) ?? throw new InvalidOperationException(why);
-        using var data = new TempDir();
         var recording = server.Record();
         // Timing and samples are what is checked here, latency in the bench: a buffer that a
         // machine running the whole suite at once can keep filled. No ads: a break would end the grid.
-        var (code, output, errors) = AppProcess.RunScript(data.Path, TimeSpan.FromSeconds(180),
-            new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address, ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40" }, Script);
+        var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>())
+        {
+            ["PULSE_SERVER"] = server.Address,
+            ["LOOPCHOIR_SOUND_BUFFER_MS"] = "40",
+        };
+        var (code, output, errors) = AppProcess.RunScript(dataDir, TimeSpan.FromSeconds(180), env, script, args);
         var heard = recording.Stop();
         Assert.True(code == 0, $"exit {code}: {errors} {output}");
-        var said = output + errors + AppProcess.LogOf(data.Path);
+        var said = output + errors + AppProcess.LogOf(dataDir);
         Assert.Contains("Audio output: PulseAudio", said);
         return (heard, said);
     }
@@ -102,7 +120,7 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
         return null;
     }
 
-    private static string Describe(float[] heard)
+    internal static string Describe(float[] heard)
     {
         int first = 0;
         while (first < heard.Length / 2 && Math.Abs(heard[2 * first]) < 0.01f) first++;
@@ -114,7 +132,7 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
     /// limiter a trifle below unity at its start, by how much depends on where the output's buffer
     /// put them: a few tenths of a per cent.
     /// </summary>
-    private static bool Same(float heard, float export) => Math.Abs(heard - export) <= 1e-3f + 0.005f * Math.Abs(export);
+    internal static bool Same(float heard, float export) => Math.Abs(heard - export) <= 1e-3f + 0.005f * Math.Abs(export);
 
     /// <summary>
     /// Frame of <paramref name="heard"/> where <paramref name="export"/> begins, found by a tenth of
@@ -122,7 +140,7 @@ public class LiveSoundTests : IClassFixture<ClipLibraryFixture>
     /// <paramref name="dropout"/> a gap may lie over that part: silent samples are passed over, so
     /// long as nine in ten are heard, and the part is looked for again a little later.
     /// </summary>
-    private static int Align(float[] heard, float[] export, int from, bool dropout)
+    internal static int Align(float[] heard, float[] export, int from, bool dropout)
     {
         int first = from;
         while (first < export.Length / 2 && Math.Abs(export[2 * first]) < 0.05f) first++;

@@ -93,6 +93,30 @@ public class SettingsPopupTests
     }
 
     [Fact]
+    public void Tab_reaches_the_stems_line_after_the_switches_above_it_and_Enter_turns_it()
+    {
+        using var f = new FlowFixture();
+        f.Select.ClickSetting();
+        f.Host.RunSeconds(0.5f);
+        var buttons = f.Settings.GetComponentsInChildren<Button>();
+        string? Chosen() => buttons.FirstOrDefault(b => b.KeyFocused)?.gameObject.name;
+        var visited = new List<string?>();
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            f.Host.Key(KeyCode.Tab);
+            visited.Add(Chosen());
+        }
+        // From Done, the default, on in reading order: the three switches, then the line under them.
+        Assert.Equal(["Done", "Music", "Sound", "Vibration", "Stems"], visited.Take(5));
+
+        bool was = StemsSwitch.IsOn;
+        while (Chosen() != "Stems") f.Host.Key(KeyCode.Tab);
+        f.Host.Key(KeyCode.Return);
+        Assert.NotEqual(was, StemsSwitch.IsOn);
+        Assert.True(f.Settings.IsShowing);
+    }
+
+    [Fact]
     public void Local_switches_live_in_the_preferences_and_leave_the_audio_manager_alone()
     {
         using var f = new FlowFixture();

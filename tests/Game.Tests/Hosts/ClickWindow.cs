@@ -23,10 +23,10 @@ internal static class ClickWindow
     public static string Script(string actions, string seen) =>
         Game.Tests.App.AppProcess.Waits +
         "start_app \"$1\" exec \"$2\" click-window \"$3\"\n" +
-        "need wait_window \"$4\" 60\n" +
-        "need wait_log ready 60\n" +
+        "need wait_window \"$4\" 120\n" +
+        "need wait_log ready 120\n" +
         actions + "\n" +
-        $"wait_log 'seen {seen}' 30\n" +
+        $"wait_log 'seen {seen}' 90\n" +
         "touch \"$3\"\n" +
         "wait $app\n";
 

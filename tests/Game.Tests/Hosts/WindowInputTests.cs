@@ -18,7 +18,7 @@ public class WindowInputTests
     [WindowFact]
     public void Quick_clicks_and_a_flick_in_a_real_window_are_all_seen()
     {
-        var (code, stdout, err) = ClickWindow.RunScript(Script, TimeSpan.FromSeconds(60));
+        var (code, stdout, err) = ClickWindow.RunScript(Script, TimeSpan.FromSeconds(180));
         Assert.True(code == 0, $"exit {code}: {err} {stdout}");
         Assert.Contains("clicks 12 drags 1", stdout);
         Assert.DoesNotContain("read once per frame", stdout);

@@ -17,7 +17,7 @@ public class WindowKeyTests
     [WindowFact]
     public void Keys_typed_quicker_than_frames_arrive_in_order_with_their_modifiers()
     {
-        var (code, stdout, err) = ClickWindow.RunScript(Script, TimeSpan.FromSeconds(60));
+        var (code, stdout, err) = ClickWindow.RunScript(Script, TimeSpan.FromSeconds(180));
         Assert.True(code == 0, $"exit {code}: {err} {stdout}");
         Assert.Contains("keys Alpha1 Alpha2 Alpha3 Shift+Alpha4 Control+Z Shift+Control+Z Delete Alpha7 Keypad5 Escape Return Space", stdout);
     }

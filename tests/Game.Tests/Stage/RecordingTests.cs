@@ -143,6 +143,11 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         gate.Ready = false;
         take.RunUntil(() => !popup.IsShowing, 10);
         take.Run(5.5);
+        var cover = new object();                       // a full-screen cover mid-verse ends the song
+        f.World.Clock.SetCovered(cover, true);
+        take.Run(1.5);
+        f.World.Clock.SetCovered(cover, false);         // and a fresh grid starts it again
+        take.Run(4.5);
         f.Host.Keyboard.Tap(KeyCode.R);                 // a reset empties the stage
         take.Run(2.2);
         f.Drop(1, 3);                                   // and the song starts again a second later
@@ -163,24 +168,26 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         // It stopped with the verse in which stop was asked, plus the clips' tail.
         Assert.InRange(verseEnd - (asked - rec0), 1, c);
         Assert.InRange(length - verseEnd, 1, MusicClock.Rate);
-        Assert.Equal(3, session.Grids.Count); // the first, after the break, after the reset
-        Assert.Equal(new[] { SessionAction.Drop, SessionAction.Mute, SessionAction.Solo, SessionAction.Unmute, SessionAction.Remove, SessionAction.Break, SessionAction.Reset },
-            new[] { SessionAction.Drop, SessionAction.Mute, SessionAction.Solo, SessionAction.Unmute, SessionAction.Remove, SessionAction.Break, SessionAction.Reset }
-                .Where(a => session.Events.Any(e => e.Do == a)));
+        Assert.Equal(4, session.Grids.Count); // the first, after the break, after the cover, after the reset
+        var actions = new[] { SessionAction.Drop, SessionAction.Mute, SessionAction.Solo, SessionAction.Unmute, SessionAction.Remove, SessionAction.Break, SessionAction.Freeze, SessionAction.Reset };
+        Assert.Equal(actions, actions.Where(a => session.Events.Any(e => e.Do == a)));
         Assert.StartsWith(dir.File("Music/LoopChoir/Sunny Day 2026-03-01 10.00."), files.Song);
         Assert.Contains(f.Host.LogSink.Entries, e => e.Message.StartsWith("Recording saved to " + files.Song));
 
         // Heard and rendered again: the same song, sample for sample, away from the break (whose
-        // verse tail rang on while the game stood still) and the first ramp (the verse before).
+        // verse tail rang on while the game stood still), the fade at the cover (heard while the
+        // game stood still) and the first ramp (the verse before).
         var song = Render(_assets, session);
         Assert.Equal(length * 2, song.Length);
         long breakAt = session.Events.First(e => e.Do == SessionAction.Break).At;
+        long freezeAt = session.Events.First(e => e.Do == SessionAction.Freeze).At;
         long latency = AudioEngine.For(f.World).Mixer.LatencyFrames;
         int compared = 0;
         double worst = 0;
         for (long s = Mixer.RampFrames; s < verseEnd; s++)
         {
             if (s >= breakAt - 1 && s < breakAt + MusicClock.Rate) continue;
+            if (s >= freezeAt && s < freezeAt + Mixer.RampFrames) continue;
             if (take.MixerOf(rec0 + s) is not { } m) continue;
             var (l, r) = take.At(m + latency);
             worst = Math.Max(worst, Math.Max(Math.Abs(l - song[2 * s]), Math.Abs(r - song[2 * s + 1])));
@@ -201,7 +208,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         Assert.Empty(Directory.GetFiles(dir.File("Music/LoopChoir"), "*.tmp"));
     }
 
-    /// <summary>Two characters, recorded for two verses with the button, stems on.</summary>
+    /// <summary>Two characters, recorded for two verses with the button: one is muted, then takes the solo.</summary>
     private PerformanceRecorder RecordShort(StageFixture f, Take take)
     {
         var recorder = Recorder(f);
@@ -211,8 +218,10 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         recorder._btnRecord!.onClick.Invoke();
         take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(5.5);
-        f.Host.Keyboard.Tap(KeyCode.Alpha6);
-        take.Run(1.0);
+        f.Host.Keyboard.Tap(KeyCode.Alpha2);
+        take.Run(0.5);
+        f.Host.Keyboard.Tap(KeyCode.Alpha2, KeyModifiers.Shift); // the muted one takes the solo
+        take.Run(0.5);
         recorder._btnRecord.onClick.Invoke();
         take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10);
         return recorder;
@@ -229,12 +238,21 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         var files = recorder.LastSaved!;
         var song = WavFile.Read(files.Song).Samples;
 
-        // One stem per character, each the song's length from sample 0; their sum is the song (the
-        // limiter does nothing at these levels), to within the rounding of each file to 16 bits.
+        // One stem per character, each the song's length from sample 0 with its mutes and solos;
+        // their sum is the song (the limiter does nothing at these levels), to within the rounding
+        // of each file to 16 bits.
         Assert.Equal(2, files.Stems.Count);
         var stems = files.Stems.Select(p => WavFile.Read(p).Samples).ToArray();
         Assert.All(stems, s => Assert.Equal(song.Length, s.Length));
         Assert.All(stems, s => Assert.True(s.Max(Math.Abs) > 0.01f));
+        // The one in slot 2 is silent from its mute to its solo, the other from that solo on.
+        var events = recorder.LastSession!.Events;
+        long muted = events.First(e => e.Do == SessionAction.Mute && e.Slot == 1).At;
+        long solo = events.First(e => e.Do == SessionAction.Solo).At;
+        Assert.True(solo - muted > 2 * Mixer.RampFrames, "no time between the mute and the solo");
+        Assert.Equal(0f, Loudest(stems[0], muted + Mixer.RampFrames, solo));
+        Assert.Equal(0f, Loudest(stems[1], solo + Mixer.RampFrames, song.Length / 2));
+        Assert.True(Loudest(stems[0], solo + Mixer.RampFrames, song.Length / 2) > 0.01f, "the solo is not heard in its stem");
         double worst = 0;
         for (int i = 0; i < song.Length; i++) worst = Math.Max(worst, Math.Abs(stems[0][i] + stems[1][i] - song[i]));
         Assert.True(worst <= 3.0 / 32767, $"the stems' sum is {worst} from the song");
@@ -254,6 +272,14 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         var back = WavFile.Read(decoded).Samples;
         Assert.InRange(back.Length / 2, song.Length / 2 - 960, song.Length / 2 + 960);
         Assert.True(Correlation(song, back) > 0.99, "the Opus copy is not the song");
+    }
+
+    /// <summary>The loudest sample of frames [<paramref name="from"/>, <paramref name="to"/>) of a stereo song.</summary>
+    private static float Loudest(float[] song, long from, long to)
+    {
+        float most = 0;
+        for (long i = 2 * from; i < 2 * to; i++) most = Math.Max(most, Math.Abs(song[i]));
+        return most;
     }
 
     private static double Correlation(float[] a, float[] b)

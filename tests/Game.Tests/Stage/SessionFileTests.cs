@@ -17,7 +17,11 @@ public class SessionFileTests
         s.Events.Add(new SessionEvent(1200, SessionAction.Drop, 3, 21));
         s.Events.Add(new SessionEvent(1200, SessionAction.Unmute, 3));
         s.Events.Add(new SessionEvent(90000, SessionAction.Solo, -1, 21));
+        s.Events.Add(new SessionEvent(90000, SessionAction.Mute, 0));
+        s.Events.Add(new SessionEvent(150000, SessionAction.Remove, 0));
+        s.Events.Add(new SessionEvent(200000, SessionAction.Break));
         s.Events.Add(new SessionEvent(300000, SessionAction.Reset));
+        s.Events.Add(new SessionEvent(320000, SessionAction.Freeze));
         return s;
     }
 

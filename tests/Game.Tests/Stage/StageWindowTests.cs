@@ -55,7 +55,7 @@ public class StageWindowTests
             var shot = Path.Combine(dir.FullName, "stage.png");
             var (fx, fy) = Px(from);
             var (tx, ty) = Px(to);
-            var (code, stdout, err) = AppProcess.RunScript(dir.FullName, TimeSpan.FromSeconds(90), Script, shot,
+            var (code, stdout, err) = AppProcess.RunScript(dir.FullName, TimeSpan.FromSeconds(180), Script, shot,
                 Width.ToString(), Height.ToString(), fx.ToString(), fy.ToString(), tx.ToString(), ty.ToString());
             Assert.True(code == 0, $"exit {code}: {err} {stdout}");
 

@@ -111,6 +111,20 @@ public class CharacterSoundController : Component
         SetVolume(1f);
     }
 
+    /// <summary>
+    /// Mixer frame from which the last mute or unmute is heard, as the mixer took it in the verse
+    /// sounding (the one ending, while the next waits for its first sample). Null until the mixer
+    /// has taken it; -1 when no verse was there to take it.
+    /// </summary>
+    internal long? MuteHeardFrom
+    {
+        get
+        {
+            if (_endingChannel is { } ending && ending.Source.VolumeChangedAt is var heard && heard != -1) return heard;
+            return _cachedChannel is { } cached ? cached.Source.VolumeChangedAt : -1;
+        }
+    }
+
     private void SetVolume(float volume)
     {
         if (_cachedChannel is not null) _cachedChannel.Source.volume = volume;

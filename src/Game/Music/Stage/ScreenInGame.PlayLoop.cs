@@ -6,8 +6,8 @@ using Framework;
 /// <summary>The stage's play loop on the music clock, its break check and the speakers.</summary>
 public sealed partial class ScreenInGame
 {
-    /// <summary>Room kept, past what the mixer has already mixed, for a verse to be taken back unheard.</summary>
-    private const long CallOffMarginFrames = MusicClock.Rate / 100;
+    /// <summary>Room kept, past what the mixer has already mixed, for a verse to be taken back unheard or joined from its first sample.</summary>
+    private const long MixerMarginFrames = MusicClock.Rate / 100;
     /// <summary>A break is checked for at most this long before the pair ends, however long the frames.</summary>
     private const float MaxCheckAheadSeconds = 0.25f;
 
@@ -58,7 +58,7 @@ public sealed partial class ScreenInGame
             // Verse 2 is heard and the pair ends where the verse just queued begins: the break check
             // comes on the last frame that can still take that verse back unheard.
             yield return _waitQueue!.Until(_pendingAt - clock.LeadFrames - FrameFrames());
-            if (!CanCallOff())
+            if (!AheadOfTheMixer())
             {
                 Debug.Log("Verse pair done too late for a break; playing on");
                 continue;
@@ -131,8 +131,8 @@ public sealed partial class ScreenInGame
     /// <summary>The last frame's length on the music clock, as far as a frame is worth waiting for.</summary>
     private long FrameFrames() => MusicClock.Frames(Math.Clamp(world.Clock.UnscaledDeltaTime, 0f, MaxCheckAheadSeconds));
 
-    /// <summary>Whether the queued verse can still be taken back before the mixer reaches it.</summary>
-    private bool CanCallOff() => _pendingAt - Clock.GameNow > Clock.MixedAheadFrames + CallOffMarginFrames;
+    /// <summary>Whether the mixer has yet to reach the queued verse: it can still be taken back, or joined from its first sample.</summary>
+    private bool AheadOfTheMixer() => _pendingAt - Clock.GameNow > Clock.MixedAheadFrames + MixerMarginFrames;
 
     private void CallOffQueuedVerse()
     {
@@ -141,10 +141,14 @@ public sealed partial class ScreenInGame
         for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].CallOffQueuedVerse();
     }
 
-    /// <summary>A character dropped after the next verse was queued, before it is heard, sings it with the others.</summary>
+    /// <summary>
+    /// A character dropped after the next verse was queued sings it with the others, if it can still
+    /// be heard from its first sample; else it waits for the verse after, rather than coming in
+    /// part-way with its attack lost.
+    /// </summary>
     private void JoinPendingVerse(MidiController slot)
     {
-        if (!_pending || Clock.GameNow >= _pendingAt) return;
+        if (!_pending || !AheadOfTheMixer()) return;
         using var cue = Clock.At(Clock.ToMixer(_pendingAt));
         if (_pendingVerse1) slot.PlayVerse1();
         else slot.PlayVerse2();

@@ -14,7 +14,7 @@ public sealed class StageKeys : Component, IKeyTarget
     /// <summary>How long a pressed Delete waits for its digit.</summary>
     public const float RemoveWaitSeconds = 3f;
 
-    internal const string HintText = "1–7 mute · Shift+1–7 solo · Del, 1–7 remove · R reset · Ctrl+Z undo · Ctrl+S save song · Esc quit";
+    internal const string HintText = "1–7 mute · Shift+1–7 solo · Del, 1–7 remove · R reset · Ctrl+Z undo · Ctrl+R record · Ctrl+S save song · Esc quit";
     internal const string RemoveHintText = "Remove which singer? Press 1–7 (Esc: keep them all)";
 
     internal ScreenInGame? _stage;

@@ -23,6 +23,8 @@ public sealed class PerformanceRecorder : Component
     internal const string SavingText = "Saving the recording…";
     internal const string NothingText = "The recording ended before a whole verse: nothing was kept.";
     private const float BlinkSeconds = 0.5f;
+    /// <summary>A mute the mixer has not taken in this long (it stopped, say) keeps the frame it was asked on.</summary>
+    private static readonly long LandingWaitFrames = MusicClock.Frames(0.5);
     /// <summary>A recording still being written when the game closes is finished first, for at most this long.</summary>
     private static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(120);
 
@@ -57,6 +59,8 @@ public sealed class PerformanceRecorder : Component
     private readonly List<(long At, long T0, int Verse, int FirstQueued)> _grids = new(64);
     private readonly List<long> _queued = new(1024);
     private readonly List<long> _verseAt = new(1024);
+    // Mutes (and the mutes of removals and resets) whose frame the mixer has yet to tell: event, slot, and when asked.
+    private readonly List<(int Event, int Slot, long Asked)> _landing = new(16);
     private StageSession? _start;
     private long _rec0;
     private long _end = long.MaxValue;
@@ -183,6 +187,7 @@ public sealed class PerformanceRecorder : Component
         }
         else if (now < _end)
         {
+            Land(stage);
             long at = now - _rec0;
             if (started) _grids.Add((at, v.T0 - _rec0, stage.IsPlayVerse1 ? 2 : 1, _queued.Count));
             if (queued && verseAt < _end)
@@ -213,6 +218,7 @@ public sealed class PerformanceRecorder : Component
         _grids.Clear();
         _queued.Clear();
         _verseAt.Clear();
+        _landing.Clear();
         var s = new StageSession
         {
             Theme = stage.CurrentTheme,
@@ -248,29 +254,77 @@ public sealed class PerformanceRecorder : Component
         for (int i = 0; i < _cur.Length; i++)
             if (_cur[i].Releasing && !_prev[i].Releasing) falling++;
         bool reset = falling == _cur.Length;
-        if (reset) _events.Add(new SessionEvent(at, SessionAction.Reset));
+        if (reset)
+        {
+            _events.Add(new SessionEvent(at, SessionAction.Reset));
+            // A reset mutes them all at once: any of them tells where.
+            for (int i = 0; i < _prev.Length; i++)
+                if (_prev[i].Sound >= 0 && !_prev[i].Releasing)
+                {
+                    AwaitLanding(stage, i);
+                    break;
+                }
+        }
         for (int i = 0; i < _cur.Length; i++)
         {
             ref var was = ref _prev[i];
             ref var now = ref _cur[i];
             if (!reset && now.Releasing && !was.Releasing && was.Sound >= 0)
+            {
                 _events.Add(new SessionEvent(at, SessionAction.Remove, i));
+                AwaitLanding(stage, i);
+            }
             bool here = now.Sound >= 0 && !now.Releasing;
             bool wasHere = was.Sound >= 0 && !was.Releasing;
             if (here && (!wasHere || was.Sound != now.Sound))
             {
-                _events.Add(new SessionEvent(at, SessionAction.Drop, i, now.Sound));
+                // Whether a newcomer joins the verse queued hangs on how far the mixer had got: the
+                // replay, whose mixer is never ahead, drops it on that frame to decide the same.
+                long dropAt = at + Clock.MixedAheadFrames;
+                _events.Add(new SessionEvent(dropAt, SessionAction.Drop, i, now.Sound));
                 // Said every time: whether a newcomer starts muted depends on who held the solo at that moment.
-                _events.Add(new SessionEvent(at, now.Muted ? SessionAction.Mute : SessionAction.Unmute, i));
+                _events.Add(new SessionEvent(dropAt, now.Muted ? SessionAction.Mute : SessionAction.Unmute, i));
             }
             else if (here && wasHere && now.Muted != was.Muted)
+            {
                 _events.Add(new SessionEvent(at, now.Muted ? SessionAction.Mute : SessionAction.Unmute, i));
+                AwaitLanding(stage, i);
+            }
         }
         if (solo != _prevSolo) _events.Add(new SessionEvent(at, SessionAction.Solo, -1, solo));
         // A break is decided just before the pair ends, when the loop takes back the verse it had queued after it.
         if (_prevPending && !stage.HasPendingVerse && playing && stage.Verses.T0 == _prevT0) _events.Add(new SessionEvent(at, SessionAction.Break));
         if (!_prevFrozen && stage.EndedByFreeze && !reset) _events.Add(new SessionEvent(at, SessionAction.Freeze));
     }
+
+    /// <summary>
+    /// The event just added changed a verse's volume on this frame, but while an output runs the
+    /// mixer takes the change where it has got to, a buffer past what is heard now: the event's
+    /// frame waits for the mixer to say where that was, so the song saved mutes where it was heard.
+    /// </summary>
+    private void AwaitLanding(ScreenInGame stage, int slot)
+    {
+        if (Sound(stage, slot)?.MuteHeardFrom is -1) return;
+        _landing.Add((_events.Count - 1, slot, Clock.Now));
+    }
+
+    /// <summary>Moves the events whose frame the mixer has told since onto that frame.</summary>
+    private void Land(ScreenInGame stage)
+    {
+        long now = Clock.Now;
+        for (int p = _landing.Count - 1; p >= 0; p--)
+        {
+            var (index, slot, asked) = _landing[p];
+            long? heard = Sound(stage, slot) is { } sound ? sound.MuteHeardFrom : -1;
+            if (heard is null && now - asked < LandingWaitFrames) continue;
+            // The event has the song frame of the mixer frame it was asked on.
+            if (heard is long frame && frame > asked) _events[index] = _events[index] with { At = _events[index].At + frame - asked };
+            _landing.RemoveAt(p);
+        }
+    }
+
+    private static CharacterSoundController? Sound(ScreenInGame stage, int slot) =>
+        slot < stage.Slots.Count ? stage.Slots[slot]._characterController?._sound : null;
 
     private static void Read(ScreenInGame stage, Slot[] into, out int solo, out bool playing)
     {
@@ -311,9 +365,10 @@ public sealed class PerformanceRecorder : Component
         var s = _start!;
         long length = end - _rec0;
         s.LengthFrames = length + TailFrames(s.VerseFrames);
+        if (_stage is not null) Land(_stage);
         s.Events.Clear();
-        foreach (var e in _events)
-            if (e.At < length) s.Events.Add(e);
+        // A mute put on the frame it was heard may come after changes asked on later frames.
+        s.Events.AddRange(_events.Where(e => e.At < length).OrderBy(e => e.At));
         s.Grids.Clear();
         for (int g = 0; g < _grids.Count; g++)
         {
