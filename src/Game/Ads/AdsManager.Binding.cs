@@ -64,34 +64,27 @@ public partial class AdsManager
         LoadInterstitial();
     }
 
-    // Handlers are taken off before they are put on, so a second start never doubles them.
+    // ---- interstitial and rewarded ----
 
-    // ---- interstitial ----
+    private (AdHandlers<MediationFullscreenEvents> Interstitial, AdHandlers<MediationRewardedEvents> Rewarded)? _fullScreenHandlers;
+
+    // The two full-screen formats answer the same events, a rewarded ad its reward besides.
+    private (AdHandlers<MediationFullscreenEvents> Interstitial, AdHandlers<MediationRewardedEvents> Rewarded) FullScreenHandlers =>
+        _fullScreenHandlers ??= AdHandlers.Pair<MediationFullscreenEvents, MediationRewardedEvents>(
+            (nameof(MediationRewardedEvents.OnAdLoadedEvent), InterstitialOnAdLoadedEvent, RewardedOnAdLoadedEvent),
+            (nameof(MediationRewardedEvents.OnAdLoadFailedEvent), InterstitialOnAdLoadFailedEvent, RewardedOnAdLoadFailedEvent),
+            (nameof(MediationRewardedEvents.OnAdDisplayedEvent), InterstitialOnAdDisplayedEvent, RewardedOnAdDisplayedEvent),
+            (nameof(MediationRewardedEvents.OnAdDisplayFailedEvent), InterstitialOnAdDisplayFailedEvent, RewardedOnAdDisplayFailedEvent),
+            (nameof(MediationRewardedEvents.OnAdClickedEvent), InterstitialOnAdClickedEvent, RewardedOnAdClickedEvent),
+            (nameof(MediationRewardedEvents.OnAdHiddenEvent), InterstitialOnAdHiddenEvent, RewardedOnAdHiddenEvent),
+            (nameof(MediationRewardedEvents.OnAdRevenuePaidEvent), InterstitialOnAdRevenuePaidEvent, RewardedOnAdRevenuePaidEvent),
+            (nameof(MediationRewardedEvents.OnAdReceivedRewardEvent), null, RewardedOnAdReceivedRewardEvent));
 
     public void InitializeInterstitialAds()
     {
         if (Sdk is not { } sdk) return;
-        var e = sdk.Interstitial;
-        UnsubscribeInterstitial(e);
-        e.OnAdLoadedEvent += InterstitialOnAdLoadedEvent;
-        e.OnAdLoadFailedEvent += InterstitialOnAdLoadFailedEvent;
-        e.OnAdDisplayedEvent += InterstitialOnAdDisplayedEvent;
-        e.OnAdDisplayFailedEvent += InterstitialOnAdDisplayFailedEvent;
-        e.OnAdClickedEvent += InterstitialOnAdClickedEvent;
-        e.OnAdHiddenEvent += InterstitialOnAdHiddenEvent;
-        e.OnAdRevenuePaidEvent += InterstitialOnAdRevenuePaidEvent;
+        FullScreenHandlers.Interstitial.Subscribe(sdk.Interstitial);
         LoadInterstitial();
-    }
-
-    private void UnsubscribeInterstitial(MediationFullscreenEvents e)
-    {
-        e.OnAdLoadedEvent -= InterstitialOnAdLoadedEvent;
-        e.OnAdLoadFailedEvent -= InterstitialOnAdLoadFailedEvent;
-        e.OnAdDisplayedEvent -= InterstitialOnAdDisplayedEvent;
-        e.OnAdDisplayFailedEvent -= InterstitialOnAdDisplayFailedEvent;
-        e.OnAdClickedEvent -= InterstitialOnAdClickedEvent;
-        e.OnAdHiddenEvent -= InterstitialOnAdHiddenEvent;
-        e.OnAdRevenuePaidEvent -= InterstitialOnAdRevenuePaidEvent;
     }
 
     public void LoadInterstitial()
@@ -136,29 +129,8 @@ public partial class AdsManager
     public void InitializeRewardedAds()
     {
         if (Sdk is not { } sdk) return;
-        var e = sdk.Rewarded;
-        UnsubscribeRewarded(e);
-        e.OnAdLoadedEvent += RewardedOnAdLoadedEvent;
-        e.OnAdLoadFailedEvent += RewardedOnAdLoadFailedEvent;
-        e.OnAdDisplayedEvent += RewardedOnAdDisplayedEvent;
-        e.OnAdDisplayFailedEvent += RewardedOnAdDisplayFailedEvent;
-        e.OnAdClickedEvent += RewardedOnAdClickedEvent;
-        e.OnAdHiddenEvent += RewardedOnAdHiddenEvent;
-        e.OnAdRevenuePaidEvent += RewardedOnAdRevenuePaidEvent;
-        e.OnAdReceivedRewardEvent += RewardedOnAdReceivedRewardEvent;
+        FullScreenHandlers.Rewarded.Subscribe(sdk.Rewarded);
         Invoke(nameof(LoadRewardedAd), FirstRewardedLoadSeconds);
-    }
-
-    private void UnsubscribeRewarded(MediationRewardedEvents e)
-    {
-        e.OnAdLoadedEvent -= RewardedOnAdLoadedEvent;
-        e.OnAdLoadFailedEvent -= RewardedOnAdLoadFailedEvent;
-        e.OnAdDisplayedEvent -= RewardedOnAdDisplayedEvent;
-        e.OnAdDisplayFailedEvent -= RewardedOnAdDisplayFailedEvent;
-        e.OnAdClickedEvent -= RewardedOnAdClickedEvent;
-        e.OnAdHiddenEvent -= RewardedOnAdHiddenEvent;
-        e.OnAdRevenuePaidEvent -= RewardedOnAdRevenuePaidEvent;
-        e.OnAdReceivedRewardEvent -= RewardedOnAdReceivedRewardEvent;
     }
 
     public void LoadRewardedAd()
@@ -185,21 +157,16 @@ public partial class AdsManager
 
     // ---- banner ----
 
+    private AdHandlers<MediationViewEvents> BannerHandlers => field ??= new(
+        (nameof(MediationViewEvents.OnAdLoadedEvent), BannerOnAdLoadedEvent),
+        (nameof(MediationViewEvents.OnAdLoadFailedEvent), BannerOnAdLoadFailedEvent),
+        (nameof(MediationViewEvents.OnAdRevenuePaidEvent), BannerAdRevenuePaidEvent));
+
     public void InitializeBannerAds()
     {
         if (isDebug || Sdk is not { } sdk) return;
-        UnsubscribeBanner(sdk.Banner);
-        sdk.Banner.OnAdLoadedEvent += BannerOnAdLoadedEvent;
-        sdk.Banner.OnAdLoadFailedEvent += BannerOnAdLoadFailedEvent;
-        sdk.Banner.OnAdRevenuePaidEvent += BannerAdRevenuePaidEvent;
+        BannerHandlers.Subscribe(sdk.Banner);
         Invoke(nameof(DelayInitBanner), BannerCreateSeconds);
-    }
-
-    private void UnsubscribeBanner(MediationViewEvents e)
-    {
-        e.OnAdLoadedEvent -= BannerOnAdLoadedEvent;
-        e.OnAdLoadFailedEvent -= BannerOnAdLoadFailedEvent;
-        e.OnAdRevenuePaidEvent -= BannerAdRevenuePaidEvent;
     }
 
     /// <summary>Creates the banner at the bottom, as wide as the screen on a black band; it stays hidden until shown.</summary>
@@ -215,7 +182,7 @@ public partial class AdsManager
 
     public void CheckBanner()
     {
-        if (Sdk is { } sdk) UnsubscribeBanner(sdk.Banner);
+        if (Sdk is { } sdk) BannerHandlers.Unsubscribe(sdk.Banner);
         InitializeBannerAds();
     }
 
@@ -235,25 +202,19 @@ public partial class AdsManager
 
     // ---- medium rectangle ----
 
+    private AdHandlers<MediationViewEvents> MRecHandlers => field ??= new(
+        (nameof(MediationViewEvents.OnAdLoadedEvent), OnMRecAdLoadedEvent),
+        (nameof(MediationViewEvents.OnAdLoadFailedEvent), OnMRecAdLoadFailedEvent),
+        (nameof(MediationViewEvents.OnAdClickedEvent), OnMRecAdClickedEvent),
+        (nameof(MediationViewEvents.OnAdRevenuePaidEvent), OnMRecAdRevenuePaidEvent));
+
     public void InitializeMRecAds()
     {
         if (Sdk is not { } sdk) return;
         ComputeMrecBottom();
-        UnsubscribeMRec(sdk.MRec);
-        sdk.MRec.OnAdLoadedEvent += OnMRecAdLoadedEvent;
-        sdk.MRec.OnAdLoadFailedEvent += OnMRecAdLoadFailedEvent;
-        sdk.MRec.OnAdClickedEvent += OnMRecAdClickedEvent;
-        sdk.MRec.OnAdRevenuePaidEvent += OnMRecAdRevenuePaidEvent;
+        MRecHandlers.Subscribe(sdk.MRec);
         Debug.LogError("InitializeMRecAds");
         Invoke(nameof(DelayInitMrecs), MrecCreateSeconds);
-    }
-
-    private void UnsubscribeMRec(MediationViewEvents e)
-    {
-        e.OnAdLoadedEvent -= OnMRecAdLoadedEvent;
-        e.OnAdLoadFailedEvent -= OnMRecAdLoadFailedEvent;
-        e.OnAdClickedEvent -= OnMRecAdClickedEvent;
-        e.OnAdRevenuePaidEvent -= OnMRecAdRevenuePaidEvent;
     }
 
     /// <summary>Creates the MREC at the bottom centre; it stays hidden until shown.</summary>
@@ -270,7 +231,7 @@ public partial class AdsManager
 
     public void CheckMRECS()
     {
-        if (Sdk is { } sdk) UnsubscribeMRec(sdk.MRec);
+        if (Sdk is { } sdk) MRecHandlers.Unsubscribe(sdk.MRec);
         InitializeMRecAds();
     }
 

@@ -16,6 +16,9 @@ public static class AudioHelper
         AudioManager.Instance?.PlaySound(key, 1, 0, false, false, 0);
     }
 
+    /// <summary>The buttons' click; the manager mutes it when the player has sound off.</summary>
+    public static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
+
     public static void PlaySoundIfNotPlaying(ESound soundKey)
     {
         var audio = AudioManager.Instance;

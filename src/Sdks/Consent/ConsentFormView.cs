@@ -11,7 +11,7 @@ namespace Sdks.Consent;
 /// The test consent form, drawn over everything (test ads included) on a canvas of its own in dp.
 /// It says plainly what it is and what each answer means, and takes every touch until answered.
 /// </summary>
-internal sealed class ConsentFormView : OverlaySheet
+internal sealed class ConsentFormView : AnswerSheet<bool>
 {
     /// <summary>Above the test-ad overlay: the consent question comes before any ad.</summary>
     public const int SortingOrder = AdOverlay.SortingOrder + 100;
@@ -24,21 +24,10 @@ internal sealed class ConsentFormView : OverlaySheet
     public const string AcceptLabel = "Accept";
     public const string DeclineLabel = "Decline";
 
-    private static readonly Color Ink = CreativeLayout.Ink;
-    private static readonly Color Muted = CreativeLayout.Muted;
     private static readonly Color Accent = Color.FromHex(0x3B5BDB);
 
-    private readonly Action<bool> _answered;
-
     public ConsentFormView(World world, CreativeArt art, Action<bool> answered)
-        : base(world, art, "Consent form", SortingOrder, shade: 0.6f)
-    {
-        _answered = answered;
-        Open();
-    }
-
-    /// <summary>Answers as a tap on one of the two buttons would.</summary>
-    public void Answer(bool accepted) => CloseAnd(() => _answered(accepted));
+        : base(world, art, "Consent form", SortingOrder, shade: 0.6f, answered) => Open();
 
     protected override void Lay(RectTransform root, Vector2 size)
     {

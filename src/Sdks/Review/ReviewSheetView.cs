@@ -12,7 +12,7 @@ namespace Sdks.Review;
 /// store shows its review card over the game: five stars to choose, Submit and Not now. It says
 /// plainly that it is a test and that nothing is posted.
 /// </summary>
-internal sealed class ReviewSheetView : OverlaySheet
+internal sealed class ReviewSheetView : AnswerSheet<int>
 {
     public const int SortingOrder = AdOverlay.SortingOrder + 50;
     public const string Title = "Rate LoopChoir";
@@ -21,28 +21,19 @@ internal sealed class ReviewSheetView : OverlaySheet
     public const string LaterLabel = "Not now";
     public const int StarCount = 5;
 
-    private static readonly Color Ink = CreativeLayout.Ink;
-    private static readonly Color Muted = CreativeLayout.Muted;
     private static readonly Color Accent = Color.FromHex(0x1A7F4B);
     private static readonly Color StarOn = Color.FromHex(0xF5B301);
     private static readonly Color StarOff = Color.FromHex(0xC9CBD6);
 
-    private readonly Action<int> _finished;
     private readonly Text?[] _stars = new Text?[StarCount];
     private int _chosen;
 
+    /// <summary><paramref name="finished"/> hears the stars sent, 0 when the sheet was closed without.</summary>
     public ReviewSheetView(World world, CreativeArt art, Action<int> finished)
-        : base(world, art, "Review sheet", SortingOrder, shade: 0.45f)
-    {
-        _finished = finished;
-        Open();
-    }
-
-    /// <summary>Closes the sheet with <paramref name="stars"/> sent (0: closed without).</summary>
-    public void Finish(int stars) => CloseAnd(() => _finished(stars));
+        : base(world, art, "Review sheet", SortingOrder, shade: 0.45f, finished) => Open();
 
     /// <summary>Esc is "Not now".</summary>
-    protected override void OnEscape() => Finish(0);
+    protected override void OnEscape() => Answer(0);
 
     protected override void Lay(RectTransform root, Vector2 size)
     {
@@ -65,8 +56,8 @@ internal sealed class ReviewSheetView : OverlaySheet
         Label(Pin("Note", card, TopLeft, new Vector2(inner, 20f), new Vector2(pad, -150f)), Note, 12, Muted, TextAnchor.MiddleCenter);
 
         float bw = (inner - 12f) / 2f;
-        Choice(card, "Later", LaterLabel, Quiet, Ink, BottomLeft, new Vector2(bw, 44f), new Vector2(pad, pad), () => Finish(0));
-        Choice(card, "Submit", SubmitLabel, Accent, Color.white, BottomRight, new Vector2(bw, 44f), new Vector2(-pad, pad), () => Finish(_chosen));
+        Choice(card, "Later", LaterLabel, Quiet, Ink, BottomLeft, new Vector2(bw, 44f), new Vector2(pad, pad), () => Answer(0));
+        Choice(card, "Submit", SubmitLabel, Accent, Color.white, BottomRight, new Vector2(bw, 44f), new Vector2(-pad, pad), () => Answer(_chosen));
     }
 
     private void Choose(int stars)

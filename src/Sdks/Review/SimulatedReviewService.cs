@@ -75,7 +75,7 @@ public sealed class SimulatedReviewService : IReviewService
     public bool CloseSheet(int stars = 0)
     {
         if (_sheet is not { IsClosed: false } sheet) return false;
-        sheet.Finish(stars);
+        sheet.Answer(stars);
         return true;
     }
 

@@ -254,7 +254,7 @@ public class MidiController : Component
 
     private static void Feedback()
     {
-        AudioManager.Instance?.PlaySound(ESound.click, 1, 0, false, false, 0);
+        AudioHelper.PlayClick();
         VibrationManager.Instance?.Haptic(VibrationManager.EHapticType.LightImpact);
     }
 

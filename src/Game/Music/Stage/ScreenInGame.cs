@@ -223,7 +223,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void CheckDrop(RectTransform tfCheck, SoundUIItem soundUIItem)
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         var point = tfCheck.position;
         for (int i = 0; i < _midiControllerList.Count; i++)
         {
@@ -284,7 +284,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickHome()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         AdsManager.instance?.ShowAdUnit(_homeDone!, "click_back_home", false, null, false);
     }
 
@@ -299,7 +299,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickReset()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         AdsManager.instance?.ShowAdUnit(_resetDone!, "click_reset", true, null, false);
     }
 
@@ -315,7 +315,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickTutorial()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         ShowTutorial();
     }
 
@@ -329,7 +329,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
 
     public void ClickSetting()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         ShowNative(false);
         Ui?.ShowPopup<SettingsPopup>();
     }
@@ -337,8 +337,6 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     public void ShowNative(bool isShow) => _goNative?.SetActive(isShow);
 
     private UIManager? Ui => _uiManager.IsAlive() ? _uiManager : UIManager.Instance;
-
-    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
 
     // A copy of this screen must not share the original's callbacks, so they are made here.
     private void MakeCallbacks()

@@ -63,7 +63,7 @@ public sealed class SongSaver : Component
 
     public void ClickSave()
     {
-        AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
+        AudioHelper.PlayClick();
         var stage = _stage;
         if (_job is not null || stage is null || _recorder is null) return;
         var cast = AudibleCast(stage, out bool anyone);

@@ -43,7 +43,7 @@ public sealed class StageHistory : Component
         from.RemoveAt(from.Count - 1);
         to.Add(entry);
         _target = back ? entry.Before : entry.After;
-        AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
+        AudioHelper.PlayClick();
         MoveTowardTarget();
         return true;
     }

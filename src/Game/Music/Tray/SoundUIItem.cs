@@ -79,7 +79,7 @@ public sealed class SoundUIItem : Component, IPointerEnterHandler, IPointerExitH
 
     public void ClickUnlock()
     {
-        AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
+        AudioHelper.PlayClick();
         AdsManager.instance?.ShowRewardVideo(_rewardDone ??= RewardDone, "");
     }
 

@@ -23,13 +23,13 @@ public class QuitPopup : PopupBase
 
     public void ClickStay()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         OnHide();
     }
 
     public void ClickQuit()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         Application.Quit();
     }
 
@@ -45,6 +45,4 @@ public class QuitPopup : PopupBase
     }
 
     public override void OnHide() => PopupPanel.Close(_panel, _moveDuration, base.OnHide);
-
-    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
 }

@@ -52,7 +52,7 @@ public class RateUsPopup : PopupBase
             _btnNoThanks.onClick.RemoveAllListeners();
             _btnNoThanks.onClick.AddListener(() =>
             {
-                PlayClick();
+                AudioHelper.PlayClick();
                 OnHide();
             });
         }
@@ -124,7 +124,7 @@ public class RateUsPopup : PopupBase
     public void RateForUs(int rateCount)
     {
         _rateCount = rateCount;
-        PlayClick();
+        AudioHelper.PlayClick();
         StartCoroutine(IERate(rateCount));
     }
 
@@ -135,6 +135,4 @@ public class RateUsPopup : PopupBase
         yield return new WaitForSeconds(0.15f);
         OnHide();
     }
-
-    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
 }

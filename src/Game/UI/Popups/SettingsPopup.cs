@@ -155,7 +155,7 @@ public class SettingsPopup : PopupBase
 
     private void ClickMusic()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         // Switched on the stage too, where nothing plays: the hint says the theme screen will.
         _isMusicOn = !_isMusicOn;
     }
@@ -164,19 +164,19 @@ public class SettingsPopup : PopupBase
     {
         // Switched first, so turning sound off is silent and turning it on clicks.
         _isSoundOn = !_isSoundOn;
-        PlayClick();
+        AudioHelper.PlayClick();
     }
 
     private void ClickVibrate()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         _isVibrateOn = !_isVibrateOn;
         VibrationManager.Instance?.Haptic(VibrationManager.EHapticType.LightImpact);
     }
 
     private void ClickClose()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         OnHide();
         HideSettingCallback?.Invoke();
         HideSettingCallback = null;
@@ -193,6 +193,4 @@ public class SettingsPopup : PopupBase
     }
 
     private UIManager? Ui => _uiManager.IsAlive() ? _uiManager : UIManager.Instance;
-
-    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
 }

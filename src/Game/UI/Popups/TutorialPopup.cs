@@ -24,7 +24,7 @@ public class TutorialPopup : PopupBase
 
     public void ClickClose()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         OnHide();
         var ads = AdsManager.instance;
         ads?.HideMRECs();
@@ -60,6 +60,4 @@ public class TutorialPopup : PopupBase
     }
 
     private UIManager? Ui => _uiManager.IsAlive() ? _uiManager : UIManager.Instance;
-
-    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
 }

@@ -97,7 +97,7 @@ public class ThumbSelectScreen : ScreenBase
 
     public void ClickSetting()
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         SecondaryAdsManager.instance?.DestroyBanner();
         ShowNative(false);
         Ui?.ShowPopup<SettingsPopup>();
@@ -105,7 +105,7 @@ public class ThumbSelectScreen : ScreenBase
 
     public void ClickThumbItem(ThumbSelectUIItem item)
     {
-        PlayClick();
+        AudioHelper.PlayClick();
         var data = item.Data;
         var stage = Ui?.GetScreen<ScreenInGame>();
         if (data is null || stage is null) return;
@@ -147,6 +147,4 @@ public class ThumbSelectScreen : ScreenBase
     public void StopAnimThumb() => StopCoroutine(_scaleRoutine);
 
     private UIManager? Ui => _uiManager.IsAlive() ? _uiManager : UIManager.Instance;
-
-    private static void PlayClick() => AudioManager.Instance?.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
 }
