@@ -141,6 +141,7 @@ internal static class ProbeVerb
         Report("singers", singers, "");
 
         var clock = Stopwatch.StartNew();
+        var play = new PlayGarbage(host.World);
         double next = 0;
         long frames = 0;
         double frameStart = 0;
@@ -168,7 +169,69 @@ internal static class ProbeVerb
             Report("window_width", Engine.UI.Screen.width, "px");
             Report("window_height", Engine.UI.Screen.height, "px");
         }
+        play.Report();
         ReportMemory(host, "stage");
+    }
+
+    /// <summary>What play allocated, from any thread, and the collections that made: the audio thread stops for each.</summary>
+    private sealed class PlayGarbage
+    {
+        private readonly AllocationSampler _sampler = new();
+        private readonly Engine.Platform.GarbageWatch? _watch;
+        private readonly int _asked;
+
+        public PlayGarbage(World world)
+        {
+            if (world.TryGetService<Engine.Platform.GarbageWatch>(out var watch)) (_watch, _asked) = (watch, watch.Requested);
+        }
+
+        private readonly long _allocated = GC.GetTotalAllocatedBytes(precise: true);
+        private readonly int _young = GC.CollectionCount(0), _old = GC.CollectionCount(2);
+        private readonly TimeSpan _paused = GC.GetTotalPauseDuration();
+
+        public void Report()
+        {
+            ProbeVerb.Report("allocated_play_mb", (GC.GetTotalAllocatedBytes(precise: true) - _allocated) / 1048576.0, "MB");
+            ProbeVerb.Report("gc_collections_play", GC.CollectionCount(0) - _young, "");
+            ProbeVerb.Report("gc_collections_asked_play", (_watch?.Requested ?? 0) - _asked, "");
+            ProbeVerb.Report("gc_full_collections_play", GC.CollectionCount(2) - _old, "");
+            ProbeVerb.Report("gc_pause_play_ms", (GC.GetTotalPauseDuration() - _paused).TotalMilliseconds, "ms");
+            ProbeVerb.Report("threads", Process.GetCurrentProcess().Threads.Count, "");
+            _sampler.Dispose();
+            foreach (var ((type, thread), kb) in _sampler.Top(12))
+                Console.WriteLine(FormattableString.Invariant($"probe allocation_sample {kb:0} kB {type} on {thread}"));
+        }
+    }
+
+    /// <summary>The runtime's allocation samples (one about every 100 kB), by type and thread.</summary>
+    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<(string, string), double> _kb = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
+            int type = e.PayloadNames.IndexOf("TypeName"), amount = e.PayloadNames.IndexOf("AllocationAmount64");
+            var key = (e.Payload![type] as string ?? "?", ThreadName(e.OSThreadId));
+            lock (_kb) _kb[key] = _kb.GetValueOrDefault(key) + (amount >= 0 ? Convert.ToDouble(e.Payload[amount], CultureInfo.InvariantCulture) / 1024 : 100);
+        }
+
+        private static string ThreadName(long id)
+        {
+            try { return File.ReadAllText($"/proc/self/task/{id}/comm").Trim(); }
+            catch (IOException) { return id.ToString(CultureInfo.InvariantCulture); }
+        }
+
+        public List<KeyValuePair<(string, string), double>> Top(int n)
+        {
+            lock (_kb) return _kb.OrderByDescending(p => p.Value).Take(n).ToList();
+        }
     }
 
     private static IEnumerator<bool> Themes(DesktopHost host, float seconds)

@@ -43,6 +43,7 @@ public sealed class ScreenResidency : Component
     private int _settleFrames;
     private ThemeEnum _anticipated;
     private float _anticipatedUntil = float.NegativeInfinity;
+    private (ThemeEnum? Theme, bool Stage, bool Select) _heldFor;
 
     /// <summary>The picture sets held now.</summary>
     public IReadOnlyList<ArtSet> HeldArt => _art?.Held ?? Array.Empty<ArtSet>();
@@ -58,6 +59,7 @@ public sealed class ScreenResidency : Component
         keeper._stage = stage;
         var world = World.Current;
         if (world is not null && world.TryGetService<AppPaths>(out var paths)) keeper._artCache = ArtCache.In(paths.CacheDir, world.Log);
+        world?.AddSystem(FramePhase.BeforeDrawing, new DrawingGuard(keeper));
         keeper._clipCache = ClipCache.Of(world);
         return keeper;
     }
@@ -67,10 +69,36 @@ public sealed class ScreenResidency : Component
         _ui ??= UiRuntime.Of(world);
         _gpu ??= _ui.Gpu;
         Anticipate();
-        var theme = Showing(out bool stageUp);
-        if (_sets is not null && _gpu.HostDraws) HoldArt(theme);
-        if (_clips is not null) HoldClips(theme, stageUp);
+        Hold();
         TidyWhenSettled();
+    }
+
+    private void Hold()
+    {
+        var theme = Showing(out bool stageUp);
+        bool select = _select is { _isShowing: true };
+        _heldFor = (theme, stageUp, select);
+        if (_sets is not null && _gpu!.HostDraws) HoldArt(theme, stageUp, select);
+        if (_clips is not null) HoldClips(theme, stageUp);
+    }
+
+    /// <summary>
+    /// A screen that came up after this frame's update (a full-screen ad closing at the end of the
+    /// frame sends the player on to the stage) is caught up with before the frame is drawn.
+    /// </summary>
+    private void BeforeDrawing()
+    {
+        if (_gpu is null) return;
+        var theme = Showing(out bool stageUp);
+        if ((theme, stageUp, _select is { _isShowing: true }) != _heldFor) Hold();
+    }
+
+    private sealed class DrawingGuard(ScreenResidency keeper) : IFrameSystem
+    {
+        public void Tick(World world)
+        {
+            if (keeper.IsAlive) keeper.BeforeDrawing();
+        }
     }
 
     /// <summary>
@@ -110,19 +138,27 @@ public sealed class ScreenResidency : Component
         return Time.realtimeSinceStartup < _anticipatedUntil ? _anticipated : null;
     }
 
-    private void HoldArt(ThemeEnum? theme)
+    private void HoldArt(ThemeEnum? theme, bool stageUp, bool select)
     {
         var sets = _sets!;
         _art ??= new Holding<ArtSet>(MakeArt, LetGoArt);
         _wantedArt.Clear();
         _wantedArt.Add(sets.Common);
-        if (_select is { _isShowing: true }) _wantedArt.Add(sets.Select);
+        if (select) _wantedArt.Add(sets.Select);
         if (theme is { } t)
         {
             _wantedArt.Add(sets.Stage);
             _wantedArt.Add(sets.Theme(t));
         }
         if (_art.Want(_wantedArt)) LetGoStrays(sets);
+        // A screen's first frame waits for its pictures (read back in a few milliseconds): drawn
+        // before they are there, each would be painted on the drawing thread, ten times slower.
+        if (select) _art.WaitFor(sets.Select);
+        if (stageUp && theme is { } shown)
+        {
+            _art.WaitFor(sets.Stage);
+            _art.WaitFor(sets.Theme(shown));
+        }
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public enum FramePhase
     Dispatch,
     /// <summary>Last, before drawing.</summary>
     EndOfFrame,
+    /// <summary>After every other system: what the frame's drawing needs in place for the screens that are up by now.</summary>
+    BeforeDrawing,
 }
 
 public interface IFrameSystem

@@ -143,6 +143,7 @@ public sealed class World : IDisposable
             // A scene that comes in starts at once, so this frame already draws it as it begins.
             if (Scenes.Tick()) RunStarts();
             RunSystems(FramePhase.EndOfFrame);
+            RunSystems(FramePhase.BeforeDrawing);
             FlushDestroyQueue();
             if (_behavioursDirty) CompactBehaviours();
         }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Engine.Logging;
 
@@ -35,10 +34,7 @@ public static class DeviceIdentity
         return made;
     }
 
-    /// <summary>
-    /// The keyed hash of the machine id, kept once worked out: the hash needs the system's crypto
-    /// library, which would otherwise stay in the game's memory for this one call at every start.
-    /// </summary>
+    /// <summary>The keyed hash of the machine id, kept once worked out.</summary>
     private static string Derived(string dataDir, string machineId, Log? log)
     {
         var path = Path.Combine(dataDir, DerivedFileName);
@@ -64,7 +60,7 @@ public static class DeviceIdentity
 
     public static string FromMachineId(string machineId)
     {
-        var mac = HMACSHA256.HashData(Encoding.UTF8.GetBytes(machineId), s_appTag);
+        var mac = Sha256.Hmac(Encoding.UTF8.GetBytes(machineId), s_appTag);
         return Convert.ToHexStringLower(mac.AsSpan(0, 16));
     }
 

@@ -3,16 +3,19 @@ using Engine.Core;
 namespace Engine.Platform;
 
 /// <summary>
-/// Keeps what other threads throw away from piling up. The frame makes no garbage, so in steady
-/// play the collector would wait for background work (the network watch, the analytics writer,
-/// the remote values) to fill a whole young generation, and the process would grow by that much
-/// before the first collection. Every two seconds this looks at what was allocated since the last
-/// young collection and, past a few megabytes, runs one: a pause well under a millisecond on a
-/// heap this small, where the runtime would have run the same one later and larger.
+/// Keeps what is thrown away from piling up, and collects it where nobody hears the pause: a
+/// collection stops every managed thread, the audio thread too. Steady play makes no garbage; what
+/// comes comes with the ads (a full-screen ad built, a banner changed) and screens changing, and
+/// the runtime, left alone, would let a whole young generation fill first and then collect in the
+/// middle of a verse. Every two seconds this looks at what was allocated since the last
+/// collection: past a megabyte, it collects while game time stands still (an ad or a form in front,
+/// a break) or the game is paused, when no music plays; past a few megabytes, it collects anyway,
+/// so the process does not grow by a young generation.
 /// </summary>
 public sealed class GarbageWatch : IFrameSystem
 {
-    public const long Threshold = 4L * 1024 * 1024;
+    public const long QuietThreshold = 1L * 1024 * 1024;
+    public const long Threshold = 6L * 1024 * 1024;
     private const double CheckSeconds = 2;
 
     private double _nextCheck;
@@ -22,7 +25,12 @@ public sealed class GarbageWatch : IFrameSystem
     /// <summary>Young collections this watch asked for.</summary>
     public int Requested { get; private set; }
 
-    public static void Install(World world) => world.AddSystem(FramePhase.EndOfFrame, new GarbageWatch());
+    public static void Install(World world)
+    {
+        var watch = new GarbageWatch();
+        world.SetService(watch);
+        world.AddSystem(FramePhase.EndOfFrame, watch);
+    }
 
     public void Tick(World world)
     {
@@ -37,7 +45,9 @@ public sealed class GarbageWatch : IFrameSystem
             _allocatedAtCollection = allocated;
             return;
         }
-        if (allocated - _allocatedAtCollection < Threshold) return;
+        long garbage = allocated - _allocatedAtCollection;
+        bool quiet = world.Clock.IsFrozen || world.IsPaused;
+        if (garbage < (quiet ? QuietThreshold : Threshold)) return;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
         Requested++;
     }

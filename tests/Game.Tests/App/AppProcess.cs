@@ -186,6 +186,10 @@ internal static class AppProcess
 
     private const string NoDisplay = "No display:";
 
+    // The window library's own words when the display it was given is gone by the time it looks
+    // (a busy machine's virtual display); it then crashes inside its start-up, before the game runs.
+    private const string DisplayLost = "Failed to open display";
+
     private static void AddXvfb(ProcessStartInfo psi, string program)
     {
         // Displays searched from a number of its own, not from the 99 every other run beside it starts at.
@@ -196,7 +200,8 @@ internal static class AppProcess
 
     /// <summary>
     /// Runs it; when xvfb-run chose a display that another run took first (its server never came
-    /// up, and the game says so before it touches anything), again on another.
+    /// up, and the game says so before it touches anything), or the display was gone before the
+    /// window library opened it, again on another.
     /// </summary>
     private static (int exitCode, string stdout, string stderr) Finish(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {
@@ -204,10 +209,12 @@ internal static class AppProcess
         {
             var result = FinishOnce(psi, dataDir, timeout, environment);
             bool xvfb = psi.ArgumentList.Count > 2 && psi.ArgumentList[1] == "-n";
-            if (!xvfb || attempt == 3 || result.exitCode == 0 || !(result.stdout + result.stderr).Contains(NoDisplay)) return result;
+            if (!xvfb || attempt == 3 || result.exitCode == 0 || !LostDisplay(result.stdout + result.stderr)) return result;
             psi.ArgumentList[2] = ServerNumber();
         }
     }
+
+    private static bool LostDisplay(string output) => output.Contains(NoDisplay) || output.Contains(DisplayLost);
 
     private static (int exitCode, string stdout, string stderr) FinishOnce(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {

@@ -107,6 +107,26 @@ public class ScreenResidencyTests
     }
 
     [Fact]
+    public void A_stage_shown_after_every_update_of_its_frame_has_its_pictures_when_that_frame_is_drawn()
+    {
+        // As when a full-screen ad, closing at the end of a frame, sends the player on to the stage.
+        var assets = FlowFixture.OwnAssets();
+        using var f = new FlowFixture(assets: assets, drawn: true);
+        Settle(f);
+        ThumbConfigItem? chosen = null;
+        f.Host.World.AddSystem(FramePhase.EndOfFrame, new AtFrameEnd(() => chosen ??= f.Choose(0)));
+        f.Host.Step();
+        Assert.True(f.Stage._isShowing);
+        Assert.True(AllIn(assets.Art.Stage));
+        Assert.True(AllIn(assets.Art.Theme(chosen!.Theme)));
+    }
+
+    private sealed class AtFrameEnd(Action act) : IFrameSystem
+    {
+        public void Tick(World world) => act();
+    }
+
+    [Fact]
     public void A_themes_verses_are_in_memory_while_its_stage_shows_and_the_menu_tune_while_the_theme_screen_does()
     {
         var own = FlowFixture.OwnAssets();

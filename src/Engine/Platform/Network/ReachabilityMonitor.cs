@@ -25,6 +25,8 @@ public sealed class ReachabilityMonitor : IDisposable
     private int _rounds;
     private bool _waitedForFirst;
     private Thread? _thread;
+    private ulong? _interfaces;
+    private NetworkReachability _byInterfaces;
 
     /// <param name="sources">Asked in order each round; the first that can tell answers. The interfaces answer when none can.</param>
     public ReachabilityMonitor(params IReachabilitySource[] sources) : this(sources, null, null, null) { }
@@ -98,7 +100,19 @@ public sealed class ReachabilityMonitor : IDisposable
                 // A source that breaks is skipped this round; the interfaces still answer.
             }
         }
-        return (NetworkProbe.Probe(), false);
+        return (Interfaces(), false);
+    }
+
+    /// <summary>The interfaces' answer, looked for again only when they changed: the look allocates.</summary>
+    private NetworkReachability Interfaces()
+    {
+        var print = InterfaceFingerprint.Take();
+        if (print is null || print != _interfaces)
+        {
+            _byInterfaces = NetworkProbe.Probe();
+            _interfaces = print;
+        }
+        return _byInterfaces;
     }
 
     public void Dispose()
