@@ -7,7 +7,18 @@ namespace Game.Tests.Stage;
 
 public class ToastPlacementTests
 {
-    public static TheoryData<int, int> Shapes => new() { { 420, 980 }, { 900, 900 }, { 1024, 768 }, { 1580, 400 }, { 1920, 1080 }, { 540, 960 } };
+    public static TheoryData<int, int, bool> Shapes()
+    {
+        var shapes = new TheoryData<int, int, bool>();
+        foreach (var (w, h) in new[] { (420, 980), (900, 900), (1024, 768), (1580, 400), (1920, 1080), (540, 960), (1120, 630) })
+        {
+            shapes.Add(w, h, true);
+            shapes.Add(w, h, false);
+        }
+        // Tight standing windows and the smallest one, without the Undo button beside the toast.
+        foreach (var (w, h) in new[] { (506, 900), (630, 1120), (400, 400), (400, 480), (400, 560) }) shapes.Add(w, h, false);
+        return shapes;
+    }
 
     /// <summary>Points over the toast where a press would reach something that takes presses.</summary>
     private static List<Vector2> ControlsUnder(StageFixture f, Rect toast)
@@ -27,14 +38,17 @@ public class ToastPlacementTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_toast_on_the_stage_covers_no_control_at_any_window_shape(int w, int h)
+    public void A_toast_on_the_stage_covers_no_control_at_any_window_shape(int w, int h, bool undo)
     {
         using var f = new StageFixture(screenWidth: w, screenHeight: h);
-        for (int i = 0; i < 5; i++) f.Drop(i, i);
+        for (int i = 0; i < 7; i++) f.Drop(i, i);
         f.Host.RunSeconds(1.5f);
-        f.Slots[4]._btnRemove!.onClick.Invoke();
-        f.Host.RunSeconds(1f);
-        Assert.True(f.Stage.GetComponent<StageUndoButton>()!.IsShown);
+        if (undo)
+        {
+            f.Slots[4]._btnRemove!.onClick.Invoke();
+            f.Host.RunSeconds(1f);
+            Assert.True(f.Stage.GetComponent<StageUndoButton>()!.IsShown);
+        }
         Application.ShowToast("Song saved: Sunny Day 2025-09-10 21.05.11.wav", ToastQueue.LongSeconds);
         f.Host.Step(3);
         var toast = f.Host.Renderer.ToastRect;
@@ -42,6 +56,11 @@ public class ToastPlacementTests
         Assert.True(toast.Value.y >= 0f && toast.Value.y + toast.Value.height <= h && toast.Value.x >= 0f && toast.Value.x + toast.Value.width <= w);
         var under = ControlsUnder(f, toast.Value);
         Assert.True(under.Count == 0, $"the toast at {toast} covers controls at {string.Join(" ", under.Take(5))}");
+        // Nor the ring, which the player reads the loop by; with the Undo button up as well, a tight standing window has no line left but over it.
+        var ring = UI.Taps.ScreenRect(f.Stage.GetComponentInChildren<KeptClearOfToasts>()!.transform);
+        var drawnRing = new Rect(ring.x, h - ring.y - ring.height, ring.width, ring.height);
+        var t = toast.Value;
+        Assert.False((!undo || w >= h) && t.xMin < drawnRing.xMax && drawnRing.xMin < t.xMax && t.yMin < drawnRing.yMax && drawnRing.yMin < t.yMax, $"the toast at {t} covers the ring at {drawnRing}");
         // Nor the line of keys above the tray, where it reads.
         var keys = f.Stage.GetComponentInChildren<HideWhenUnreadable>()!;
         if (keys.GetComponent<CanvasGroup>()!.alpha > 0f)
