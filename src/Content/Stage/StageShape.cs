@@ -42,6 +42,8 @@ public sealed class StageShape : Component
     /// <summary>Standing, the front table is drawn between the rows instead of behind both.</summary>
     internal RectTransform? _frontTable;
     internal GameObject? _lyingTable;
+    /// <summary>The size of each slot's big remove area, lying and standing.</summary>
+    internal (Vector2 Lying, Vector2 Standing)? _removeArea;
 
     private int _shape = -1;
 
@@ -94,6 +96,11 @@ public sealed class StageShape : Component
                 foreach (var slot in _slots.transform.Children)
                     if (slot.anchoredPosition.Y != 0f) slot.anchoredPosition = slot.anchoredPosition with { Y = 0f };
             _slots.Arrange();
+            // The templates too, so the slots of the next theme are made the same.
+            if (_removeArea is { } area)
+                foreach (var slot in _slots.transform.Children)
+                    if (slot.Find("Buttons")?.Find("RemoveBig") is { } big && big.sizeDelta != (standing ? area.Standing : area.Lying))
+                        big.sizeDelta = standing ? area.Standing : area.Lying;
         }
         if (_tray is not null)
         {

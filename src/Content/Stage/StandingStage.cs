@@ -74,6 +74,12 @@ internal static class StandingStage
         shape._lyingTable = table.gameObject;
         shape._lyingRows = new StageShape.Rows(row.spacing, 0, 0f);
         shape._standingRows = new StageShape.Rows(row.spacing, PerRow, RowRise / StageLayout.SlotScale);
+        // A front singer's big remove area ends under the back row's buttons, which would otherwise lie beneath it.
+        var buttons = row.transform.Children[0].Find("Buttons")!;
+        var big = buttons.Find("RemoveBig")!;
+        var small = buttons.Find("Mute")!;
+        float clear = shape._standingRows.RowSpacing + small.anchoredPosition.Y - small.sizeDelta.Y * small.pivot.Y - big.anchoredPosition.Y - 12f;
+        shape._removeArea = (big.sizeDelta, big.sizeDelta with { Y = MathF.Min(big.sizeDelta.Y, clear) });
 
         var hint = design.Find("KeyHint")!;
         // Two lines of the keys, under the table's top.

@@ -66,6 +66,13 @@ public class StageShapeTests
                 Assert.True(r.width >= 24f, $"{slot.name} {b.name} is {r.width:0} px");
                 controls.Add(($"{slot.name}/{b.name}", r));
             }
+        // Each small button takes the press at its middle, not the big remove area of a singer in front of it.
+        foreach (var slot in f.Stage.Slots)
+            foreach (var b in new[] { slot._btnMute!, slot._btnSolo!, slot._btnRemove! })
+            {
+                var hit = EventSystem.GetEventHandler<IEventSystemHandler>(f.Host.Ui.Events.Raycast(Taps.ScreenCentre(b.transform)));
+                Assert.True(ReferenceEquals(hit, b.gameObject), $"a press on slot {f.Stage.Slots.ToList().IndexOf(slot) + 1}'s {b.name} reaches {hit?.name}");
+            }
         foreach (var (n, r) in controls)
         {
             Assert.False(Overlap(r, tray), $"{n} lies on the tray");

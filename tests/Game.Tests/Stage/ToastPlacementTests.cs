@@ -10,13 +10,12 @@ public class ToastPlacementTests
     public static TheoryData<int, int, bool> Shapes()
     {
         var shapes = new TheoryData<int, int, bool>();
-        foreach (var (w, h) in new[] { (420, 980), (900, 900), (1024, 768), (1580, 400), (1920, 1080), (540, 960), (1120, 630) })
+        // With the Undo button up beside the toast and without; from 506 × 900 on, tight standing windows and the smallest one.
+        foreach (var (w, h) in new[] { (420, 980), (900, 900), (1024, 768), (1580, 400), (1920, 1080), (540, 960), (1120, 630), (506, 900), (630, 1120), (400, 400), (400, 480), (400, 560) })
         {
             shapes.Add(w, h, true);
             shapes.Add(w, h, false);
         }
-        // Tight standing windows and the smallest one, without the Undo button beside the toast.
-        foreach (var (w, h) in new[] { (506, 900), (630, 1120), (400, 400), (400, 480), (400, 560) }) shapes.Add(w, h, false);
         return shapes;
     }
 
@@ -56,11 +55,11 @@ public class ToastPlacementTests
         Assert.True(toast.Value.y >= 0f && toast.Value.y + toast.Value.height <= h && toast.Value.x >= 0f && toast.Value.x + toast.Value.width <= w);
         var under = ControlsUnder(f, toast.Value);
         Assert.True(under.Count == 0, $"the toast at {toast} covers controls at {string.Join(" ", under.Take(5))}");
-        // Nor the ring, which the player reads the loop by; with the Undo button up as well, a tight standing window has no line left but over it.
+        // Nor the ring, which the player reads the loop by.
         var ring = UI.Taps.ScreenRect(f.Stage.GetComponentInChildren<KeptClearOfToasts>()!.transform);
         var drawnRing = new Rect(ring.x, h - ring.y - ring.height, ring.width, ring.height);
         var t = toast.Value;
-        Assert.False((!undo || w >= h) && t.xMin < drawnRing.xMax && drawnRing.xMin < t.xMax && t.yMin < drawnRing.yMax && drawnRing.yMin < t.yMax, $"the toast at {t} covers the ring at {drawnRing}");
+        Assert.False(t.xMin < drawnRing.xMax && drawnRing.xMin < t.xMax && t.yMin < drawnRing.yMax && drawnRing.yMin < t.yMax, $"the toast at {t} covers the ring at {drawnRing}");
         // Nor the line of keys above the tray, where it reads.
         var keys = f.Stage.GetComponentInChildren<HideWhenUnreadable>()!;
         if (keys.GetComponent<CanvasGroup>()!.alpha > 0f)
