@@ -33,8 +33,8 @@ internal sealed class OverlayPainter
 
     /// <summary>
     /// The toast, low in the middle as a phone shows it, moved up or down to the nearest height
-    /// where it covers none of <paramref name="avoid"/> (screen rectangles of the controls and texts); where
-    /// every height covers some, the one that covers least.
+    /// where it covers none of <paramref name="avoid"/> (screen rectangles of the controls and texts), in
+    /// one longer line or smaller letters if need be; where every height covers some, the one that covers least.
     /// </summary>
     public Rect? DrawToast(DrawList list, string text, float alpha, int width, int height, int frame, ReadOnlySpan<Rect> avoid = default)
     {
@@ -93,8 +93,23 @@ internal sealed class OverlayPainter
                 if (c <= 0f) { cover = 0f; return down; }
                 if (c < bestCover) (best, bestCover) = (down, c);
             }
-            if (!any) { cover = bestCover; return best; }
+            if (!any) break;
         }
+        // A gap narrower than the step is found at the edges of what it lies between, the nearest to the usual place.
+        float edge = float.NaN;
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var r = avoid[i];
+            for (int k = 0; k < 2; k++)
+            {
+                float at = k == 0 ? MathF.Ceiling(r.y + r.height + ToastGap) : MathF.Floor(r.y - ToastGap - h);
+                if (at < ToastGap || at > lowest || !(float.IsNaN(edge) || MathF.Abs(at - preferred) < MathF.Abs(edge - preferred))) continue;
+                if (Cover(x, at, w, h, avoid) <= 0f) edge = at;
+            }
+        }
+        if (!float.IsNaN(edge)) { cover = 0f; return edge; }
+        cover = bestCover;
+        return best;
     }
 
     private static float Cover(float x, float y, float w, float h, ReadOnlySpan<Rect> avoid)
