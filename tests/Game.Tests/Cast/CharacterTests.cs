@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Framework;
 
 namespace Game.Tests.Cast;
@@ -20,7 +21,7 @@ public class CharacterTests
         Assert.Equal(0f, channel.Source.volume);
         Assert.True(channel.Source.isPlaying);
 
-        f.Seconds(2f);
+        f.Host.RunSeconds(2f);
         c.UnMute();
         Assert.Same(channel, Sound(f)._cachedChannel);
         Assert.Equal(1f, channel.Source.volume);
@@ -38,7 +39,7 @@ public class CharacterTests
         Character(f).Mute();
         Assert.False(anim._animCharacter!.gameObject.activeSelf);
         Assert.True(anim._imgDisableCharacter!.gameObject.activeSelf);
-        f.Seconds(1.5f);
+        f.Host.RunSeconds(1.5f);
         Character(f).UnMute();
         Assert.True(anim._animCharacter.gameObject.activeSelf);
         Assert.Equal("Sound_1", anim._animCharacter.CurrentAnimationName);
@@ -64,7 +65,7 @@ public class CharacterTests
         f[0].AddCharacter(CastFixture.Blue);
         Character(f).PlayVerse1();
         Assert.Single(f.Playing(ESound.blue1));
-        f.Seconds(CastFixture.VerseSeconds);
+        f.Host.RunSeconds(CastFixture.VerseSeconds);
         Character(f).PlayVerse2();
         Character(f).PlayVerse2();
         // the stopped channel may be the one reused: what counts is one busy channel, the new verse
@@ -121,7 +122,7 @@ public class CharacterTests
         c.PlayVerse1();
         var channel = Sound(f)._cachedChannel;
         Assert.NotNull(channel);
-        f.Seconds(7.1f);
+        f.Host.RunSeconds(CharacterSoundController.VerseStopSeconds + 0.1f);
         Assert.False(channel!.Source.isPlaying);
         Assert.True(channel.IsPlay);
         Assert.Same(channel, Sound(f)._cachedChannel);
@@ -137,6 +138,33 @@ public class CharacterTests
         Assert.Null(Sound(f)._cachedChannel);
         Assert.Contains(f.Host.LogSink.Entries, e => e.Message.Contains("Nope1"));
     }
+
+#if DEBUG
+    public static TheoryData<string> VerseCalls => new() { "PlayVerse1", "PlayVerse2", "PlayVerse1Anim", "PlayVerse2Anim" };
+
+    // Outside a cue a verse would land on whatever frame asks for it: a debug build says so at once.
+    [Theory]
+    [MemberData(nameof(VerseCalls))]
+    public void A_verse_asked_for_outside_a_cue_stops_a_debug_build(string call)
+    {
+        using var f = new CastFixture(versesAtOnce: false);
+        f[0].AddCharacter(CastFixture.Blue);
+        var c = Character(f);
+        Action verse = call switch
+        {
+            "PlayVerse1" => c._sound!.PlayVerse1,
+            "PlayVerse2" => c._sound!.PlayVerse2,
+            "PlayVerse1Anim" => c._anim!.PlayVerse1Anim,
+            _ => c._anim!.PlayVerse2Anim,
+        };
+        var e = Assert.Throws<InvalidOperationException>(verse);
+        Assert.StartsWith(call, e.Message);
+        Assert.Empty(f.Playing(ESound.blue1));
+
+        using (f.Clock.AtOnce()) verse();
+        using (f.Clock.At(f.Clock.Now + MusicClock.Rate)) verse();
+    }
+#endif
 
     [Fact]
     public void A_slot_destroyed_mid_verse_gives_its_channel_back()
