@@ -61,6 +61,7 @@ internal static class StageVerb
         // Lying, the stage's own shape; the window is not remembered, so each run starts the same.
         using var host = new DesktopHost(new DesktopHostOptions
         {
+            Product = Product.Identity,
             Width = 1120,
             Height = 630,
             ScreenshotPath = shot,

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Audio.Pulse;
 using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Audio;
 
@@ -113,7 +114,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
         IAudioOutput? output = null;
         if (preferSoundCard)
         {
-            var pulse = PulseAudioOutput.TryStart(Mixer, "LoopChoir", out var noServer);
+            var pulse = PulseAudioOutput.TryStart(Mixer, ProductIdentity.Of(_world), out var noServer);
             if (pulse is not null)
             {
                 output = pulse;

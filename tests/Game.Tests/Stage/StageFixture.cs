@@ -36,7 +36,7 @@ internal sealed class StageFixture : IDisposable
     public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1920, int screenHeight = 1080, float frameTime = Frame,
         StageAssets? assets = null, PlatformSetup? platform = null)
     {
-        Host = new HeadlessHost(frameTime, platform: platform);
+        Host = new HeadlessHost(frameTime, platform: platform ?? AppPlatform.Isolated());
         Host.SetScreenSize(screenWidth, screenHeight);
         assets ??= Assets;
         Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, assets));

@@ -1,7 +1,7 @@
 using Engine.UI;
 using Raylib_cs;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// The fallback for keys: raylib's queue of presses since the last frame (a press let go within
@@ -13,7 +13,7 @@ internal sealed class RaylibKeySource
     private static readonly (KeyCode Ours, KeyboardKey Theirs)[] s_keys = BuildTable();
     private readonly bool[] _down = new bool[s_keys.Length];
 
-    public void Pump(InputEventQueue events, double now)
+    public void Pump(InputEventQueue events)
     {
         var mods = (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyModifiers.Shift : 0)
             | (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ? KeyModifiers.Control : 0)
@@ -23,7 +23,7 @@ internal sealed class RaylibKeySource
             int i = IndexOf((KeyboardKey)pressed);
             if (i < 0) continue;
             _down[i] = true;
-            events.Enqueue(InputEvent.KeyDown(s_keys[i].Ours, mods, now));
+            events.Enqueue(InputEvent.KeyDown(s_keys[i].Ours, mods));
         }
         for (int i = 0; i < s_keys.Length; i++)
         {
@@ -31,9 +31,9 @@ internal sealed class RaylibKeySource
             if (!Raylib.IsKeyDown(s_keys[i].Theirs))
             {
                 _down[i] = false;
-                events.Enqueue(InputEvent.KeyUp(s_keys[i].Ours, mods, now));
+                events.Enqueue(InputEvent.KeyUp(s_keys[i].Ours, mods));
             }
-            else if (Raylib.IsKeyPressedRepeat(s_keys[i].Theirs)) events.Enqueue(InputEvent.KeyDown(s_keys[i].Ours, mods, now, repeat: true));
+            else if (Raylib.IsKeyPressedRepeat(s_keys[i].Theirs)) events.Enqueue(InputEvent.KeyDown(s_keys[i].Ours, mods, repeat: true));
         }
     }
 

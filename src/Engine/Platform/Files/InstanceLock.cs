@@ -63,24 +63,24 @@ public sealed class InstanceLock : IDisposable
     /// is logged and returns null, and the game runs as before.
     /// </summary>
     /// <param name="runtimeDir">Where the socket goes; $XDG_RUNTIME_DIR by default, else the data folder.</param>
-    public static InstanceLock? Acquire(string dataDir, Log? log = null, string? runtimeDir = null)
+    public static InstanceLock? Acquire(string dataDir, ProductIdentity product, Log? log = null, string? runtimeDir = null)
     {
         var lockPath = Path.Combine(dataDir, LockFileName);
-        var socketPath = SocketPathFor(dataDir, runtimeDir ?? Environment.GetEnvironmentVariable(RuntimeDirVariable));
+        var socketPath = SocketPathFor(dataDir, runtimeDir ?? Environment.GetEnvironmentVariable(RuntimeDirVariable), product);
         SafeFileHandle held;
         try
         {
             AtomicFile.CreatePrivateFolder(dataDir);
-            held = OpenLocked(lockPath);
+            held = OpenLocked(lockPath, product);
         }
         catch (LockTakenException)
         {
             // A game started without a runtime folder (over ssh, say) listens beside the lock.
-            var beside = SocketPathFor(dataDir, null);
+            var beside = SocketPathFor(dataDir, null, product);
             bool asked = Knock(socketPath) || (beside != socketPath && Knock(beside));
             throw new GameAlreadyRunningException(asked
-                ? $"LoopChoir is already running with the data folder {dataDir}; its window was asked to come forward."
-                : $"LoopChoir is already running with the data folder {dataDir}.");
+                ? $"{product.Name} is already running with the data folder {dataDir}; its window was asked to come forward."
+                : $"{product.Name} is already running with the data folder {dataDir}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -95,15 +95,15 @@ public sealed class InstanceLock : IDisposable
     /// folder, named after the data folder (games on other folders have their own), else beside
     /// the lock.
     /// </summary>
-    public static string SocketPathFor(string dataDir, string? runtimeDir)
+    public static string SocketPathFor(string dataDir, string? runtimeDir, ProductIdentity product)
     {
         var full = Path.GetFullPath(dataDir);
         if (string.IsNullOrEmpty(runtimeDir) || !Path.IsPathRooted(runtimeDir) || !Directory.Exists(runtimeDir)) return Path.Combine(full, SocketFileName);
         var name = $"instance-{Fnv1a.Hash(Encoding.UTF8.GetBytes(full)):x16}.sock";
-        return Path.Combine(runtimeDir, AppPaths.FolderName, name);
+        return Path.Combine(runtimeDir, product.FolderName, name);
     }
 
-    private static SafeFileHandle OpenLocked(string path)
+    private static SafeFileHandle OpenLocked(string path, ProductIdentity product)
     {
         if (!Posix.Available)
         {
@@ -119,24 +119,24 @@ public sealed class InstanceLock : IDisposable
             if (fd < 0 && Posix.LastErrno() is Posix.EROFS or Posix.EACCES or Posix.EPERM or Posix.ENOENT)
                 throw new IOException($"{path}: {Posix.LastError()}");
         }
-        if (fd < 0) throw Refused(path, Posix.LastErrno() == Posix.ELOOP ? "is a link" : Posix.LastErrno() == Posix.EISDIR ? "is a folder" : $"cannot be opened ({Posix.LastError()})");
+        if (fd < 0) throw Refused(product, path, Posix.LastErrno() == Posix.ELOOP ? "is a link" : Posix.LastErrno() == Posix.EISDIR ? "is a folder" : $"cannot be opened ({Posix.LastError()})");
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         int type = Posix.TypeOf(fd, out _);
         if (type != Posix.S_IFREG)
         {
             handle.Dispose();
-            throw Refused(path, $"is {Posix.Describe(type)}");
+            throw Refused(product, path, $"is {Posix.Describe(type)}");
         }
         if (Posix.TryLock(fd)) return handle;
         int errno = Posix.LastErrno();
         var why = Posix.LastError();
         handle.Dispose();
         if (errno == Posix.EWOULDBLOCK) throw new LockTakenException();
-        throw Refused(path, $"cannot be locked ({why})");
+        throw Refused(product, path, $"cannot be locked ({why})");
     }
 
-    private static DataFolderLockException Refused(string path, string what) =>
-        new($"LoopChoir does not start: its lock {path} {what}, so a second game could use the same data folder. Remove it and start again.");
+    private static DataFolderLockException Refused(ProductIdentity product, string path, string what) =>
+        new($"{product.Name} does not start: its lock {path} {what}, so a second game could use the same data folder. Remove it and start again.");
 
     /// <summary>Asks the running game to come forward; false when it did not answer.</summary>
     private static bool Knock(string socketPath)

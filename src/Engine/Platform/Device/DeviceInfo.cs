@@ -3,18 +3,17 @@ namespace Engine.Platform;
 /// <summary>Facts about the device and the app, one per world; tests set them directly.</summary>
 public sealed class DeviceInfo
 {
-    public const string DefaultIdentifier = "com.loopchoir.game";
-    public const string DefaultProductName = "LoopChoir";
-
-    public DeviceInfo(string deviceUniqueIdentifier, IUrlOpener urlOpener)
+    public DeviceInfo(string deviceUniqueIdentifier, IUrlOpener urlOpener, ProductIdentity product)
     {
         DeviceUniqueIdentifier = deviceUniqueIdentifier;
         UrlOpener = urlOpener;
+        Identifier = product.PackageId;
+        ProductName = product.Name;
     }
 
     public string DeviceUniqueIdentifier { get; set; }
-    public string Identifier { get; set; } = DefaultIdentifier;
-    public string ProductName { get; set; } = DefaultProductName;
+    public string Identifier { get; set; }
+    public string ProductName { get; set; }
     public bool IsEditor { get; set; }
     public IUrlOpener UrlOpener { get; set; }
 

@@ -1,16 +1,16 @@
 using Engine.UI;
-using static Engine.Hosts.Pointer.XNative;
+using static Engine.Hosts.Input.XNative;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// Key events of the window. Keys are told apart by the symbol their key shows without Shift,
 /// so Shift+1 is still the key 1; on layouts whose digit row gives digits only with Shift (as
 /// French ones do), the digit on the key counts all the same.
 /// </summary>
-internal sealed unsafe partial class X11PointerSource
+internal sealed unsafe partial class X11InputSource
 {
-    private void TranslateKey(InputEventQueue events, bool down, byte* data, double time)
+    private void TranslateKey(InputEventQueue events, bool down, byte* data)
     {
         int code = *(int*)(data + EvDetail);
         if (code is < 8 or > 255) return;
@@ -26,8 +26,8 @@ internal sealed unsafe partial class X11PointerSource
         var modifiers = ((mods & ShiftMask) != 0 ? KeyModifiers.Shift : 0)
             | ((mods & ControlMask) != 0 ? KeyModifiers.Control : 0)
             | ((mods & Mod1Mask) != 0 ? KeyModifiers.Alt : 0);
-        if (down) events.Enqueue(InputEvent.KeyDown(key, modifiers, time, (*(int*)(data + EvFlags) & XIKeyRepeat) != 0));
-        else events.Enqueue(InputEvent.KeyUp(key, modifiers, time));
+        if (down) events.Enqueue(InputEvent.KeyDown(key, modifiers, (*(int*)(data + EvFlags) & XIKeyRepeat) != 0));
+        else events.Enqueue(InputEvent.KeyUp(key, modifiers));
     }
 
     /// <summary>The key of an X keysym, or none for keys the game does not use.</summary>

@@ -1,14 +1,14 @@
 using Engine.UI;
-using static Engine.Hosts.Pointer.XNative;
+using static Engine.Hosts.Input.XNative;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// The window's pointer picture, set through the same connection: the desktop's own themed hand
 /// and closed hand where its cursor theme has them (raylib offers no closed hand), else the
 /// plain X cursors.
 /// </summary>
-internal sealed unsafe partial class X11PointerSource
+internal sealed unsafe partial class X11InputSource
 {
     private readonly ulong[] _cursors = new ulong[3];
 

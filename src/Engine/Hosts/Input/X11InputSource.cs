@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.UI;
-using static Engine.Hosts.Pointer.XNative;
+using static Engine.Hosts.Input.XNative;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>
 /// The window's mouse and key events read from the X server as they happened, through a connection of
@@ -14,7 +14,7 @@ namespace Engine.Hosts.Pointer;
 /// is fine, the game reads the pointer only from here. Works wherever the window is an X11
 /// window (Xvfb, X desktops, XWayland); elsewhere <see cref="TryOpen"/> returns null.
 /// </summary>
-internal sealed unsafe partial class X11PointerSource : IPointerSource
+internal sealed unsafe partial class X11InputSource : IInputSource
 {
     private const int LeftButton = 1;
     /// <summary>How deep below the root the game's window may sit (window-manager frames in between).</summary>
@@ -26,11 +26,10 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
     private readonly ulong _window;
     private readonly int _xiOpcode;
     private readonly byte* _event;
-    private double _clockOffset = double.NaN;
     private bool _down;
     private long _urgent;
 
-    private X11PointerSource(nint display, ulong window, int xiOpcode)
+    private X11InputSource(nint display, ulong window, int xiOpcode)
     {
         _display = display;
         _window = window;
@@ -41,7 +40,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
     public ulong Window => _window;
 
     /// <summary>Connects to the display of this process's window, or returns null (and says why) when it cannot.</summary>
-    public static X11PointerSource? TryOpen(Log log)
+    public static X11InputSource? TryOpen(Log log)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return null;
@@ -58,7 +57,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
             ulong window = FindOwnWindow(display);
             if (window == 0) return Fail(log, "the game's window was not found", display);
             if (!Select(display, window)) return Fail(log, "the window's pointer events could not be taken", display);
-            return new X11PointerSource(display, window, opcode);
+            return new X11InputSource(display, window, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -66,7 +65,7 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
         }
     }
 
-    private static X11PointerSource? Fail(Log log, string why, nint display)
+    private static X11InputSource? Fail(Log log, string why, nint display)
     {
         log.Info($"Pointer read once per frame ({why}); very quick clicks may be missed.");
         if (display != 0) XCloseDisplay(display);
@@ -140,65 +139,51 @@ internal sealed unsafe partial class X11PointerSource : IPointerSource
         return Poll(ref fd, 1, Math.Max(0, milliseconds)) > 0 && XPending(_display) > 0;
     }
 
-    public void Pump(InputEventQueue events, int windowHeight, double now)
+    public void Pump(InputEventQueue events, int windowHeight)
     {
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
             if (*(int*)_event != GenericEvent || *(int*)(_event + CookieExtension) != _xiOpcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
-            try { Translate(events, windowHeight, now); }
+            try { Translate(events, windowHeight); }
             finally { XFreeEventData(_display, _event); }
         }
     }
 
-    private void Translate(InputEventQueue events, int windowHeight, double now)
+    private void Translate(InputEventQueue events, int windowHeight)
     {
         int type = *(int*)(_event + CookieEvType);
         byte* data = *(byte**)(_event + CookieData);
         var pos = new Vector2((float)*(double*)(data + EvEventX), windowHeight - (float)*(double*)(data + EvEventY));
-        double time = Stamp(*(ulong*)(data + EvTime), now);
         int button = *(int*)(data + EvDetail);
         switch (type)
         {
             // Wheel steps and the other buttons arrive as buttons too; only the left one presses.
             case XI_ButtonPress when button == LeftButton && !_down:
                 _down = true;
-                events.Enqueue(new InputEvent(InputEventKind.PointerDown, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerDown, InputEvent.MouseId, pos));
                 break;
             case XI_ButtonRelease when button == LeftButton && _down:
                 _down = false;
                 _urgent++;
-                events.Enqueue(new InputEvent(InputEventKind.PointerUp, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerUp, InputEvent.MouseId, pos));
                 break;
             case XI_Motion:
             case XI_Enter:
-                events.Enqueue(new InputEvent(InputEventKind.PointerMove, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerMove, InputEvent.MouseId, pos));
                 break;
             case XI_Leave:
-                events.Enqueue(new InputEvent(InputEventKind.PointerLeave, InputEvent.MouseId, pos, time));
+                events.Enqueue(new InputEvent(InputEventKind.PointerLeave, InputEvent.MouseId, pos));
                 break;
             case XI_KeyPress:
                 _urgent++;
-                TranslateKey(events, true, data, time);
+                TranslateKey(events, true, data);
                 break;
             case XI_KeyRelease:
-                TranslateKey(events, type == XI_KeyPress, data, time);
+                TranslateKey(events, type == XI_KeyPress, data);
                 break;
         }
-    }
-
-    /// <summary>
-    /// Server milliseconds on the host clock. The offset is the smallest seen (events are read
-    /// after they happen), and starts again when it goes stale, as when the server's 32-bit
-    /// millisecond count wraps.
-    /// </summary>
-    private double Stamp(ulong serverMs, double now)
-    {
-        double server = (uint)serverMs / 1000.0;
-        double offset = now - server;
-        if (double.IsNaN(_clockOffset) || offset < _clockOffset || offset - _clockOffset > 60.0) _clockOffset = offset;
-        return server + _clockOffset;
     }
 
     public void Dispose()

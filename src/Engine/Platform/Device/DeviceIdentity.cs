@@ -14,12 +14,11 @@ public static class DeviceIdentity
     public const string FileName = "device-id";
     /// <summary>The identifier last derived, beside a plain hash of the machine id it came from.</summary>
     public const string DerivedFileName = "device-id.derived";
-    private static readonly byte[] s_appTag = Encoding.UTF8.GetBytes("LoopChoir device identifier");
 
-    public static string Resolve(string dataDir, string machineIdPath = MachineIdPath, Log? log = null)
+    public static string Resolve(string dataDir, ProductIdentity product, string machineIdPath = MachineIdPath, Log? log = null)
     {
         var machine = ReadTrimmed(machineIdPath);
-        if (!string.IsNullOrEmpty(machine)) return Derived(dataDir, machine, log);
+        if (!string.IsNullOrEmpty(machine)) return Derived(dataDir, machine, product, log);
 
         var keptPath = Path.Combine(dataDir, FileName);
         var kept = ReadTrimmed(keptPath);
@@ -35,14 +34,14 @@ public static class DeviceIdentity
     }
 
     /// <summary>The keyed hash of the machine id, kept once worked out.</summary>
-    private static string Derived(string dataDir, string machineId, Log? log)
+    private static string Derived(string dataDir, string machineId, ProductIdentity product, Log? log)
     {
         var path = Path.Combine(dataDir, DerivedFileName);
         var of = Fnv1a.Hash(Encoding.UTF8.GetBytes(machineId)).ToString("x16");
         if (ReadTrimmed(path) is { Length: 16 + 1 + 32 } kept && kept.StartsWith(of + " ", StringComparison.Ordinal)
             && IsHex(kept.AsSpan(17)))
             return kept[17..];
-        var id = FromMachineId(machineId);
+        var id = FromMachineId(machineId, product);
         try { AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(of + " " + id + "\n")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,9 +57,10 @@ public static class DeviceIdentity
         return true;
     }
 
-    public static string FromMachineId(string machineId)
+    /// <summary>Keyed by the product, so two products on one machine tell it apart differently.</summary>
+    public static string FromMachineId(string machineId, ProductIdentity product)
     {
-        var mac = Sha256.Hmac(Encoding.UTF8.GetBytes(machineId), s_appTag);
+        var mac = Sha256.Hmac(Encoding.UTF8.GetBytes(machineId), Encoding.UTF8.GetBytes(product.Name + " device identifier"));
         return Convert.ToHexStringLower(mac.AsSpan(0, 16));
     }
 

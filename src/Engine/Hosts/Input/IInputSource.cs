@@ -1,12 +1,12 @@
 using Engine.UI;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
-/// <summary>Where the desktop window's pointer events come from.</summary>
-internal interface IPointerSource : IDisposable
+/// <summary>Where the desktop window's pointer (and, where the source reads them, key) events come from.</summary>
+internal interface IInputSource : IDisposable
 {
-    /// <summary>Queues what the pointer did since the last call; <paramref name="now"/> is the host clock.</summary>
-    void Pump(InputEventQueue events, int windowHeight, double now);
+    /// <summary>Queues what the pointer and keys did since the last call.</summary>
+    void Pump(InputEventQueue events, int windowHeight);
 
     /// <summary>Shows the pointer as <paramref name="shape"/> over the window.</summary>
     void SetCursor(CursorShape shape);

@@ -9,17 +9,20 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class MusicFolder
 {
-    public const string SongFolderName = "LoopChoir";
     public const string Variable = "XDG_MUSIC_DIR";
     /// <summary>The desktop's list of the user's folders is a few lines; anything far larger is not it.</summary>
     public const int MaxConfigBytes = 64 * 1024;
 
-    public MusicFolder(string path) => Path = System.IO.Path.GetFullPath(path);
+    public MusicFolder(string path, ProductIdentity product)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        SongsPath = System.IO.Path.Combine(Path, product.FolderName);
+    }
 
     public string Path { get; }
 
     /// <summary>Where this game's songs go.</summary>
-    public string SongsPath => System.IO.Path.Combine(Path, SongFolderName);
+    public string SongsPath { get; }
 
     public static MusicFolder? Of(World world) => world.TryGetService<MusicFolder>(out var m) ? m : null;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Hosts.Pointer;
+namespace Engine.Hosts.Input;
 
 /// <summary>The few Xlib and XInput2 calls the pointer source needs. Windows and atoms are XIDs (unsigned long).</summary>
 internal static unsafe class XNative
@@ -20,7 +20,7 @@ internal static unsafe class XNative
 
     // Offsets into XGenericEventCookie and XIDeviceEvent / XIEnterEvent (LP64).
     public const int CookieExtension = 32, CookieEvType = 36, CookieData = 48;
-    public const int EvTime = 40, EvDetail = 56, EvEventX = 104, EvEventY = 112, EvFlags = 120, EvModsEffective = 180;
+    public const int EvDetail = 56, EvEventX = 104, EvEventY = 112, EvFlags = 120, EvModsEffective = 180;
     public const int XIKeyRepeat = 1 << 16;
     public const int ShiftMask = 1, ControlMask = 4, Mod1Mask = 8;
 
