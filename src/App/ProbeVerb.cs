@@ -330,7 +330,7 @@ internal static class ProbeVerb
         Report($"gc_heap_{where}_mb", gc.HeapSizeBytes / 1048576.0, "MB");
         Report($"gc_committed_{where}_mb", gc.TotalCommittedBytes / 1048576.0, "MB");
         Report($"gpu_textures_{where}_mb", host.GpuTextureBytes / 1048576.0, "MB");
-        if (Find<Content.Residency.ScreenResidency>() is not { } keeper) return;
+        if (Find<Content.Runtime.Residency.ScreenResidency>() is not { } keeper) return;
         if (keeper._sets is { } sets)
             Report($"cpu_textures_{where}_mb", sets.All.SelectMany(s => s.Textures).Distinct().Where(t => t.HasPixels).Sum(t => (long)t.ByteCount) / 1048576.0, "MB");
         if (keeper._clips is { } clips)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Content.Flow;
+using Content.Runtime.Recording;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;

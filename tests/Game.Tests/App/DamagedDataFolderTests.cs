@@ -1,5 +1,5 @@
 using Content.Music;
-using Content.Residency;
+using Content.Runtime.Residency;
 using Engine.Logging;
 using Engine.Platform;
 

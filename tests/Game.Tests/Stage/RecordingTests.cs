@@ -1,4 +1,5 @@
 using App;
+using Content.Runtime.Recording;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Platform;

@@ -64,7 +64,10 @@ internal sealed class StageFixture : IDisposable
     public Vector2 IconScreen(int icon) => ScreenOf(Icon(icon).transform.position);
 
     /// <summary>The pointer position whose drag proxy (pointer plus the proxy offset) lies on the slot.</summary>
-    public Vector2 PointerFor(int slot) => ScreenOf(SlotCentre(slot) - new Vector2(1.5f, -0.3f));
+    public Vector2 PointerFor(int slot) => ScreenOf(SlotCentre(slot) - DragOffset);
+
+    /// <summary>Camera units from the pointer to the drag proxy it carries, as the stage is drawn now.</summary>
+    public Vector2 DragOffset => Icon(0).GetComponentInChildren<SoundUIItemDraggable>()!.DragOffset(Camera.main);
 
     public string? SpeakerAnimation => Stage._speaker1?.CurrentAnimationName;
 

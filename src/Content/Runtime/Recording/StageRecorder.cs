@@ -1,7 +1,8 @@
+using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;
 
-namespace Content.Stage;
+namespace Content.Runtime.Recording;
 
 /// <summary>
 /// Records what a stage plays: the main scene on the headless host, the characters dropped on its

@@ -1,4 +1,4 @@
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// Which sets of one kind are held: each frame the keeper says which are wanted; a set newly

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>Frees a scene's own pictures when the scene goes (the loading screen's, once the game is in).</summary>
 public sealed class ReleaseOnDestroy : Component

@@ -1,10 +1,11 @@
 using Content.Export;
-using Content.Residency;
+using Content.Runtime.Residency;
+using Content.Stage;
 using Engine.Audio;
 using Engine.Platform;
 using SkiaSharp;
 
-namespace Content.Stage;
+namespace Content.Runtime.Recording;
 
 /// <summary>
 /// Writes a recorded performance: the song as 16-bit WAV and its Ogg Opus copy made in the same

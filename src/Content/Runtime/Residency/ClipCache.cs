@@ -7,7 +7,7 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Platform;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// Synthesised clips kept on disk between runs, one file per <see cref="ClipStore"/> in the cache

@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Platform;
 using Microsoft.Win32.SafeHandles;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// Opens the caches' files as every other read does: regular files only, so a FIFO or a device

@@ -1,8 +1,9 @@
 using Content.Music;
-using Content.Residency;
+using Content.Runtime.Residency;
+using Content.Stage;
 using Engine.Audio;
 
-namespace Content.Stage;
+namespace Content.Runtime.Recording;
 
 /// <summary>The game's own way of recording a stage (the export's), for the stage's save button.</summary>
 public sealed class StageSongRecorder : ISongRecorder

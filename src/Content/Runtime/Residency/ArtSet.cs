@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Graphics;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>The pictures of one screen (or one theme's stage), made and let go together.</summary>
 public sealed class ArtSet

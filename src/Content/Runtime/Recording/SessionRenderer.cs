@@ -1,9 +1,10 @@
 using Content.Music;
-using Content.Residency;
+using Content.Runtime.Residency;
+using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;
 
-namespace Content.Stage;
+namespace Content.Runtime.Recording;
 
 /// <summary>
 /// Renders a recorded session: the game's own stage on the headless host plays it (a

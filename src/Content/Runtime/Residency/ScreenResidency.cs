@@ -6,7 +6,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// Keeps in memory only what the screens now showing need. Pictures: the popups and shared

@@ -3,7 +3,7 @@ using Content.Popups;
 using Content.Stage;
 using Engine.Graphics;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// The main scene's pictures grouped by where they show: popups and shared pieces (always), the

@@ -2,7 +2,7 @@ using Content.Painting;
 using Engine.Platform;
 using SkiaSharp;
 
-namespace Content.Residency;
+namespace Content.Runtime.Residency;
 
 /// <summary>
 /// What the caches depend on: this build of the engine and of the game's content (which paints
