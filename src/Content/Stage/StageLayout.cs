@@ -59,6 +59,8 @@ internal static class StageLayout
         stage._goNative = native.gameObject;
 
         var ring = Node(t, "Cycle", Top, new Vector2(164f, 164f), new Vector2(0f, -92f));
+        // The loop's progress is read at a glance.
+        ring.AddComponent<KeptClearOfToasts>();
         Picture(Fill(ring.transform, "Track"), art.RingTrack);
         var fill = Picture(Fill(ring.transform, "Fill"), art.RingFill);
         fill.type = ImageType.Filled;

@@ -39,6 +39,11 @@ public sealed class StageShape : Component
     internal Sprite? _trayLying, _trayStanding;
     /// <summary>Shown only standing: the riser the back row stands on.</summary>
     internal GameObject? _standingOnly;
+    /// <summary>Standing, the front table is drawn between the rows instead of behind both.</summary>
+    internal RectTransform? _frontTable;
+    internal GameObject? _lyingTable;
+    /// <summary>The size of each slot's big remove area, lying and standing.</summary>
+    internal (Vector2 Lying, Vector2 Standing)? _removeArea;
 
     private int _shape = -1;
 
@@ -49,7 +54,27 @@ public sealed class StageShape : Component
 
     protected override void OnEnable() => Arrange();
 
-    protected override void LateUpdate() => Arrange();
+    protected override void LateUpdate()
+    {
+        Arrange();
+        if (IsStanding) KeepFrontTableBetweenRows();
+    }
+
+    /// <summary>Slots are made anew for each theme, after the table; it goes back behind the last one of the back row.</summary>
+    private void KeepFrontTableBetweenRows()
+    {
+        if (_frontTable is null || _slots is null) return;
+        var children = _slots.transform.Children;
+        int seen = 0, at = -1, current = -1;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (ReferenceEquals(children[i], _frontTable)) { current = i; continue; }
+            if (HorizontalLayoutGroup.InLayout(children[i]) && ++seen == _standingRows.PerRow) at = i;
+        }
+        if (at < 0 || current < 0) return;
+        int wanted = current < at ? at : at + 1;
+        if (current != wanted) _frontTable.SetSiblingIndex(wanted);
+    }
 
     public void Arrange()
     {
@@ -71,6 +96,11 @@ public sealed class StageShape : Component
                 foreach (var slot in _slots.transform.Children)
                     if (slot.anchoredPosition.Y != 0f) slot.anchoredPosition = slot.anchoredPosition with { Y = 0f };
             _slots.Arrange();
+            // The templates too, so the slots of the next theme are made the same.
+            if (_removeArea is { } area)
+                foreach (var slot in _slots.transform.Children)
+                    if (slot.Find("Buttons")?.Find("RemoveBig") is { } big && big.sizeDelta != (standing ? area.Standing : area.Lying))
+                        big.sizeDelta = standing ? area.Standing : area.Lying;
         }
         if (_tray is not null)
         {
@@ -78,6 +108,8 @@ public sealed class StageShape : Component
             _tray.type = standing ? ImageType.Sliced : ImageType.Simple;
         }
         _standingOnly?.SetActive(standing);
+        _frontTable?.gameObject.SetActive(standing);
+        _lyingTable?.SetActive(!standing);
         _design.designSize = standing ? _standingSize : _lyingSize;
         _design.Fit();
     }

@@ -6,7 +6,7 @@ using static Content.Stage.UiNodes;
 namespace Content.Stage;
 
 /// <summary>
-/// The stage laid out for a standing window, 1000 × 1760 layout units: home, the ring between the
+/// The stage laid out for a standing window, 1000 × 1820 layout units: home, the ring between the
 /// speakers and reset along the top; under them the native-ad block and the record, save, help and
 /// settings buttons; the singers in two rows, four on a riser behind three; the tray of two rows
 /// of five at the bottom. Each node keeps its lying placement too, and <see cref="StageShape"/>
@@ -14,7 +14,8 @@ namespace Content.Stage;
 /// </summary>
 internal static class StandingStage
 {
-    public static readonly Vector2 DesignSize = new(1000f, 1760f);
+    /// <summary>Tall enough to leave a toast a line of its own between the top band and the back row.</summary>
+    public static readonly Vector2 DesignSize = new(1000f, 1820f);
     public const int PerRow = 4;
     /// <summary>From the front row's line up to the back row's, in layout units.</summary>
     public const float RowRise = 400f;
@@ -63,8 +64,22 @@ internal static class StandingStage
 
         var row = design.Find("Slots")!.gameObject.GetComponent<HorizontalLayoutGroup>()!;
         shape._slots = row;
+        // The front row's table again, among the singers between the rows: a back singer sinking away goes behind it.
+        var front = Picture(row.transform, "TableFront", table.gameObject.GetComponent<Image>()!.sprite, new Vector2(0.5f, 0f), table.sizeDelta / StageLayout.SlotScale,
+            new Vector2(0f, (TableY - rowLine) / StageLayout.SlotScale));
+        front.gameObject.AddComponent<SameSprite>()._source = table.gameObject.GetComponent<Image>();
+        front.gameObject.AddComponent<OutOfLayout>();
+        front.gameObject.SetActive(false);
+        shape._frontTable = front.transform;
+        shape._lyingTable = table.gameObject;
         shape._lyingRows = new StageShape.Rows(row.spacing, 0, 0f);
         shape._standingRows = new StageShape.Rows(row.spacing, PerRow, RowRise / StageLayout.SlotScale);
+        // A front singer's big remove area ends under the back row's buttons, which would otherwise lie beneath it.
+        var buttons = row.transform.Children[0].Find("Buttons")!;
+        var big = buttons.Find("RemoveBig")!;
+        var small = buttons.Find("Mute")!;
+        float clear = shape._standingRows.RowSpacing + small.anchoredPosition.Y - small.sizeDelta.Y * small.pivot.Y - big.anchoredPosition.Y - 12f;
+        shape._removeArea = (big.sizeDelta, big.sizeDelta with { Y = MathF.Min(big.sizeDelta.Y, clear) });
 
         var hint = design.Find("KeyHint")!;
         // Two lines of the keys, under the table's top.

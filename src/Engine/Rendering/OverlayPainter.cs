@@ -29,31 +29,49 @@ internal sealed class OverlayPainter
     /// <summary>The most controls a toast keeps clear of; enough for any screen of the game.</summary>
     public const int MaxAvoided = 256;
     private const float ToastGap = 8f;
+    private const int MinToastPixels = 12;
 
     /// <summary>
     /// The toast, low in the middle as a phone shows it, moved up or down to the nearest height
-    /// where it covers none of <paramref name="avoid"/> (screen rectangles of the controls and texts); where
-    /// every height covers some, the one that covers least.
+    /// where it covers none of <paramref name="avoid"/> (screen rectangles of the controls and texts), in
+    /// one longer line or smaller letters if need be; where every height covers some, the one that covers least.
     /// </summary>
     public Rect? DrawToast(DrawList list, string text, float alpha, int width, int height, int frame, ReadOnlySpan<Rect> avoid = default)
     {
         if (alpha <= 0f) return null;
         // A narrow window gets smaller letters, so the toast stays in proportion with the screen under it.
-        int px = Math.Clamp(Math.Min(height / 40, width / 28), 12, 40);
-        int maxWidth = Math.Max(1, (int)(width * 0.8f));
-        var entry = _text.Get(new TextKey(text, px, false, maxWidth, 1, 1f), frame);
-        if (entry.Texture is null) return null;
-        float padX = px * 1.2f, padY = px * 0.6f;
-        float w = entry.Width + padX * 2f, h = entry.Height + padY * 2f;
-        float x = MathF.Round((width - w) * 0.5f);
-        float y = MathF.Round(ToastTop(x, w, h, height, avoid));
-        DrawPill(list, x, y, w, h, PremultipliedColor.From(new Color(0.12f, 0.12f, 0.14f, 0.88f * alpha)));
-        AddRect(list, entry.Texture, x + padX, y + padY, entry.Width, entry.Height, 0f, 0f, 1f, 1f, PremultipliedColor.From(Color.white.WithAlpha(alpha)));
-        return new Rect(x, y, w, h);
+        int px = Math.Clamp(Math.Min(height / 40, width / 28), MinToastPixels, 40);
+        // A tight window may leave no clear height at that size: one longer line, then smaller letters, may fit between its controls.
+        Span<int> sizes = stackalloc int[] { px, Math.Max(MinToastPixels, px * 3 / 4), MinToastPixels };
+        TextEntry? chosen = null;
+        float chosenX = 0f, chosenY = 0f, chosenPad = 0f, chosenCover = float.MaxValue;
+        for (int s = 0; s < sizes.Length && chosenCover > 0f; s++)
+        {
+            if (s > 0 && sizes[s] == sizes[s - 1]) continue;
+            int size = sizes[s];
+            float padX = size * 1.2f, padY = size * 0.6f;
+            for (int wide = 0; wide < 2 && chosenCover > 0f; wide++)
+            {
+                int maxWidth = Math.Max(1, wide == 0 ? (int)(width * 0.8f) : (int)(width - 2f * (ToastGap + padX)));
+                var entry = _text.Get(new TextKey(text, size, false, maxWidth, 1, 1f), frame);
+                if (entry.Texture is null) return null;
+                float w = entry.Width + padX * 2f, h = entry.Height + padY * 2f;
+                float x = MathF.Round((width - w) * 0.5f);
+                float y = MathF.Round(ToastTop(x, w, h, height, avoid, out float cover));
+                // Only a clear place is worth smaller letters; else the usual size where it covers least.
+                if (s == 0 && wide == 0 || cover <= 0f)
+                    (chosen, chosenX, chosenY, chosenPad, chosenCover) = (entry, x, y, size, cover);
+            }
+        }
+        if (chosen is null) return null;
+        float pw = chosen.Width + chosenPad * 2.4f, ph = chosen.Height + chosenPad * 1.2f;
+        DrawPill(list, chosenX, chosenY, pw, ph, PremultipliedColor.From(new Color(0.12f, 0.12f, 0.14f, 0.88f * alpha)));
+        AddRect(list, chosen.Texture!, chosenX + chosenPad * 1.2f, chosenY + chosenPad * 0.6f, chosen.Width, chosen.Height, 0f, 0f, 1f, 1f, PremultipliedColor.From(Color.white.WithAlpha(alpha)));
+        return new Rect(chosenX, chosenY, pw, ph);
     }
 
     /// <summary>The toast's top edge: tried from its usual place outwards, up first, in steps of a quarter of its height.</summary>
-    internal static float ToastTop(float x, float w, float h, float screenHeight, ReadOnlySpan<Rect> avoid)
+    internal static float ToastTop(float x, float w, float h, float screenHeight, ReadOnlySpan<Rect> avoid, out float cover)
     {
         float preferred = screenHeight * 0.86f - h, lowest = screenHeight - h - ToastGap, step = MathF.Max(4f, h / 4f);
         float best = preferred, bestCover = float.MaxValue;
@@ -65,18 +83,33 @@ internal sealed class OverlayPainter
             {
                 any = true;
                 float c = Cover(x, up, w, h, avoid);
-                if (c <= 0f) return up;
+                if (c <= 0f) { cover = 0f; return up; }
                 if (c < bestCover) (best, bestCover) = (up, c);
             }
             if (n > 0 && down <= lowest)
             {
                 any = true;
                 float c = Cover(x, down, w, h, avoid);
-                if (c <= 0f) return down;
+                if (c <= 0f) { cover = 0f; return down; }
                 if (c < bestCover) (best, bestCover) = (down, c);
             }
-            if (!any) return best;
+            if (!any) break;
         }
+        // A gap narrower than the step is found at the edges of what it lies between, the nearest to the usual place.
+        float edge = float.NaN;
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var r = avoid[i];
+            for (int k = 0; k < 2; k++)
+            {
+                float at = k == 0 ? MathF.Ceiling(r.y + r.height + ToastGap) : MathF.Floor(r.y - ToastGap - h);
+                if (at < ToastGap || at > lowest || !(float.IsNaN(edge) || MathF.Abs(at - preferred) < MathF.Abs(edge - preferred))) continue;
+                if (Cover(x, at, w, h, avoid) <= 0f) edge = at;
+            }
+        }
+        if (!float.IsNaN(edge)) { cover = 0f; return edge; }
+        cover = bestCover;
+        return best;
     }
 
     private static float Cover(float x, float y, float w, float h, ReadOnlySpan<Rect> avoid)

@@ -115,14 +115,17 @@ public sealed class SceneRenderer
         var go = t.gameObject;
         if (!go.ActiveInHierarchyCached) return;
         var comps = go.Components;
+        bool keepClear = false;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup { enabled: true } g) alpha *= g.alpha;
             // What the mouse is over and could use grows a little about its middle, with all it holds.
             else if (comps[i] is IHoverLift { Lifted: true } && comps[i].enabled) lift = Lift(t, lift);
+            else if (comps[i] is KeptClearOfToasts) keepClear = _gatherControls;
         }
         // A transparent subtree draws nothing; skipping it keeps hidden screens free.
         if (alpha <= 0f) return;
+        if (keepClear) Gather(t.rect, t.LocalToWorld * lift * _view);
         bool placed = false;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -20,19 +20,21 @@ public sealed class HorizontalLayoutGroup : Component
 
     protected override void LateUpdate() => Arrange();
 
+    public static bool InLayout(RectTransform child) => child.gameObject.activeSelf && child.gameObject.GetComponent<OutOfLayout>() is null;
+
     public void Arrange()
     {
         var children = transform.Children;
         int active = 0;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].gameObject.activeSelf) active++;
+            if (InLayout(children[i])) active++;
         int perRow = maxPerRow > 0 ? maxPerRow : Math.Max(1, active);
         int rows = (active + perRow - 1) / perRow;
         int placed = 0;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.gameObject.activeSelf) continue;
+            if (!InLayout(child)) continue;
             int row = placed / perRow, column = placed % perRow;
             int inRow = Math.Min(perRow, active - row * perRow);
             placed++;
@@ -42,4 +44,9 @@ public sealed class HorizontalLayoutGroup : Component
             if (p != at) child.anchoredPosition = at;
         }
     }
+}
+
+/// <summary>A child the layout group leaves where it is: drawn among the others, placed by itself.</summary>
+public sealed class OutOfLayout : Component
+{
 }

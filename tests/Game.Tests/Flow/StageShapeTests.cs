@@ -66,6 +66,13 @@ public class StageShapeTests
                 Assert.True(r.width >= 24f, $"{slot.name} {b.name} is {r.width:0} px");
                 controls.Add(($"{slot.name}/{b.name}", r));
             }
+        // Each small button takes the press at its middle, not the big remove area of a singer in front of it.
+        foreach (var slot in f.Stage.Slots)
+            foreach (var b in new[] { slot._btnMute!, slot._btnSolo!, slot._btnRemove! })
+            {
+                var hit = EventSystem.GetEventHandler<IEventSystemHandler>(f.Host.Ui.Events.Raycast(Taps.ScreenCentre(b.transform)));
+                Assert.True(ReferenceEquals(hit, b.gameObject), $"a press on slot {f.Stage.Slots.ToList().IndexOf(slot) + 1}'s {b.name} reaches {hit?.name}");
+            }
         foreach (var (n, r) in controls)
         {
             Assert.False(Overlap(r, tray), $"{n} lies on the tray");
@@ -73,6 +80,38 @@ public class StageShapeTests
             foreach (var (m, q) in controls)
                 if (n != m) Assert.False(Overlap(r, q), $"{n} lies over {m}");
         }
+    }
+
+    private static void InDrawOrder(RectTransform t, List<RectTransform> into)
+    {
+        if (!t.gameObject.activeSelf) return;
+        into.Add(t);
+        foreach (var child in t.Children) InDrawOrder(child, into);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(506, 900)]
+    public void A_back_row_singer_sinking_away_goes_behind_the_front_row_and_its_table(int w, int h)
+    {
+        using var f = OnStage(w, h, ads: false);
+        for (int i = 0; i < 7; i++) f.Drop(i, i);
+        f.Host.RunSeconds(1f);
+        var back = f.Stage.Slots[1];
+        Assert.True(back.transform.anchoredPosition.Y > 0f, "slot 2 stands in the back row");
+        float floor = back._rtAnimation!.position.Y;
+        back._btnRemove!.onClick.Invoke();
+        f.Host.RunSeconds(MidiController.MoveSeconds * 0.9f);
+
+        var order = new List<RectTransform>();
+        InDrawOrder(f.Stage.transform, order);
+        var front = f.Stage.transform.Find(StageLayout.AreaName)!.Find(StageLayout.DesignName)!.Find("Slots")!.Find("TableFront")!;
+        int sinking = order.IndexOf(back._rtAnimation!), table = order.IndexOf(front);
+        Assert.True(sinking >= 0 && table > sinking, "the front table is drawn before the sinking singer");
+        Assert.DoesNotContain(order, n => n.name == "Table");
+        for (int i = 4; i < ScreenInGame.SlotCount; i++) Assert.True(order.IndexOf(f.Stage.Slots[i].transform) > table, $"front slot {i + 1} is drawn before the front table");
+        // Below its own floor by now, so the table in front of it hides it.
+        Assert.True(back._rtAnimation!.position.Y < floor, "the singer has not sunk");
     }
 
     [Theory]

@@ -137,7 +137,8 @@ public class MidiController : Component
             Risen();
             return;
         }
-        _rtAnimation.TweenAnchorPosY(ReleaseDepth, MoveSeconds).SetDelay(delayTime).OnComplete(() =>
+        // A raised row sinks as far below the stage's line as the front one, behind the rows before it.
+        _rtAnimation.TweenAnchorPosY(ReleaseDepth - MathF.Max(0f, transform.anchoredPosition.Y), MoveSeconds).SetDelay(delayTime).OnComplete(() =>
         {
             Sink();
             _rtAnimation.TweenAnchorPosY(_randomHeight, MoveSeconds).OnComplete(Risen);
