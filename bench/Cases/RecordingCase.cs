@@ -56,7 +56,7 @@ public sealed class RecordingCase : IBenchCase
         double p99Quiet = SongSaveCase.Percentile(quiet, 0.99), p99Recording = SongSaveCase.Percentile(recording, 0.99);
         // What recording adds to a frame; the stage's own frames allocate a little with ads on screen.
         yield return ("record_frame_alloc_bytes", Math.Max(0, bytes - quietBytes), "B");
-        // The same without the drawing, which makes a new picture of the time label each second.
+        // The same without the drawing.
         yield return ("record_frame_alloc_bytes_undrawn", Math.Max(0, worldBytes - quietWorldBytes), "B");
         yield return ("stage_frame_alloc_bytes_recording", bytes, "B");
         yield return ("stage_frame_alloc_bytes_not_recording", quietBytes, "B");

@@ -29,6 +29,8 @@ internal static class RecordButtonBuilder
         ring.color = new Color(0.93f, 0.16f, 0.2f, 1f);
         var time = Content.Layout.UiNodes.Label("RecordTime", button.transform, "", TimeFontSize, new Color(1f, 1f, 1f, 0.95f),
             Centre, new Vector2(300f, 32f), new Vector2(0f, -Size.Y * 0.5f - 30f));
+        // The elapsed time changes every second while recording.
+        time.paintInPlace = true;
 
         var recorder = stage.gameObject.AddComponent<PerformanceRecorder>();
         recorder._stage = stage;

@@ -13,12 +13,13 @@ public sealed class TextCache : IDisposable
     private const int SweepEvery = 120;
 
     private readonly Dictionary<TextKey, TextEntry> _entries = new();
+    private readonly List<TextEntry> _owned = new(8);
     private readonly List<TextKey> _doomed = new(64);
     private readonly Queue<Texture2D> _released = new(64);
     private readonly TextRasterizer _rasterizer = new();
     private int _lastSweep;
 
-    public int Count => _entries.Count;
+    public int Count => _entries.Count + _owned.Count;
 
     public TextEntry Get(in TextKey key, int frame)
     {
@@ -30,6 +31,35 @@ public sealed class TextCache : IDisposable
             _entries[key] = entry;
         }
         entry.LastUsedFrame = frame;
+        return entry;
+    }
+
+    /// <summary>
+    /// A text that changes often (a clock), in a picture of its own: painted again into
+    /// <paramref name="own"/> while the new text comes out the same size, so a new second costs no
+    /// new picture; otherwise a new picture, and <paramref name="own"/> is let go.
+    /// </summary>
+    public TextEntry Repaint(TextEntry? own, in TextKey key, int frame)
+    {
+        if (own is { Owned: true, Evicted: false, Texture: { } texture })
+        {
+            bool repainted;
+            using (var lease = texture.Lease())
+                repainted = _rasterizer.TryRepaint(key, lease.Pixels, own.Width, own.Height);
+            if (repainted)
+            {
+                texture.MarkChanged();
+                own.LastUsedFrame = frame;
+                return own;
+            }
+        }
+        if (own is { Owned: true, Evicted: false }) Let(own);
+        var entry = _rasterizer.Rasterize(key, out var pixels, out int w, out int h)
+            ? new TextEntry(new Texture2D("text", w, h, pixels), w, h)
+            : new TextEntry(null, 0, 0);
+        entry.Owned = true;
+        entry.LastUsedFrame = frame;
+        _owned.Add(entry);
         return entry;
     }
 
@@ -47,6 +77,15 @@ public sealed class TextCache : IDisposable
             _entries.Remove(key);
         }
         _doomed.Clear();
+        for (int i = _owned.Count - 1; i >= 0; i--)
+            if (frame - _owned[i].LastUsedFrame > EvictAfterFrames) Let(_owned[i]);
+    }
+
+    private void Let(TextEntry own)
+    {
+        own.Evicted = true;
+        if (own.Texture is not null) _released.Enqueue(own.Texture);
+        _owned.Remove(own);
     }
 
     /// <summary>Textures of dropped texts, for the host to free on the GPU.</summary>

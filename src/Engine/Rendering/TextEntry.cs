@@ -17,5 +17,7 @@ public sealed class TextEntry
     public int Width { get; }
     public int Height { get; }
     internal int LastUsedFrame;
+    /// <summary>Held by one label and painted again in place, never handed to another.</summary>
+    internal bool Owned;
     public bool Evicted { get; internal set; }
 }

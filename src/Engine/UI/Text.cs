@@ -25,6 +25,11 @@ public sealed class Text : Graphic
     public float lineSpacing { get; set; } = 1f;
     /// <summary>One line, made smaller than <see cref="fontSize"/> where it would not fit the node's width (a button's label).</summary>
     public bool shrinkToFit { get; set; }
+    /// <summary>
+    /// For a text that changes often (a clock, a countdown): painted again into a picture of its
+    /// own while it keeps its size, rather than into a new picture for each new text.
+    /// </summary>
+    public bool paintInPlace { get; set; }
 
     private string? _measured;
     private bool _measuredBold;
@@ -101,7 +106,7 @@ public sealed class Text : Graphic
 
     private void Paint(UIDrawContext ctx, in TextKey key, float ppu)
     {
-        _entry = ctx.Text.Get(key, ctx.Frame);
+        _entry = paintInPlace ? ctx.Text.Repaint(_entry, key, ctx.Frame) : ctx.Text.Get(key, ctx.Frame);
         _key = key;
         _entryPpu = ppu;
         _pendingFrames = 0;

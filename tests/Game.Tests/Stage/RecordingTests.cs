@@ -436,5 +436,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         Assert.Equal(2, alphas.Count);
         // Steady play while recording: the whole frame (the drawing aside), the recorder's watch included, allocates nothing.
         Assert.Equal(0, Allocations.During(600, _ => f.World.Step(StageFixture.Frame)));
+        // And drawn: the time is painted again into its own picture as each second begins.
+        Assert.Equal(0, Allocations.During(600, _ => f.Host.Step()));
     }
 }

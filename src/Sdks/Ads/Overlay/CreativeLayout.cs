@@ -81,8 +81,12 @@ internal static class CreativeLayout
 
         Text? countdown = null;
         if (kind == FullScreenKind.Rewarded)
+        {
             // Beside the badge: below it the card may already begin.
             countdown = Label(Pin("Countdown", box, TopLeft, new Vector2(190f, 24f), new Vector2(100f, -14f)), "", 16, Color.white, bold: true);
+            // A new text every second.
+            countdown.paintInPlace = true;
+        }
         if (kind == FullScreenKind.AppOpen)
         {
             var bar = Pin("Continue", box, BottomCentre, new Vector2(screen.X, 52f));
