@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Graphics;
 using Engine.Logging;
@@ -292,7 +291,7 @@ public sealed unsafe class ArtCache
         public NativeBlock(int length)
         {
             Length = length;
-            Pointer = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            Pointer = ProcessMemory.AllocateBlock((nuint)Math.Max(1, length));
         }
 
         private NativeBlock(byte* pointer, int length)
@@ -308,7 +307,7 @@ public sealed unsafe class ArtCache
         /// <summary>A right-sized copy of the first <paramref name="length"/> bytes.</summary>
         public NativeBlock Take(int length)
         {
-            var copy = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            var copy = ProcessMemory.AllocateBlock((nuint)Math.Max(1, length));
             Buffer.MemoryCopy(Pointer, copy, length, length);
             return new NativeBlock(copy, length);
         }
@@ -316,7 +315,7 @@ public sealed unsafe class ArtCache
         public void Dispose()
         {
             if (Pointer is null) return;
-            NativeMemory.Free(Pointer);
+            ProcessMemory.FreeBlock(Pointer, (nuint)Math.Max(1, Length));
             Pointer = null;
         }
     }
