@@ -5,7 +5,7 @@ using Content.Music.Clips;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosts;
-using Engine.Hosts.Pointer;
+using Engine.Hosts.Input;
 using Engine.UI;
 using Framework;
 using TestSupport;
@@ -97,7 +97,7 @@ public sealed class ClickLatencyCase : IBenchCase
     /// The window system as the pacer sees it: a release that another thread makes at a set moment,
     /// read on the frame thread when it arrives.
     /// </summary>
-    private sealed class InjectedMouse : IPointerSource
+    private sealed class InjectedMouse : IInputSource
     {
         private readonly HeadlessHost _host;
         private readonly Vector2 _at;
@@ -155,7 +155,7 @@ public sealed class ClickLatencyCase : IBenchCase
         public bool CanWaitForEvents => true;
         public bool WaitForEvents(int milliseconds) => _sent || _arrived.Wait(milliseconds);
         public long UrgentEvents => _urgent;
-        public void Pump(InputEventQueue events, int windowHeight, double now) => Read();
+        public void Pump(InputEventQueue events, int windowHeight) => Read();
         public void SetCursor(CursorShape shape) { }
 
         public void Dispose()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Content.Export;
+using Content.Runtime.Recording;
 using Content.Stage;
 using Engine.Platform;
 

@@ -1,6 +1,6 @@
 using Content.Flow;
 using Content.Music;
-using Content.Residency;
+using Content.Runtime.Residency;
 using Content.Stage;
 using Engine.Audio;
 

@@ -42,7 +42,7 @@ internal sealed class Player : IDisposable
         _root = Directory.CreateTempSubdirectory("loopchoir-bench-player-").FullName;
         foreach (var (name, dir) in new[]
         {
-            (AppPaths.DataDirVariable, "data"), ("HOME", "home"), ("XDG_DATA_HOME", "home/.local/share"),
+            (AppPaths.DataDirVariable(global::App.Product.Identity), "data"), ("HOME", "home"), ("XDG_DATA_HOME", "home/.local/share"),
             ("XDG_CONFIG_HOME", "home/.config"), ("XDG_CACHE_HOME", "home/.cache"), ("XDG_STATE_HOME", "home/.local/state"),
             ("XDG_RUNTIME_DIR", "runtime"), ("XDG_MUSIC_DIR", "home/Music"),
         })
@@ -60,10 +60,10 @@ internal sealed class Player : IDisposable
     /// <summary>What a run of the game as this player sees in its environment.</summary>
     public Dictionary<string, string> Environment { get; } = new();
 
-    public string DataDir => Environment[AppPaths.DataDirVariable];
+    public string DataDir => Environment[AppPaths.DataDirVariable(global::App.Product.Identity)];
 
     /// <summary>Where the game keeps its picture and clip caches for this player, by the game's own rule.</summary>
-    public string CacheDir => AppPaths.ResolveCache(name => Environment.GetValueOrDefault(name));
+    public string CacheDir => AppPaths.ResolveCache(global::App.Product.Identity, name => Environment.GetValueOrDefault(name));
 
     /// <summary>Bytes in the caches now.</summary>
     public long CacheBytes() =>

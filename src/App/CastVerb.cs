@@ -73,7 +73,7 @@ internal static class CastVerb
     private static int Preview(ThemeEnum theme, string? screenshot, float after)
     {
         var library = CastLibrary.Build();
-        var options = new Engine.Hosts.DesktopHostOptions { Width = 1280, Height = 720, ScreenshotPath = screenshot, ScreenshotAfterSeconds = after };
+        var options = new Engine.Hosts.DesktopHostOptions { Product = Product.Identity, Width = 1280, Height = 720, ScreenshotPath = screenshot, ScreenshotAfterSeconds = after };
         using var host = new Engine.Hosts.DesktopHost(options);
         host.World.Scenes.Register(CastPreview.PreviewScene.Name, scene => CastPreview.PreviewScene.Build(scene, library, theme));
         host.World.Scenes.LoadScene(CastPreview.PreviewScene.Name);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Content.Catalogue;
+using Content.Runtime.Recording;
 using Content.Stage;
 using Engine.Audio;
 

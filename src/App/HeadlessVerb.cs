@@ -25,7 +25,7 @@ internal static class HeadlessVerb
 
     public static int Run(float seconds, GameLaunch launch)
     {
-        using var host = new HeadlessHost(echoToConsole: true, platform: PlatformSetup.FromEnvironment());
+        using var host = new HeadlessHost(echoToConsole: true, platform: PlatformSetup.FromEnvironment(Product.Identity));
         GameBootstrap.Configure(host.World, launch);
         var ads = Sdks.Outcomes.OutcomeProfile.Of(host.World).Ads;
         ads.AutoCloseSeconds ??= AdSeconds;

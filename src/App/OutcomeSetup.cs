@@ -7,7 +7,7 @@ namespace App;
 /// <summary>Chooses one run's service outcomes: the command line's, else the data folder's, with the remote source the environment names.</summary>
 internal static class OutcomeSetup
 {
-    public const string RemoteConfigVariable = "LOOPCHOIR_REMOTE_CONFIG";
+    public static readonly string RemoteConfigVariable = Product.Identity.Variable("REMOTE_CONFIG");
 
     public static void Install(World world, OutcomeProfile? fromCommandLine, Func<string, string?>? getEnv = null, bool offline = false)
     {

@@ -61,8 +61,8 @@ internal static class ProbeVerb
     private static int Run(GameLaunch launch, bool uncapped, Func<DesktopHost, IEnumerator<bool>> script, double seconds, bool lying = false)
     {
         using var host = new DesktopHost(lying
-            ? new DesktopHostOptions { Uncapped = uncapped, Width = LyingWidth, Height = LyingHeight }
-            : new DesktopHostOptions { Uncapped = uncapped });
+            ? new DesktopHostOptions { Product = Product.Identity, Uncapped = uncapped, Width = LyingWidth, Height = LyingHeight }
+            : new DesktopHostOptions { Product = Product.Identity, Uncapped = uncapped });
         // The figures are of the stage itself, with nothing over it.
         GameBootstrap.Configure(host, launch with { FirstVisitTutorial = false });
         var run = script(host);
@@ -295,7 +295,7 @@ internal static class ProbeVerb
     {
         var ui = host.Ui;
         var screen = ui.MainCamera.WorldToScreen(target.TransformPoint(target.rect.center));
-        ui.Pointer.Events.Enqueue(new InputEvent(kind, InputEvent.MouseId, screen, Engine.Core.Time.realtimeSinceStartup));
+        ui.Input.Enqueue(new InputEvent(kind, InputEvent.MouseId, screen));
     }
 
     /// <summary>How much a frame draws, so a plain window can be asked to draw as much.</summary>
@@ -330,7 +330,7 @@ internal static class ProbeVerb
         Report($"gc_heap_{where}_mb", gc.HeapSizeBytes / 1048576.0, "MB");
         Report($"gc_committed_{where}_mb", gc.TotalCommittedBytes / 1048576.0, "MB");
         Report($"gpu_textures_{where}_mb", host.GpuTextureBytes / 1048576.0, "MB");
-        if (Find<Content.Residency.ScreenResidency>() is not { } keeper) return;
+        if (Find<Content.Runtime.Residency.ScreenResidency>() is not { } keeper) return;
         if (keeper._sets is { } sets)
             Report($"cpu_textures_{where}_mb", sets.All.SelectMany(s => s.Textures).Distinct().Where(t => t.HasPixels).Sum(t => (long)t.ByteCount) / 1048576.0, "MB");
         if (keeper._clips is { } clips)

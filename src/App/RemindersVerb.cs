@@ -27,11 +27,11 @@ internal static class RemindersVerb
 
     public static int Run(OutcomeProfile? outcomes, TextWriter output)
     {
-        var dataDir = AppPaths.ResolveDefault();
+        var dataDir = AppPaths.ResolveDefault(Product.Identity);
         var log = new Log(new ConsoleLogSink());
         var profile = outcomes ?? OutcomeProfile.FromFolder(dataDir, log);
         var clock = new AgentClock(profile.Clock.LocalTime);
-        using var desktop = new DbusDesktopNotifications(null, log);
+        using var desktop = new DbusDesktopNotifications(null, log, Product.Identity);
         ReminderAgent? agent;
         try { agent = ReminderAgent.Start(dataDir, desktop, static () => OwnProgram.Start(), log, profile.Notifications.PermissionGranted); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -21,7 +21,7 @@ internal static class ScreenshotVerb
 
     public static int Run(string file, float after, GameLaunch launch)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { RememberWindow = true, ScreenshotPath = file, ScreenshotAfterSeconds = after });
+        using var host = new DesktopHost(new DesktopHostOptions { Product = Product.Identity, RememberWindow = true, ScreenshotPath = file, ScreenshotAfterSeconds = after });
         GameBootstrap.Configure(host, launch);
         return host.Run();
     }

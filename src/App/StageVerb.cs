@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Content.Flow;
+using Content.Runtime.Recording;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Hosts;
@@ -61,6 +62,7 @@ internal static class StageVerb
         // Lying, the stage's own shape; the window is not remembered, so each run starts the same.
         using var host = new DesktopHost(new DesktopHostOptions
         {
+            Product = Product.Identity,
             Width = 1120,
             Height = 630,
             ScreenshotPath = shot,

@@ -26,7 +26,7 @@ internal static class StartupTimeVerb
 
     public static int Run(GameLaunch launch)
     {
-        using var host = new HeadlessHost(platform: PlatformSetup.Isolated());
+        using var host = new HeadlessHost(platform: PlatformSetup.Isolated(product: Product.Identity));
         GameBootstrap.Configure(host.World, launch, loadingSeconds: 0f);
         var clock = Stopwatch.StartNew();
         for (int i = 1; clock.Elapsed.TotalSeconds < GiveUpSeconds; i++)

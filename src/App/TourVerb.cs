@@ -24,7 +24,7 @@ internal static class TourVerb
     public static int Run(string dir, GameLaunch launch)
     {
         Directory.CreateDirectory(dir);
-        using var host = new DesktopHost();
+        using var host = new DesktopHost(new DesktopHostOptions { Product = Product.Identity });
         // The tour shows how to play itself, where it belongs in its round.
         bool ads = GameBootstrap.Configure(host.World, launch with { FirstVisitTutorial = false });
         var tour = new TourScript(host, dir, ads);

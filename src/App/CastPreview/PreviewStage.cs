@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Routines;
 
@@ -41,10 +42,14 @@ internal sealed class PreviewStage : Component, IMidiStage
         bool first = true;
         while (true)
         {
-            foreach (var s in Slots)
+            // The preview keeps no grid: each turn sings from the frame it comes on.
+            using (AudioEngine.MusicClockOf(world).AtOnce())
             {
-                if (first) s.PlayVerse1();
-                else s.PlayVerse2();
+                foreach (var s in Slots)
+                {
+                    if (first) s.PlayVerse1();
+                    else s.PlayVerse2();
+                }
             }
             first = !first;
             yield return new WaitForSeconds(CycleTime);

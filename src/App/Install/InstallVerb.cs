@@ -95,7 +95,7 @@ internal static class InstallVerb
         }
         output.WriteLine(removed == 0
             ? $"LoopChoir is not installed in {places.Home}/.local; nothing to remove."
-            : $"Removed LoopChoir from {places.Home}/.local; the saves and settings in {AppPaths.ResolveDefault()} are kept.");
+            : $"Removed LoopChoir from {places.Home}/.local; the saves and settings in {AppPaths.ResolveDefault(Product.Identity)} are kept.");
         return 0;
     }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Content.Music;
 using Content.Popups;
-using Content.Residency;
+using Content.Runtime.Residency;
 using Content.Stage;
 using Engine.Core;
 using Engine.Logging;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Content.Ads;
 using Content.Layout;
 using Content.Popups;
-using Content.Residency;
+using Content.Runtime.Residency;
 using Content.Screens;
 using Content.Stage;
 using Content.Themes;

@@ -1,5 +1,6 @@
 using Content.Painting;
 using Content.Popups;
+using Content.Runtime.Residency;
 using Engine.Graphics;
 using SkiaSharp;
 
@@ -38,7 +39,7 @@ public sealed class LoadingArt
     private Task _painted = Task.CompletedTask;
 
     /// <summary>The loading screen's pictures as one set, freed with the screen.</summary>
-    public Residency.ArtSet Set => new Residency.ArtSet("loading").Add(Backdrop, Logo, BarBack, BarFill);
+    public ArtSet Set => new ArtSet("loading").Add(Backdrop, Logo, BarBack, BarFill);
 
     private static Sprite PaintBackdrop() =>
         TexturePainter.PaintSprite("loading_bg", 900, 1600, c =>

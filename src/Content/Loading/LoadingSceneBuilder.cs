@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Ads;
 using Content.Layout;
 using Content.Popups;
+using Content.Runtime.Residency;
 using Content.Services;
 using Engine.Core;
 using Engine.UI;
@@ -47,7 +48,7 @@ public static class LoadingSceneBuilder
         var percent = UiNodes.Label("Percent", ui, "Loading 0%", 48, Color.white, new Vector2(0.5f, 0.25f), new Vector2(600, 80), new Vector2(0, -100));
 
         var managers = new GameObject("Loading");
-        managers.AddComponent<Residency.ReleaseOnDestroy>()._set = art.Set;
+        managers.AddComponent<ReleaseOnDestroy>()._set = art.Set;
         var control = managers.AddComponent<LoadingControl>();
         control._loadingDuration = loadingDuration;
         control._targetScene = SceneNames.Home;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Content.Runtime.Recording;
+using Content.Runtime.Residency;
 using Content.Themes;
 using Engine.Core;
 using Engine.Graphics;
@@ -80,7 +82,7 @@ internal static class DesktopStageBuilder
         saver._imgProgress = ring;
         saver._titles = titles;
         saver._buttonSprites = sprites;
-        saver._recorder = new StageSongRecorder(assets, Residency.ClipCache.Of(World.Current));
+        saver._recorder = new StageSongRecorder(assets, ClipCache.Of(World.Current));
         return saver;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Painting;
-using Content.Residency;
+using Content.Runtime.Recording;
+using Content.Runtime.Residency;
 using Engine.Core;
 using Engine.Graphics;
 using Engine.UI;

@@ -25,6 +25,7 @@ public sealed class MusicClock
     private long _lead = DefaultLeadFrames;
     private bool _cued;
     private long _cue;
+    private bool _cueAtOnce;
     private bool _smoothing;
     private double _smoothed;
     private long _smoothedTicks;
@@ -47,7 +48,10 @@ public sealed class MusicClock
     public long MixedAheadFrames { get; private set; }
 
     /// <summary>Where sounds asked for now land, while a cue is open (see <see cref="At"/>).</summary>
-    public long? Cue => _cued ? _cue : null;
+    public long? Cue => _cued && !_cueAtOnce ? _cue : null;
+
+    /// <summary>A cue is open, on a frame (<see cref="At"/>) or at once (<see cref="AtOnce"/>).</summary>
+    public bool InCue => _cued;
 
     /// <summary>Whole frames of <paramref name="seconds"/>.</summary>
     public static long Frames(double seconds) => (long)Math.Round(seconds * Rate);
@@ -64,16 +68,40 @@ public sealed class MusicClock
     /// </summary>
     public MusicCue At(long mixerFrame)
     {
-        var cue = new MusicCue(this, _cued, _cue);
+        var cue = new MusicCue(this, _cued, _cue, _cueAtOnce);
         _cued = true;
         _cue = mixerFrame;
+        _cueAtOnce = false;
         return cue;
     }
 
-    internal void EndCue(bool wasCued, long previous)
+    /// <summary>
+    /// Opens a cue for now: what is asked inside it starts and stops at once, as outside a cue, but
+    /// a call that lands on a verse's frame is told that now is meant.
+    /// </summary>
+    public MusicCue AtOnce()
+    {
+        var cue = new MusicCue(this, _cued, _cue, _cueAtOnce);
+        _cued = true;
+        _cueAtOnce = true;
+        return cue;
+    }
+
+    internal void EndCue(bool wasCued, long previous, bool wasAtOnce)
     {
         _cued = wasCued;
         _cue = previous;
+        _cueAtOnce = wasAtOnce;
+    }
+
+    /// <summary>
+    /// A verse is asked for on the frame of an open cue; asked outside one it would land now, a
+    /// verse early or late, so a debug build stops there.
+    /// </summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    public void RequireCue(string call)
+    {
+        if (!_cued) throw new InvalidOperationException($"{call} lands on a verse's frame: ask for it inside a cue of the music clock (At, or AtOnce for now).");
     }
 
     /// <summary>Takes this frame's time: <paramref name="now"/> is clamped so it never goes back.</summary>

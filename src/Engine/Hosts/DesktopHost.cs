@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Core;
-using Engine.Hosts.Pointer;
+using Engine.Hosts.Input;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Rendering;
@@ -17,7 +17,7 @@ namespace Engine.Hosts;
 /// the world's target frame rate, losing focus pauses the app and closing the window quits it.
 /// Audio is plugged in from outside through the hooks.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed partial class DesktopHost : IDisposable
 {
     public const int DefaultFrameRate = 60;
     /// <summary>The longest game step of one frame: a stall does not make the game jump. Real time is not capped.</summary>
@@ -26,30 +26,27 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private readonly SceneRenderer _renderer;
     private RaylibDrawListExecutor? _executor;
-    private IPointerSource? _pointer;
+    private IInputSource? _pointer;
     private RaylibKeySource? _keys;
     private CursorShape _cursor;
-    private int _lookVersion;
     private QuitSignals? _signals;
     private DesktopWindow? _window;
     private int _fps = -1;
-    private bool _everFocused;
-    private bool _pausedByFocus;
-    private string? _shotRequest;
     private bool _stopRequested;
-    private bool _shotFailed;
-    private volatile bool _shotSignalled;
 
     /// <summary>Throws <see cref="NoDisplayException"/> when there is no display, before anything else is set up.</summary>
-    public DesktopHost(DesktopHostOptions? options = null)
+    public DesktopHost(DesktopHostOptions options)
     {
-        if (DisplayProbe.Problem() is { } noDisplay) throw new NoDisplayException(noDisplay);
-        _options = options ?? new DesktopHostOptions();
+        var product = options.Product ?? options.Platform?.Product
+            ?? throw new ArgumentException("A desktop host needs the product it runs (its Product or Platform option) to name its window and find its folders.", nameof(options));
+        if (DisplayProbe.Problem(product.Name) is { } noDisplay) throw new NoDisplayException(noDisplay);
+        _options = options;
+        _options.Title ??= product.Name;
         // Before the window and the painting start allocating.
         ProcessMemory.ReturnLargeBlocksWhenFreed();
         World = new World(new Log(new ConsoleLogSink()));
         World.Current = World;
-        Platform = _options.Platform ?? PlatformSetup.FromEnvironment(World.Log);
+        Platform = _options.Platform ?? PlatformSetup.FromEnvironment(product, World.Log);
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
         Ui.Screen.SetSize(_options.Width, _options.Height);
@@ -77,9 +74,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Bytes of the textures now on the GPU.</summary>
     public long GpuTextureBytes => _executor?.UploadedBytes ?? 0;
 
-    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, without stopping.</summary>
-    public void RequestScreenshot(string path) => _shotRequest = path;
-
     /// <summary>Ends the run after the frame being made; a failed requested screenshot makes the exit code 1.</summary>
     public void Stop() => _stopRequested = true;
 
@@ -102,9 +96,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Ui.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _executor = new RaylibDrawListExecutor(World.Log);
-            _pointer = (IPointerSource?)X11PointerSource.TryOpen(World.Log) ?? new RaylibPointerSource();
+            _pointer = (IInputSource?)X11InputSource.TryOpen(World.Log) ?? new RaylibPointerSource();
             // The X11 source reads the keys too; elsewhere raylib's keyboard is read.
-            _keys = _pointer is X11PointerSource ? null : new RaylibKeySource();
+            _keys = _pointer is X11InputSource ? null : new RaylibKeySource();
             _window.Show();
             Guard(OnStarted);
             exit = Loop();
@@ -125,7 +119,7 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock);
-        Action pumpWhileWaiting = () => _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), clock.Elapsed.TotalSeconds);
+        Action pumpWhileWaiting = () => _pointer!.Pump(Ui.Input, Raylib.GetScreenHeight());
         double last = 0;
         bool first = true;
         var quit = QuitRequest.Of(World);
@@ -143,8 +137,8 @@ public sealed class DesktopHost : IDisposable
             WatchFocus();
             RaiseWhenAsked();
             double now = clock.Elapsed.TotalSeconds;
-            _pointer!.Pump(Ui.Pointer.Events, Raylib.GetScreenHeight(), now);
-            _keys?.Pump(Ui.Pointer.Events, now);
+            _pointer!.Pump(Ui.Input, Raylib.GetScreenHeight());
+            _keys?.Pump(Ui.Input);
 
             float real = first ? 1f / (_fps > 0 ? _fps : DefaultFrameRate) : (float)(now - last);
             last = now;
@@ -187,52 +181,6 @@ public sealed class DesktopHost : IDisposable
         return _shotFailed ? 1 : 0;
     }
 
-    /// <summary>
-    /// With a picture asked for, SIGUSR1 takes it at once: a script that drives the window can
-    /// take it when what it waits for has happened, rather than after a guessed time.
-    /// </summary>
-    private PosixSignalRegistration? ListenForShotSignal()
-    {
-        if (_options.ScreenshotPath is null) return null;
-        try
-        {
-            return PosixSignalRegistration.Create((PosixSignal)ShotSignal, c =>
-            {
-                c.Cancel = true;
-                _shotSignalled = true;
-            });
-        }
-        catch (Exception e) when (e is PlatformNotSupportedException or IOException) { return null; }
-    }
-
-    /// <summary>SIGUSR1 on Linux.</summary>
-    private const int ShotSignal = 10;
-
-    /// <summary>The title and icon the game asked for; an icon that cannot be read is logged once and left out.</summary>
-    private unsafe void ApplyLook()
-    {
-        var look = WindowLook.Of(World);
-        if (look.Version == _lookVersion) return;
-        _lookVersion = look.Version;
-        if (look.Title is { } title) Raylib.SetWindowTitle(title);
-        if (look.IconPng is not { Length: > 0 } png) return;
-        Raylib_cs.Image image;
-        fixed (byte* data = png)
-        fixed (byte* ext = ".png\0"u8)
-            image = Raylib.LoadImageFromMemory((sbyte*)ext, data, png.Length);
-        if (image.Data is null)
-        {
-            World.Log.Warning("The window icon could not be read.");
-            return;
-        }
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.SetWindowIcon(image);
-        }
-        finally { Raylib.UnloadImage(image); }
-    }
-
     private void Pace(FramePacer pacer)
     {
         int target = _options.Uncapped ? 0 : World.Clock.TargetFrameRate > 0 ? World.Clock.TargetFrameRate : DefaultFrameRate;
@@ -241,64 +189,6 @@ public sealed class DesktopHost : IDisposable
         // The frames are paced here, not by raylib, so input can cut a wait short.
         Raylib.SetTargetFPS(0);
         pacer.SetRate(target);
-    }
-
-    private void RaiseWhenAsked()
-    {
-        if (!WindowFocusRequest.Of(World).Take()) return;
-        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
-        Raylib.SetWindowFocused();
-    }
-
-    private void WatchFocus()
-    {
-        bool here = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        if (here)
-        {
-            _everFocused = true;
-            if (_pausedByFocus)
-            {
-                _pausedByFocus = false;
-                World.SetPaused(false);
-            }
-        }
-        else if (_everFocused && !_pausedByFocus)
-        {
-            // Some window systems never report focus; only a real loss of it pauses.
-            _pausedByFocus = true;
-            World.SetPaused(true);
-        }
-    }
-
-    private unsafe bool SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            int size = 0;
-            byte* data;
-            fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
-            if (data is null || size <= 0)
-            {
-                World.Log.Error("The screenshot could not be encoded.");
-                return false;
-            }
-            try
-            {
-                var full = Path.GetFullPath(path);
-                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size), privateToUser: false);
-                World.Log.Tell($"Screenshot saved to {full}");
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                World.Log.Error($"The screenshot could not be saved: {e.Message}");
-                return false;
-            }
-            finally { Raylib.MemFree(data); }
-        }
-        finally { Raylib.UnloadImage(image); }
     }
 
     private void Guard(Action<World>? hook)

@@ -4,7 +4,10 @@ namespace Engine.Hosts;
 
 public sealed class DesktopHostOptions
 {
-    public string Title { get; set; } = "LoopChoir";
+    /// <summary>The product the window runs, as the app names it; taken from <see cref="Platform"/> when that is given.</summary>
+    public ProductIdentity? Product { get; set; }
+    /// <summary>The first title of the window; the product's name when not given.</summary>
+    public string? Title { get; set; }
     /// <summary>Size of the first window, before the player has given it one (standing, as the loading screen is).</summary>
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;

@@ -1,4 +1,4 @@
-using Engine.Hosts.Pointer;
+using Engine.Hosts.Input;
 
 namespace Engine.Hosts;
 
@@ -11,15 +11,15 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// </summary>
 internal static class DisplayProbe
 {
-    public static string? Problem(Func<string, string?>? getEnv = null)
+    public static string? Problem(string productName, Func<string, string?>? getEnv = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
         var display = getEnv("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY"))
-                ? "No display: LoopChoir needs a desktop session with X11 or Wayland (DISPLAY is not set)."
-                : "No X11 display: LoopChoir draws through X11, which this Wayland session does not offer (DISPLAY is not set; XWayland provides it).";
+                ? $"No display: {productName} needs a desktop session with X11 or Wayland (DISPLAY is not set)."
+                : $"No X11 display: {productName} draws through X11, which this Wayland session does not offer (DISPLAY is not set; XWayland provides it).";
         }
         try
         {

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine.Hosts.Pointer;
+using Engine.Hosts.Input;
 
 namespace Engine.Hosts;
 
@@ -24,7 +24,7 @@ internal sealed class FramePacer
     public long EarlyFrames { get; private set; }
 
     /// <summary>Returns when the next frame is due, or at once when <paramref name="source"/>'s events, read by <paramref name="pump"/>, want an answer.</summary>
-    public void Wait(IPointerSource source, Action pump)
+    public void Wait(IInputSource source, Action pump)
     {
         if (_period <= 0) return;
         double now = _clock.Elapsed.TotalSeconds;

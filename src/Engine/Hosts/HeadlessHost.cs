@@ -30,8 +30,8 @@ public sealed class HeadlessHost : IDisposable
         Platform = platform ?? PlatformSetup.Isolated();
         Platform.Install(World);
         Ui = UiRuntime.Of(World);
-        Pointer = new HeadlessPointer(World, Ui.Pointer);
-        Keyboard = new HeadlessKeyboard(World, Ui.Pointer.Events);
+        Pointer = new HeadlessPointer(Ui.Input);
+        Keyboard = new HeadlessKeyboard(Ui.Input);
         Renderer = new SceneRenderer(World);
     }
 

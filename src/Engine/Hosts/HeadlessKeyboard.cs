@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.UI;
 
 namespace Engine.Hosts;
@@ -9,20 +8,15 @@ namespace Engine.Hosts;
 /// </summary>
 public sealed class HeadlessKeyboard
 {
-    private readonly World _world;
     private readonly InputEventQueue _events;
 
-    internal HeadlessKeyboard(World world, InputEventQueue events)
-    {
-        _world = world;
-        _events = events;
-    }
+    internal HeadlessKeyboard(InputEventQueue events) => _events = events;
 
     public void Down(KeyCode key, KeyModifiers modifiers = KeyModifiers.None, bool repeat = false) =>
-        _events.Enqueue(InputEvent.KeyDown(key, modifiers, _world.RealTimePrecise, repeat));
+        _events.Enqueue(InputEvent.KeyDown(key, modifiers, repeat));
 
     public void Up(KeyCode key, KeyModifiers modifiers = KeyModifiers.None) =>
-        _events.Enqueue(InputEvent.KeyUp(key, modifiers, _world.RealTimePrecise));
+        _events.Enqueue(InputEvent.KeyUp(key, modifiers));
 
     /// <summary>Down and up again before the next frame: quicker than a frame, as a fast typist is.</summary>
     public void Tap(KeyCode key, KeyModifiers modifiers = KeyModifiers.None)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.UI;
 
 namespace Engine.Hosts;
@@ -11,15 +10,10 @@ namespace Engine.Hosts;
 /// </summary>
 public sealed class HeadlessPointer
 {
-    private readonly World _world;
     private readonly InputEventQueue _events;
     private readonly Vector2[] _last = new Vector2[PointerInput.SlotCount];
 
-    internal HeadlessPointer(World world, PointerInput input)
-    {
-        _world = world;
-        _events = input.Events;
-    }
+    internal HeadlessPointer(InputEventQueue events) => _events = events;
 
     public void Down(Vector2 position, int id = 0) => Send(InputEventKind.PointerDown, id, position);
     public void Move(Vector2 position, int id = 0) => Send(InputEventKind.PointerMove, id, position);
@@ -42,6 +36,6 @@ public sealed class HeadlessPointer
     {
         int slot = PointerInput.SlotOf(id);
         if (slot >= 0) _last[slot] = position;
-        _events.Enqueue(new InputEvent(kind, id, position, _world.RealTimePrecise));
+        _events.Enqueue(new InputEvent(kind, id, position));
     }
 }

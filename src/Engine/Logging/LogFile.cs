@@ -14,7 +14,6 @@ namespace Engine.Logging;
 public sealed unsafe class LogFile : IDisposable
 {
     public const string FileName = "log";
-    public const string FolderName = "LoopChoir";
     /// <summary>A log this large at a start is moved aside as log.1 (log.1 to log.2, and so on).</summary>
     public const long RotateAt = 1024 * 1024;
     public const int KeptOld = 3;
@@ -59,20 +58,20 @@ public sealed unsafe class LogFile : IDisposable
     }
 
     /// <summary>
-    /// $LOOPCHOIR_DATA_DIR/log when a tester gave that folder (its runs keep to it), else
-    /// $XDG_STATE_HOME/LoopChoir/log, else ~/.local/state/LoopChoir/log.
+    /// log in the product's DATA_DIR variable's folder when a tester gave that folder (its runs keep to it), else
+    /// the product's folder in $XDG_STATE_HOME, else in ~/.local/state.
     /// </summary>
-    public static string ResolvePath(Func<string, string?>? getEnv = null)
+    public static string ResolvePath(Platform.ProductIdentity product, Func<string, string?>? getEnv = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
-        var own = getEnv(Platform.AppPaths.DataDirVariable);
+        var own = getEnv(Platform.AppPaths.DataDirVariable(product));
         if (!string.IsNullOrWhiteSpace(own)) return System.IO.Path.Combine(System.IO.Path.GetFullPath(own), FileName);
         var state = getEnv("XDG_STATE_HOME");
-        if (!string.IsNullOrWhiteSpace(state) && System.IO.Path.IsPathRooted(state)) return System.IO.Path.Combine(state, FolderName, FileName);
+        if (!string.IsNullOrWhiteSpace(state) && System.IO.Path.IsPathRooted(state)) return System.IO.Path.Combine(state, product.FolderName, FileName);
         var home = getEnv("HOME");
         if (string.IsNullOrWhiteSpace(home) || !System.IO.Path.IsPathRooted(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrWhiteSpace(home)) home = System.IO.Path.GetTempPath();
-        return System.IO.Path.Combine(home, ".local", "state", FolderName, FileName);
+        return System.IO.Path.Combine(home, ".local", "state", product.FolderName, FileName);
     }
 
     /// <summary>

@@ -10,8 +10,8 @@ public static partial class Application
 
     public static string persistentDataPath => PlatformSetup.Service<AppPaths>()?.persistentDataPath ?? "";
     public static NetworkReachability internetReachability => Device?.InternetReachability ?? NetworkReachability.NotReachable;
-    public static string identifier => Device?.Identifier ?? DeviceInfo.DefaultIdentifier;
-    public static string productName => Device?.ProductName ?? DeviceInfo.DefaultProductName;
+    public static string identifier => Device?.Identifier ?? "";
+    public static string productName => Device?.ProductName ?? "";
     public static bool isEditor => Device?.IsEditor ?? false;
 
     /// <summary>Opens a web page or store link; anything else is refused with a warning.</summary>

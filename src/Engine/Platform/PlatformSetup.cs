@@ -12,17 +12,18 @@ namespace Engine.Platform;
 public sealed class PlatformSetup
 {
     public const string HeadlessDeviceId = "headless-device-0000";
-    /// <summary>The game's web store page, when it should differ from the default.</summary>
-    public const string StorePageVariable = "LOOPCHOIR_STORE_PAGE";
 
-    private PlatformSetup(string dataDir, string cacheDir, DeviceInfo device, bool ownsDataDir)
+    private PlatformSetup(ProductIdentity product, string dataDir, string cacheDir, DeviceInfo device, bool ownsDataDir)
     {
+        Product = product;
         DataDir = dataDir;
         CacheDir = cacheDir;
         Device = device;
         OwnsDataDir = ownsDataDir;
     }
 
+    /// <summary>The product the app named, handed down to every place that spells it.</summary>
+    public ProductIdentity Product { get; }
     public string DataDir { get; }
     public string CacheDir { get; }
     public DeviceInfo Device { get; }
@@ -40,11 +41,11 @@ public sealed class PlatformSetup
     /// folder is locked for this process first, and a start that finds a game already running on
     /// it throws <see cref="GameAlreadyRunningException"/> before anything in it is read.
     /// </summary>
-    public static PlatformSetup FromEnvironment(Log? log = null, bool singleInstance = true)
+    public static PlatformSetup FromEnvironment(ProductIdentity product, Log? log = null, bool singleInstance = true)
     {
-        var dir = AppPaths.ResolveDefault();
-        var cache = AppPaths.ResolveCache();
-        var instance = singleInstance ? InstanceLock.Acquire(dir, log) : null;
+        var dir = AppPaths.ResolveDefault(product);
+        var cache = AppPaths.ResolveCache(product);
+        var instance = singleInstance ? InstanceLock.Acquire(dir, product, log) : null;
         // Only now is this the game of that folder: a start that gave way above wrote nothing.
         if (singleInstance) LogFile.OpenWanted();
         if (instance is not null)
@@ -53,38 +54,44 @@ public sealed class PlatformSetup
             OldCache.MoveOut(dir, cache, log);
             AtomicFile.SweepFolder(cache);
         }
-        var id = DeviceIdentity.Resolve(dir, DeviceIdentity.MachineIdPath, log);
+        var id = DeviceIdentity.Resolve(dir, product, DeviceIdentity.MachineIdPath, log);
         var reachability = ReachabilityMonitor.ForDesktop();
         // Asked now, so the first frame has the answer without waiting for it.
         reachability.Start();
-        var device = new DeviceInfo(id, new DesktopUrlOpener(log))
+        var device = new DeviceInfo(id, new DesktopUrlOpener(log), product)
         {
             Reachability = reachability,
             NetworkSettings = new DesktopNetworkSettings(log),
         };
-        if (Environment.GetEnvironmentVariable(StorePageVariable) is { Length: > 0 } page)
+        // The game's web store page, when it should differ from the default.
+        var storePageVariable = product.Variable("STORE_PAGE");
+        if (Environment.GetEnvironmentVariable(storePageVariable) is { Length: > 0 } page)
         {
             if (UrlPolicy.IsWebPage(page)) device.StoreWebPage = page;
-            else log?.Warning($"{StorePageVariable} is not an http or https address; store links open {device.StoreWebPage}.");
+            else log?.Warning($"{storePageVariable} is not an http or https address; store links open {device.StoreWebPage}.");
         }
-        return new PlatformSetup(dir, cache, device, ownsDataDir: false)
+        return new PlatformSetup(product, dir, cache, device, ownsDataDir: false)
         {
             Instance = instance,
             MusicDir = MusicFolder.ResolveDefault(),
-            Notifications = static l => new DbusDesktopNotifications(null, l),
+            Notifications = l => new DbusDesktopNotifications(null, l, product),
         };
     }
 
-    /// <summary>A fixed device and, unless one is given, a fresh temporary data folder with a music folder and the caches inside it.</summary>
-    public static PlatformSetup Isolated(string? dataDir = null, string deviceId = HeadlessDeviceId, string? musicDir = null)
+    /// <summary>
+    /// A fixed device and, unless one is given, a fresh temporary data folder with a music folder
+    /// and the caches inside it; the product is <see cref="ProductIdentity.Unnamed"/> unless named.
+    /// </summary>
+    public static PlatformSetup Isolated(string? dataDir = null, string deviceId = HeadlessDeviceId, string? musicDir = null, ProductIdentity? product = null)
     {
+        product ??= ProductIdentity.Unnamed;
         bool owns = dataDir is null;
-        dataDir ??= Path.Combine(Path.GetTempPath(), "loopchoir-" + Guid.NewGuid().ToString("N"));
-        var device = new DeviceInfo(deviceId, new RecordingUrlOpener())
+        dataDir ??= Path.Combine(Path.GetTempPath(), product.DesktopName + "-" + Guid.NewGuid().ToString("N"));
+        var device = new DeviceInfo(deviceId, new RecordingUrlOpener(), product)
         {
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        return new PlatformSetup(dataDir, Path.Combine(dataDir, OldCache.FolderName), device, owns) { MusicDir = musicDir ?? Path.Combine(dataDir, "Music") };
+        return new PlatformSetup(product, dataDir, Path.Combine(dataDir, OldCache.FolderName), device, owns) { MusicDir = musicDir ?? Path.Combine(dataDir, "Music") };
     }
 
     public void Install(World world)
@@ -95,8 +102,9 @@ public sealed class PlatformSetup
             return;
         }
         world.SetService(this);
+        world.SetService(Product);
         world.SetService(new AppPaths(DataDir, CacheDir));
-        if (MusicDir.Length > 0) world.SetService(new MusicFolder(MusicDir));
+        if (MusicDir.Length > 0) world.SetService(new MusicFolder(MusicDir, Product));
         if (Instance is { } instance) instance.OnRaise = WindowFocusRequest.Of(world).Request;
         world.SetService(Device);
         world.SetService(new PreferencesStore(DataDir, world.Log));
@@ -119,15 +127,19 @@ public sealed class PlatformSetup
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>The world's service, installing the environment's platform first if nothing is installed.</summary>
+    /// <summary>
+    /// The world's platform service. A world without a platform is refused rather than given the
+    /// environment's: a tool or test would otherwise reach the player's own data folder unasked.
+    /// </summary>
     internal static T? Service<T>() where T : class
     {
         var world = World.Current;
         if (world is null) return null;
         if (world.TryGetService<T>(out var s)) return s;
         if (world.TryGetService<PlatformSetup>(out _)) return null;
-        // Code running outside a host (tools, tests) shares the folder rather than claiming it.
-        FromEnvironment(world.Log, singleInstance: false).Install(world);
-        return world.TryGetService<T>(out s) ? s : null;
+        throw Missing<T>();
     }
+
+    internal static InvalidOperationException Missing<T>() =>
+        new($"No platform is installed in this world, so it has no {typeof(T).Name}: a host installs one; elsewhere install PlatformSetup.Isolated() or PlatformSetup.FromEnvironment() first.");
 }

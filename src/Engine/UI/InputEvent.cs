@@ -28,34 +28,30 @@ public readonly struct InputEvent
     /// <summary>The id of the desktop mouse; fingers are 0 to <see cref="PointerInput.MaxFingers"/> - 1.</summary>
     public const int MouseId = -1;
 
-    public InputEvent(InputEventKind kind, int id, Vector2 position, double time)
+    public InputEvent(InputEventKind kind, int id, Vector2 position)
     {
         Kind = kind;
         Id = id;
         Position = position;
-        Time = time;
     }
 
-    private InputEvent(InputEventKind kind, KeyCode key, KeyModifiers modifiers, bool repeat, double time)
+    private InputEvent(InputEventKind kind, KeyCode key, KeyModifiers modifiers, bool repeat)
     {
         Kind = kind;
         Key = key;
         Modifiers = modifiers;
         Repeat = repeat;
-        Time = time;
     }
 
-    public static InputEvent KeyDown(KeyCode key, KeyModifiers modifiers, double time, bool repeat = false) =>
-        new(InputEventKind.KeyDown, key, modifiers, repeat, time);
+    public static InputEvent KeyDown(KeyCode key, KeyModifiers modifiers, bool repeat = false) =>
+        new(InputEventKind.KeyDown, key, modifiers, repeat);
 
-    public static InputEvent KeyUp(KeyCode key, KeyModifiers modifiers, double time) =>
-        new(InputEventKind.KeyUp, key, modifiers, false, time);
+    public static InputEvent KeyUp(KeyCode key, KeyModifiers modifiers) =>
+        new(InputEventKind.KeyUp, key, modifiers, false);
 
     public InputEventKind Kind { get; }
     public int Id { get; }
     public Vector2 Position { get; }
-    /// <summary>When it happened, in seconds on the host's clock.</summary>
-    public double Time { get; }
     /// <summary>The key of a key event.</summary>
     public KeyCode Key { get; }
     /// <summary>Modifiers held when a key event happened.</summary>

@@ -34,9 +34,6 @@ public sealed class PointerInput
 
     public PointerInput() => Slots[MouseSlot].IsMouse = true;
 
-    /// <summary>Where hosts put what happened; drained at the start of the next frame.</summary>
-    public InputEventQueue Events { get; } = new();
-
     /// <summary>When off, only the first finger down is followed until it lifts.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 

@@ -21,6 +21,8 @@ public sealed class UiRuntime : IDisposable
     }
 
     public ScreenState Screen { get; } = new();
+    /// <summary>Where hosts put what the pointer and the keys did; drained in order at the start of the next frame.</summary>
+    public InputEventQueue Input { get; } = new();
     public PointerInput Pointer { get; } = new();
     public KeyboardInput Keyboard { get; } = new();
     /// <summary>How the mouse pointer should look now; the desktop host shows it.</summary>

@@ -42,7 +42,7 @@ public sealed class EventLog : IAppLifecycleService, IDisposable
     /// <summary>The world's event log, in the data folder's "analytics" folder.</summary>
     public static EventLog Of(World world) => world.GetOrAddService(static w =>
     {
-        var dir = w.TryGetService<AppPaths>(out var paths) ? paths.DataDir : AppPaths.ResolveDefault();
+        var dir = AppPaths.Of(w).DataDir;
         return new EventLog(Path.Combine(dir, FolderName), LocalClock.Of(w), w.Log);
     });
 

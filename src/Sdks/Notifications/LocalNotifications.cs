@@ -36,7 +36,7 @@ public sealed class LocalNotifications : IFrameSystem, IAppLifecycleService, IDi
     {
         _world = world;
         _clock = LocalClock.Of(world);
-        var dir = world.TryGetService<AppPaths>(out var paths) ? paths.DataDir : AppPaths.ResolveDefault();
+        var dir = AppPaths.Of(world).DataDir;
         _path = Path.Combine(dir, PendingReminders.FileName);
         _icons = new NotificationIcons(Path.Combine(dir, NotificationIcons.FolderName), world.Log);
         _desktop = world.TryGetService<IDesktopNotifications>(out var d) ? d : new RecordingDesktopNotifications();

@@ -45,7 +45,7 @@ public class PulseClientTests
     public static int Client()
     {
         var mixer = new Mixer(new SpscQueue<AudioCommand>(16), 4);
-        using var output = PulseAudioOutput.TryStart(mixer, "LoopChoir", out var reason);
+        using var output = PulseAudioOutput.TryStart(mixer, Named.Product, out var reason);
         Console.WriteLine(output is null ? "failed: " + reason : "connected");
         Console.In.ReadToEnd();
         return output is null ? 1 : 0;

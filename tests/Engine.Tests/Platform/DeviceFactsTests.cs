@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Core;
 using Engine.Hosts;
 using Engine.Logging;
 using Engine.Platform;
@@ -15,7 +16,7 @@ public class DeviceFactsTests
     public void The_data_folder_follows_the_environment(string? own, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["LOOPCHOIR_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, AppPaths.ResolveDefault(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, AppPaths.ResolveDefault(Named.Product, k => env.GetValueOrDefault(k)));
     }
 
     [Fact]
@@ -24,12 +25,12 @@ public class DeviceFactsTests
         using var dir = new TempDir();
         var machineId = dir.File("machine-id");
         File.WriteAllText(machineId, "3d1219c7c4c5404aaa1f6d2a48adfda4\n");
-        var id = DeviceIdentity.Resolve(dir.Path, machineId);
+        var id = DeviceIdentity.Resolve(dir.Path, Named.Product, machineId);
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.NotEqual("3d1219c7c4c5404aaa1f6d2a48adfda4", id);
-        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         File.WriteAllText(machineId, "0000000000000000000000000000000a");
-        Assert.NotEqual(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.NotEqual(id, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         Assert.False(File.Exists(dir.File(DeviceIdentity.FileName)));
     }
 
@@ -42,19 +43,19 @@ public class DeviceFactsTests
         using var dir = new TempDir();
         var machineId = dir.File("machine-id");
         File.WriteAllText(machineId, "3d1219c7c4c5404aaa1f6d2a48adfda4\n");
-        var id = DeviceIdentity.Resolve(dir.Path, machineId);
-        Assert.Equal(DeviceIdentity.FromMachineId("3d1219c7c4c5404aaa1f6d2a48adfda4"), id);
+        var id = DeviceIdentity.Resolve(dir.Path, Named.Product, machineId);
+        Assert.Equal(DeviceIdentity.FromMachineId("3d1219c7c4c5404aaa1f6d2a48adfda4", Named.Product), id);
         var kept = dir.File(DeviceIdentity.DerivedFileName);
         Assert.EndsWith(" " + id + "\n", File.ReadAllText(kept));
         Assert.DoesNotContain("3d1219c7c4c5404aaa1f6d2a48adfda4", File.ReadAllText(kept));
 
         File.WriteAllText(kept, spoiled);
-        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(id, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         Assert.EndsWith(" " + id + "\n", File.ReadAllText(kept));
 
         // Another machine id (a cloned system) gets its own identifier, not the kept one.
         File.WriteAllText(machineId, "0000000000000000000000000000000a");
-        Assert.Equal(DeviceIdentity.FromMachineId("0000000000000000000000000000000a"), DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(DeviceIdentity.FromMachineId("0000000000000000000000000000000a", Named.Product), DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
     }
 
     [Theory]
@@ -65,9 +66,9 @@ public class DeviceFactsTests
         using var dir = new TempDir();
         var machineId = dir.File("machine-id");
         if (emptyMachineId) File.WriteAllText(machineId, "  \n");
-        var first = DeviceIdentity.Resolve(dir.Path, machineId);
+        var first = DeviceIdentity.Resolve(dir.Path, Named.Product, machineId);
         Assert.False(string.IsNullOrWhiteSpace(first));
-        Assert.Equal(first, DeviceIdentity.Resolve(dir.Path, machineId));
+        Assert.Equal(first, DeviceIdentity.Resolve(dir.Path, Named.Product, machineId));
         Assert.Equal(first, File.ReadAllText(dir.File(DeviceIdentity.FileName)));
     }
 
@@ -139,10 +140,34 @@ public class DeviceFactsTests
         Assert.Equal("installed https://example.org/\n", File.ReadAllText(ran));
     }
 
+    public static TheoryData<string, Action> PlatformReads => new()
+    {
+        { "preferences", static () => PlayerPrefs.GetInt("k") },
+        { "data folder", static () => _ = Application.persistentDataPath },
+        { "device", static () => _ = SystemInfo.deviceUniqueIdentifier },
+        { "toast", static () => Application.ShowToast("hi") },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlatformReads))]
+    public void A_world_without_a_platform_is_refused_rather_than_given_the_players_folder(string what, Action read)
+    {
+        using var world = new World(new Log(new MemoryLogSink()));
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            var e = Assert.Throws<InvalidOperationException>(read);
+            Assert.StartsWith("No platform is installed in this world", e.Message);
+            Assert.False(world.TryGetService<PlatformSetup>(out _), what);
+        }
+        finally { World.Current = previous; }
+    }
+
     [Fact]
     public void Facts_can_be_faked_per_world()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(platform: PlatformSetup.Isolated(product: Named.Product));
         Assert.Equal(PlatformSetup.HeadlessDeviceId, SystemInfo.deviceUniqueIdentifier);
         Assert.False(Application.isEditor);
         Assert.Equal("com.loopchoir.game", Application.identifier);

@@ -24,14 +24,14 @@ public class LockReleaseTests
         using var dir = new TempDir();
         var path = kind == "instance lock" ? dir.File(InstanceLock.LockFileName) : dir.File("reminders.lock");
         IDisposable held = kind == "instance lock"
-            ? InstanceLock.Acquire(dir.Path)!
+            ? InstanceLock.Acquire(dir.Path, Named.Product)!
             : FileLock.TryTake(path, exclusive: kind.EndsWith("exclusive"))!;
         int copy = fcntl(DescriptorOf(path), F_DUPFD_CLOEXEC, 0);
         Assert.True(copy >= 0, Marshal.GetLastPInvokeErrorMessage());
         try
         {
             held.Dispose();
-            using IDisposable? again = kind == "instance lock" ? InstanceLock.Acquire(dir.Path) : FileLock.TryTake(path, exclusive: true);
+            using IDisposable? again = kind == "instance lock" ? InstanceLock.Acquire(dir.Path, Named.Product) : FileLock.TryTake(path, exclusive: true);
             Assert.NotNull(again);
         }
         finally { close(copy); }

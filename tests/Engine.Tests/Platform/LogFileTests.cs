@@ -25,7 +25,7 @@ public class LogFileTests
     public void The_log_lives_in_the_state_home_or_with_a_testers_data_folder(string? data, string? state, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["LOOPCHOIR_DATA_DIR"] = data, ["XDG_STATE_HOME"] = state, ["HOME"] = home };
-        Assert.Equal(expected, LogFile.ResolvePath(n => env.GetValueOrDefault(n)));
+        Assert.Equal(expected, LogFile.ResolvePath(Named.Product, n => env.GetValueOrDefault(n)));
     }
 
     [Fact]

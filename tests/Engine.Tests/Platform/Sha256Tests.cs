@@ -25,7 +25,7 @@ public class Sha256Tests
     [InlineData("3d1219c7c4c5404aaa1f6d2a48adfda4", "4069043c825d3814fa4139a07a1dd444")]
     [InlineData("0123456789abcdef0123456789abcdef", "3a1f0fdf92091564910aa87ddee151bd")]
     public void A_players_device_identifier_stays_what_it_was(string machineId, string identifier) =>
-        Assert.Equal(identifier, DeviceIdentity.FromMachineId(machineId));
+        Assert.Equal(identifier, DeviceIdentity.FromMachineId(machineId, Named.Product));
 
     private static byte[] Bytes(int length, int seed)
     {

@@ -5,7 +5,7 @@ namespace Engine.Tests.UI;
 
 public class InputEventQueueTests
 {
-    private static InputEvent E(InputEventKind kind, int id, float x = 0) => new(kind, id, new Vector2(x, 0), 0);
+    private static InputEvent E(InputEventKind kind, int id, float x = 0) => new(kind, id, new Vector2(x, 0));
 
     [Fact]
     public void Moves_in_a_row_merge_but_presses_and_other_pointers_keep_their_place()

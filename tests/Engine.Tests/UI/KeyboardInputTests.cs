@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Hosts.Pointer;
+using Engine.Hosts.Input;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -66,7 +66,7 @@ public class KeyboardInputTests
     [InlineData(0xffbeul, KeyCode.F1)]
     [InlineData(0xffe1ul, KeyCode.LeftShift)]
     [InlineData(0x26ul, KeyCode.None)] // '&', the unshifted 1 of a French keyboard: its digit is read from the shifted level
-    public void X_key_symbols_map_to_the_keys_they_stand_for(ulong sym, KeyCode key) => Assert.Equal(key, X11PointerSource.KeyOf(sym));
+    public void X_key_symbols_map_to_the_keys_they_stand_for(ulong sym, KeyCode key) => Assert.Equal(key, X11InputSource.KeyOf(sym));
 
     private sealed class KeyReader : Component
     {

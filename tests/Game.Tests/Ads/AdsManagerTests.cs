@@ -66,9 +66,9 @@ public class AdsManagerTests
         var dir = Path.Combine(Path.GetTempPath(), "loopchoir-ads-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (new HeadlessHost(platform: PlatformSetup.Isolated(dir)))
+            using (new HeadlessHost(platform: AppPlatform.Isolated(dir)))
                 MakeGate().SetDone();
-            using var again = new HeadlessHost(platform: PlatformSetup.Isolated(dir));
+            using var again = new HeadlessHost(platform: AppPlatform.Isolated(dir));
             Assert.True(MakeGate().IsDone());
         }
         finally { Directory.Delete(dir, recursive: true); }

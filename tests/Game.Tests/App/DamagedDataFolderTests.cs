@@ -1,5 +1,5 @@
 using Content.Music;
-using Content.Residency;
+using Content.Runtime.Residency;
 using Engine.Logging;
 using Engine.Platform;
 
@@ -28,7 +28,7 @@ public class DamagedDataFolderTests
     {
         using var dir = new TempDir();
         var data = dir.File("data");
-        var cache = Path.Combine(dir.File("cache-home"), AppPaths.FolderName);
+        var cache = Path.Combine(dir.File("cache-home"), global::App.Product.Identity.FolderName);
         var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = dir.File("cache-home") };
         var day = DateTime.UtcNow.ToString("yyyy-MM-dd");
         // A day turning during the run still finds its pipe.
@@ -83,7 +83,7 @@ public class DamagedDataFolderTests
         using var dir = new TempDir();
         var data = dir.File("data");
         var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = dir.File("cache-home") };
-        var cache = Path.Combine(dir.File("cache-home"), AppPaths.FolderName);
+        var cache = Path.Combine(dir.File("cache-home"), global::App.Product.Identity.FolderName);
 
         Assert.Equal(0, Start(data, environment, dir).code);
         Assert.False(Directory.Exists(Path.Combine(data, OldCache.FolderName)));

@@ -80,7 +80,7 @@ public class InstallTests
     {
         // The window system names the window's class after the title it opens with.
         var entry = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, InstallVerb.TemplateFolder, DesktopPlaces.DesktopFileName));
-        Assert.Contains("StartupWMClass=" + new DesktopHostOptions().Title, entry);
+        Assert.Contains("StartupWMClass=" + global::App.Product.Identity.Name, entry);
         Assert.Contains("Categories=Game;Music;", entry);
     }
 

@@ -7,7 +7,7 @@ internal static class InstanceHolder
 {
     public static int Run(string dir)
     {
-        using var held = InstanceLock.Acquire(dir) ?? throw new InvalidOperationException("no lock could be made in " + dir);
+        using var held = InstanceLock.Acquire(dir, global::App.Product.Identity) ?? throw new InvalidOperationException("no lock could be made in " + dir);
         held.OnRaise = () => Console.WriteLine("raised");
         Console.WriteLine("holding");
         Console.In.ReadToEnd();

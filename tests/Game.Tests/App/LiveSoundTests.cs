@@ -1,5 +1,5 @@
 using Content.Catalogue;
-using Content.Stage;
+using Content.Runtime.Recording;
 using Game.Tests.Music;
 
 namespace Game.Tests.App;

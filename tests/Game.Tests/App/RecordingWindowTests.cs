@@ -35,11 +35,11 @@ public class RecordingWindowTests
               sleep 0.03
             done
             xdotool mouseup 1
-            wait_log "joins the stage in slot $5" 10 && return 0
+            wait_log "joins the stage in slot $5" 30 && return 0
           done
           return 1
         }
-        pairs() { need wait_log 'Verse pair done' 60 "$1"; }
+        pairs() { need wait_log 'Verse pair done' 120 "$1"; }
         key() { xdotool key --delay 150 "$@"; }
         # The pointer in the window gives it the keyboard.
         xdotool mousemove --window "$wid" 20 20

@@ -43,17 +43,17 @@ public class SingleInstanceTests
     {
         using var dir = new TempDir();
         var raised = 0;
-        using (var first = InstanceLock.Acquire(dir.Path)!)
+        using (var first = InstanceLock.Acquire(dir.Path, global::App.Product.Identity)!)
         {
             first.OnRaise = () => Interlocked.Increment(ref raised);
-            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(dir.Path));
+            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(dir.Path, global::App.Product.Identity));
             Assert.EndsWith("its window was asked to come forward.", e.Message);
             Assert.Equal(1, raised);
-            using var elsewhere = InstanceLock.Acquire(Path.Combine(dir.Path, "other"));
+            using var elsewhere = InstanceLock.Acquire(Path.Combine(dir.Path, "other"), global::App.Product.Identity);
             Assert.NotNull(elsewhere);
         }
         Assert.False(File.Exists(dir.File(InstanceLock.SocketFileName)));
-        using var next = InstanceLock.Acquire(dir.Path);
+        using var next = InstanceLock.Acquire(dir.Path, global::App.Product.Identity);
         Assert.NotNull(next);
     }
 
@@ -64,25 +64,25 @@ public class SingleInstanceTests
         var data = dir.File("data");
         var runtime = dir.File("run");
         Directory.CreateDirectory(runtime);
-        var socket = InstanceLock.SocketPathFor(data, runtime);
+        var socket = InstanceLock.SocketPathFor(data, runtime, global::App.Product.Identity);
         Assert.StartsWith(Path.Combine(runtime, "LoopChoir") + "/", socket);
-        Assert.NotEqual(socket, InstanceLock.SocketPathFor(dir.File("other"), runtime));
+        Assert.NotEqual(socket, InstanceLock.SocketPathFor(dir.File("other"), runtime, global::App.Product.Identity));
         // Without a runtime folder it sits beside the lock, as before.
-        Assert.Equal(Path.Combine(data, InstanceLock.SocketFileName), InstanceLock.SocketPathFor(data, dir.File("missing")));
+        Assert.Equal(Path.Combine(data, InstanceLock.SocketFileName), InstanceLock.SocketPathFor(data, dir.File("missing"), global::App.Product.Identity));
 
-        using (var first = InstanceLock.Acquire(data, runtimeDir: runtime)!)
+        using (var first = InstanceLock.Acquire(data, global::App.Product.Identity, runtimeDir: runtime)!)
         {
             Assert.True(File.Exists(socket));
             Assert.True(File.Exists(Path.Combine(data, InstanceLock.LockFileName)));
             Assert.False(File.Exists(Path.Combine(data, InstanceLock.SocketFileName)));
-            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(data, runtimeDir: runtime));
+            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(data, global::App.Product.Identity, runtimeDir: runtime));
             Assert.EndsWith("its window was asked to come forward.", e.Message);
         }
         Assert.False(File.Exists(socket));
         // A game started without the runtime folder is found beside its lock all the same.
-        using (InstanceLock.Acquire(data, runtimeDir: dir.File("missing"))!)
+        using (InstanceLock.Acquire(data, global::App.Product.Identity, runtimeDir: dir.File("missing"))!)
         {
-            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(data, runtimeDir: runtime));
+            var e = Assert.Throws<GameAlreadyRunningException>(() => InstanceLock.Acquire(data, global::App.Product.Identity, runtimeDir: runtime));
             Assert.EndsWith("its window was asked to come forward.", e.Message);
         }
     }
@@ -104,7 +104,7 @@ public class SingleInstanceTests
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"IsSoundOn\":0}");
         var before = Snapshot(data);
 
-        var e = Assert.Throws<DataFolderLockException>(() => InstanceLock.Acquire(data));
+        var e = Assert.Throws<DataFolderLockException>(() => InstanceLock.Acquire(data, global::App.Product.Identity));
         Assert.StartsWith($"LoopChoir does not start: its lock {lockPath} is a", e.Message);
 
         var (code, output, error) = AppProcess.Run(underXvfb: false, data, TimeSpan.FromSeconds(60), "headless", "--seconds", "1");
@@ -126,7 +126,7 @@ public class SingleInstanceTests
         var sink = new Engine.Logging.MemoryLogSink();
         try
         {
-            Assert.Null(AsPlayer.Run(() => InstanceLock.Acquire(data, new Engine.Logging.Log(sink))));
+            Assert.Null(AsPlayer.Run(() => InstanceLock.Acquire(data, global::App.Product.Identity, new Engine.Logging.Log(sink))));
             Assert.StartsWith("Could not take the instance lock", Assert.Single(sink.Entries).Message);
         }
         finally

@@ -46,12 +46,15 @@ internal sealed class CastFixture : IDisposable
     public readonly StageDouble Stage = new();
     public readonly PinnedRandom Random;
     public static readonly SkeletonAsset IdleFigure = MakeIdle();
+    // There is no play loop to queue verses on a grid: the tests ask for them at once, as the cast preview does.
+    private readonly MusicCue _atOnce;
 
-    public CastFixture(int slots = 3, double random = 0.5)
+    public CastFixture(int slots = 3, double random = 0.5, bool versesAtOnce = true)
     {
         Random = new PinnedRandom(random);
         Host = new HeadlessHost(Frame);
         Host.World.Random = Random;
+        if (versesAtOnce) _atOnce = Clock.AtOnce();
         Audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         Audio._soundAudioMixerGroup = new AudioMixerGroup("Sound");
         Audio._musicAudioMixerGroup = new AudioMixerGroup("Music");
@@ -117,5 +120,11 @@ internal sealed class CastFixture : IDisposable
         return b.Build();
     }
 
-    public void Dispose() => Host.Dispose();
+    public MusicClock Clock => AudioEngine.MusicClockOf(Host.World);
+
+    public void Dispose()
+    {
+        _atOnce.Dispose();
+        Host.Dispose();
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Framework;
 
 namespace Game.Tests.Cast;
@@ -137,6 +138,33 @@ public class CharacterTests
         Assert.Null(Sound(f)._cachedChannel);
         Assert.Contains(f.Host.LogSink.Entries, e => e.Message.Contains("Nope1"));
     }
+
+#if DEBUG
+    public static TheoryData<string> VerseCalls => new() { "PlayVerse1", "PlayVerse2", "PlayVerse1Anim", "PlayVerse2Anim" };
+
+    // Outside a cue a verse would land on whatever frame asks for it: a debug build says so at once.
+    [Theory]
+    [MemberData(nameof(VerseCalls))]
+    public void A_verse_asked_for_outside_a_cue_stops_a_debug_build(string call)
+    {
+        using var f = new CastFixture(versesAtOnce: false);
+        f[0].AddCharacter(CastFixture.Blue);
+        var c = Character(f);
+        Action verse = call switch
+        {
+            "PlayVerse1" => c._sound!.PlayVerse1,
+            "PlayVerse2" => c._sound!.PlayVerse2,
+            "PlayVerse1Anim" => c._anim!.PlayVerse1Anim,
+            _ => c._anim!.PlayVerse2Anim,
+        };
+        var e = Assert.Throws<InvalidOperationException>(verse);
+        Assert.StartsWith(call, e.Message);
+        Assert.Empty(f.Playing(ESound.blue1));
+
+        using (f.Clock.AtOnce()) verse();
+        using (f.Clock.At(f.Clock.Now + MusicClock.Rate)) verse();
+    }
+#endif
 
     [Fact]
     public void A_slot_destroyed_mid_verse_gives_its_channel_back()

@@ -8,7 +8,7 @@ namespace Game.Tests.Data;
 internal static class SaveFixture
 {
     public static HeadlessHost Host(string dir, string deviceId = "device-a") =>
-        new(platform: PlatformSetup.Isolated(dir, deviceId));
+        new(platform: AppPlatform.Isolated(dir, deviceId));
 
     public static DataManager Boot(ESaveType saveType, params Type[] records) => Boot(saveType, records, null);
 

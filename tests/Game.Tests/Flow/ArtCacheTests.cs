@@ -1,4 +1,4 @@
-using Content.Residency;
+using Content.Runtime.Residency;
 using Engine.Graphics;
 
 namespace Game.Tests.Flow;

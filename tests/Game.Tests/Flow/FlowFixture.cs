@@ -53,7 +53,7 @@ internal sealed class FlowFixture : IDisposable
     public FlowFixture(int thumbs = 4, float frameTime = 0.1f, string? dataDir = null, HomeAssets? assets = null, bool drawn = false, bool ads = false,
         bool offline = false, bool firstVisitTutorial = false, ReachabilityMonitor? reachability = null)
     {
-        Host = new HeadlessHost(frameTime, platform: PlatformSetup.Isolated(dataDir));
+        Host = new HeadlessHost(frameTime, platform: AppPlatform.Isolated(dataDir));
         if (offline) Host.Platform.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         if (reachability is not null)
         {

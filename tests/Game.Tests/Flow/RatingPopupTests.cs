@@ -7,7 +7,7 @@ namespace Game.Tests.Flow;
 
 public class RatingPopupTests
 {
-    private const string StorePage = "https://play.google.com/store/apps/details?id=" + DeviceInfo.DefaultIdentifier;
+    private static readonly string StorePage = "https://play.google.com/store/apps/details?id=" + global::App.Product.Identity.PackageId;
 
     /// <summary>On the stage, 50 ms frames, the popup just opened.</summary>
     private static (FlowFixture f, RateUsPopup popup) Open(ReviewResult review = ReviewResult.Success, bool ads = false)
@@ -131,7 +131,7 @@ public class RatingPopupTests
             f.Host.Step(10);
             p._btnRate!.onClick.Invoke();
             f.Host.Step(3);
-            Assert.Equal(new[] { "https://games.example.org/store/" + DeviceInfo.DefaultIdentifier }, Opened(f));
+            Assert.Equal(new[] { "https://games.example.org/store/" + global::App.Product.Identity.PackageId }, Opened(f));
         }
     }
 

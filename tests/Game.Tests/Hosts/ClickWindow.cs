@@ -39,7 +39,7 @@ internal static class ClickWindow
 
     public static int Run(string stopFile)
     {
-        using var host = new DesktopHost(new DesktopHostOptions { Title = Title, Width = 400, Height = 300 });
+        using var host = new DesktopHost(new DesktopHostOptions { Product = global::App.Product.Identity, Title = Title, Width = 400, Height = 300 });
         int clicks = 0, drags = 0;
         var keys = new List<string>();
         host.OnStarted = _ =>

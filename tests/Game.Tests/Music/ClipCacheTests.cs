@@ -1,6 +1,6 @@
 using Content.Music;
 using Content.Music.Clips;
-using Content.Residency;
+using Content.Runtime.Residency;
 using Engine.Audio;
 
 namespace Game.Tests.Music;

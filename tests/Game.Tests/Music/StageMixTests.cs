@@ -1,6 +1,7 @@
 using App;
 using Content.Catalogue;
 using Content.Music;
+using Content.Runtime.Recording;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Audio.Metering;

@@ -102,7 +102,7 @@ public class AnalyticsLogTests
         using var dir = new TempDir();
         // A file where the folder should be: nothing can be created under it, whoever runs the test.
         File.WriteAllText(dir.File("analytics"), "in the way");
-        using var host = new HeadlessHost(platform: PlatformSetup.Isolated(dir.Path));
+        using var host = new HeadlessHost(platform: AppPlatform.Isolated(dir.Path));
         var manager = new GameObject("Analytics").AddComponent<AnalyticsManager>();
         host.Step();
 
@@ -131,7 +131,7 @@ public class AnalyticsLogTests
     public void What_is_no_regular_file_at_the_days_file_drops_its_events_with_one_warning_and_stays_as_it_was(string kind, EventStream stream)
     {
         using var dir = new TempDir();
-        using var host = new HeadlessHost(platform: PlatformSetup.Isolated(dir.Path));
+        using var host = new HeadlessHost(platform: AppPlatform.Isolated(dir.Path));
         LocalClock.Of(host.World).Set(Morning);
         var log = EventLog.Of(host.World);
         var path = log.FilePath(stream, new DateTime(2025, 9, 10));

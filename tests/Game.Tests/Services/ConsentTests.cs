@@ -19,7 +19,7 @@ public class ConsentTests
 
         public Start(string dir, Action<ConsentOutcome>? choose = null, bool adsDebug = false)
         {
-            Host = new HeadlessHost(0.1f, platform: PlatformSetup.Isolated(dir));
+            Host = new HeadlessHost(0.1f, platform: AppPlatform.Isolated(dir));
             var profile = OutcomeProfile.Default().Clone();
             choose?.Invoke(profile.Consent);
             profile.Install(Host.World);

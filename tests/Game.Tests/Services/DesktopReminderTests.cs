@@ -14,7 +14,7 @@ public class DesktopReminderTests
         await bus.StartNotificationServiceAsync();
         using var dir = new TempDir();
         using var rig = new ReminderRig(dir.Path, new DateTime(2025, 9, 10, 20, 59, 59),
-            before: w => w.SetService<IDesktopNotifications>(new DbusDesktopNotifications(bus.Address, w.Log)));
+            before: w => w.SetService<IDesktopNotifications>(new DbusDesktopNotifications(bus.Address, w.Log, global::App.Product.Identity)));
 
         rig.Host.RunSeconds(2);
         Assert.True(SpinWait.SpinUntil(() => bus.Notifications.Shown.Length > 0 && rig.Package.DisplayedCount > 0, TestTools.Patience));
@@ -40,7 +40,7 @@ public class DesktopReminderTests
     {
         using var dir = new TempDir();
         using var rig = new ReminderRig(dir.Path, new DateTime(2025, 9, 10, 20, 59, 59),
-            before: w => w.SetService<IDesktopNotifications>(new DbusDesktopNotifications("", w.Log)));
+            before: w => w.SetService<IDesktopNotifications>(new DbusDesktopNotifications("", w.Log, global::App.Product.Identity)));
         int pending = rig.Package.Pending.Count;
 
         rig.Host.RunSeconds(2);

@@ -113,7 +113,7 @@ public class OutcomeProfileTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(OutcomeProfile.FileName), """{ "preset": "offline" }""");
-        using (var host = new HeadlessHost(platform: PlatformSetup.Isolated(dir.Path)))
+        using (var host = new HeadlessHost(platform: AppPlatform.Isolated(dir.Path)))
         {
             var p = OutcomeProfile.Of(host.World);
             Assert.Equal("offline", p.Preset);
@@ -123,7 +123,7 @@ public class OutcomeProfileTests
         }
 
         File.WriteAllText(dir.File(OutcomeProfile.FileName), """{ "preset": "offline", "ads": 1 }""");
-        using (var host = new HeadlessHost(platform: PlatformSetup.Isolated(dir.Path)))
+        using (var host = new HeadlessHost(platform: AppPlatform.Isolated(dir.Path)))
         {
             Assert.Equal("test", OutcomeProfile.Of(host.World).Preset);
             var error = Assert.Single(host.LogSink.Entries, e => e.Level == Engine.Logging.LogLevel.Error);

@@ -24,7 +24,7 @@ public class ReminderAgentTests
         Schedule(dir.Path);
         var started = dir.File("started");
         var log = new MemoryLogSink();
-        using var desktop = new DbusDesktopNotifications(bus.Address, new Log(log));
+        using var desktop = new DbusDesktopNotifications(bus.Address, new Log(log), global::App.Product.Identity);
         using var agent = ReminderAgent.Start(dir.Path, desktop, () => StandIn(started), new Log(log))!;
 
         Assert.InRange(agent.Step(new DateTime(2025, 9, 10, 11, 59, 30))!.Value, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(31));

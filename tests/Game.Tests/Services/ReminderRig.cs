@@ -15,7 +15,7 @@ internal sealed class ReminderRig : IDisposable
 
     public ReminderRig(string dataDir, DateTime localNow, Action<World>? before = null, Action<NotificationManager>? design = null)
     {
-        Host = new HeadlessHost(platform: PlatformSetup.Isolated(dataDir));
+        Host = new HeadlessHost(platform: AppPlatform.Isolated(dataDir));
         Host.SetLocalTime(localNow);
         before?.Invoke(Host.World);
         var package = LocalNotifications.Of(Host.World);

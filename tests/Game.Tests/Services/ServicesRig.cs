@@ -21,7 +21,7 @@ internal sealed class ServicesRig : IDisposable
 
     public ServicesRig(string dataDir, Action<OutcomeProfile>? choose = null)
     {
-        Host = new HeadlessHost(platform: PlatformSetup.Isolated(dataDir));
+        Host = new HeadlessHost(platform: AppPlatform.Isolated(dataDir));
         var profile = OutcomeProfile.Default();
         choose?.Invoke(profile);
         profile.Install(Host.World);

@@ -1,4 +1,5 @@
 using App;
+using Content.Runtime.Recording;
 using Content.Stage;
 using Engine.Audio;
 using Engine.Platform;
@@ -114,7 +115,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
     public void A_performance_recorded_on_the_stage_renders_again_to_the_sample_into_files_that_agree()
     {
         using var dir = new TempDir();
-        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        using var f = new StageFixture(assets: _assets, platform: AppPlatform.Isolated(musicDir: dir.File("Music")));
         Engine.Core.GameObject.DestroyImmediate(AdsManager.instance!.gameObject);
         var gate = new Engine.Core.GameObject("Gate").AddComponent<SwitchableGate>();
         PopupTemplates.RegisterPopup<BreakAdsPopup>(f);
@@ -237,7 +238,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
     public void Stems_line_up_and_sum_to_the_song_and_the_opus_copy_plays_the_same_song()
     {
         using var dir = new TempDir();
-        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        using var f = new StageFixture(assets: _assets, platform: AppPlatform.Isolated(musicDir: dir.File("Music")));
         PlayerPrefs.SetInt(PerformanceRecorder.StemsKey, 1);
         var recorder = RecordShort(f, new Take(f));
         WaitForFiles(f);
@@ -318,7 +319,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         using var dir = new TempDir();
         File.WriteAllText(dir.File("not-a-folder"), "x");
         var music = dir.File("not-a-folder/Music");
-        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: music));
+        using var f = new StageFixture(assets: _assets, platform: AppPlatform.Isolated(musicDir: music));
         var recorder = RecordShort(f, new Take(f));
         WaitForFiles(f);
         Assert.Null(recorder.LastSaved);
@@ -334,7 +335,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
     public void A_cover_ends_the_recorded_song_where_the_game_froze_and_the_render_follows_it_to_the_sample()
     {
         using var dir = new TempDir();
-        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        using var f = new StageFixture(assets: _assets, platform: AppPlatform.Isolated(musicDir: dir.File("Music")));
         var recorder = Recorder(f);
         var take = new Take(f);
         f.Drop(0, 0);
@@ -391,7 +392,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         Directory.CreateDirectory(songs);
         // What a writer that died mid-song leaves: its temporary, named for a process that is gone.
         File.WriteAllText(Path.Combine(songs, "Sunny Day 2026-01-01 10.00.00.wav.999999-0123456789abcdef.tmp"), "half");
-        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        using var f = new StageFixture(assets: _assets, platform: AppPlatform.Isolated(musicDir: dir.File("Music")));
         Assert.Empty(Directory.GetFiles(songs));
         var take = new Take(f);
         var recorder = Recorder(f);
@@ -416,7 +417,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
     public void Recording_allocates_nothing_in_a_frame_and_shows_its_state_without_colour()
     {
         using var dir = new TempDir();
-        using var f = new StageFixture(platform: PlatformSetup.Isolated(musicDir: dir.Path));
+        using var f = new StageFixture(platform: AppPlatform.Isolated(musicDir: dir.Path));
         var recorder = Recorder(f);
         for (int i = 0; i < 4; i++) f.Drop(i, i);
         f.Host.RunSeconds(2f);

@@ -1,6 +1,6 @@
 using App;
 using Content.Catalogue;
-using Content.Stage;
+using Content.Runtime.Recording;
 using TestSupport;
 
 namespace Game.Tests.Stage;

@@ -1,7 +1,7 @@
 using Content.Catalogue;
 using Content.Music;
-using Content.Residency;
-using Content.Stage;
+using Content.Runtime.Recording;
+using Content.Runtime.Residency;
 
 namespace Game.Tests.Stage;
 

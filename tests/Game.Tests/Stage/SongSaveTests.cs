@@ -42,7 +42,7 @@ public class SongSaveTests : IClassFixture<ClipLibraryFixture>
     public void The_saved_song_is_export_mix_of_the_same_stage_byte_for_byte_named_after_theme_and_time()
     {
         using var dir = new TempDir();
-        using var f = new StageFixture(assets: _assets, platform: PlatformSetup.Isolated(musicDir: dir.File("Music")));
+        using var f = new StageFixture(assets: _assets, platform: AppPlatform.Isolated(musicDir: dir.File("Music")));
         f.Host.SetLocalTime(new DateTime(2025, 9, 10, 21, 5, 9));
         f.Drop(0, 1);
         f.Drop(3, 4);
@@ -78,7 +78,7 @@ public class SongSaveTests : IClassFixture<ClipLibraryFixture>
         // Even for root a folder cannot be made inside a plain file.
         File.WriteAllText(dir.File("not-a-folder"), "x");
         var music = dir.File("not-a-folder/Music");
-        using var f = new StageFixture(platform: PlatformSetup.Isolated(musicDir: music));
+        using var f = new StageFixture(platform: AppPlatform.Isolated(musicDir: music));
         f.Drop(0, 0);
         f.Host.RunSeconds(1.5f);
         SaveAndWait(f);
@@ -94,7 +94,7 @@ public class SongSaveTests : IClassFixture<ClipLibraryFixture>
     public void The_song_is_made_beside_the_running_game_which_shows_how_far_it_is()
     {
         using var dir = new TempDir();
-        using var f = new StageFixture(platform: PlatformSetup.Isolated(musicDir: dir.Path));
+        using var f = new StageFixture(platform: AppPlatform.Isolated(musicDir: dir.Path));
         var saver = Saver(f);
         var gate = new GatedRecorder();
         saver._recorder = gate;

@@ -36,7 +36,7 @@ internal sealed class StageFixture : IDisposable
     public StageFixture(ThemeEnum theme = ThemeEnum.Theme1, int screenWidth = 1920, int screenHeight = 1080, float frameTime = Frame,
         StageAssets? assets = null, PlatformSetup? platform = null)
     {
-        Host = new HeadlessHost(frameTime, platform: platform);
+        Host = new HeadlessHost(frameTime, platform: platform ?? AppPlatform.Isolated());
         Host.SetScreenSize(screenWidth, screenHeight);
         assets ??= Assets;
         Host.World.Scenes.Register(HomeSceneBuilder.SceneName, scene => Home = HomeSceneBuilder.Build(scene, assets));
@@ -64,7 +64,10 @@ internal sealed class StageFixture : IDisposable
     public Vector2 IconScreen(int icon) => ScreenOf(Icon(icon).transform.position);
 
     /// <summary>The pointer position whose drag proxy (pointer plus the proxy offset) lies on the slot.</summary>
-    public Vector2 PointerFor(int slot) => ScreenOf(SlotCentre(slot) - new Vector2(1.5f, -0.3f));
+    public Vector2 PointerFor(int slot) => ScreenOf(SlotCentre(slot) - DragOffset);
+
+    /// <summary>Camera units from the pointer to the drag proxy it carries, as the stage is drawn now.</summary>
+    public Vector2 DragOffset => Icon(0).GetComponentInChildren<SoundUIItemDraggable>()!.DragOffset(Camera.main);
 
     public string? SpeakerAnimation => Stage._speaker1?.CurrentAnimationName;
 

@@ -29,7 +29,7 @@ public class TrayTests
     {
         using var f = new StageFixture();
         var start = f.IconScreen(0);
-        var proxyOffset = f.ScreenOf(new Vector2(1.5f, -0.3f)) - f.ScreenOf(Vector2.Zero);
+        var proxyOffset = f.ScreenOf(f.DragOffset) - f.ScreenOf(Vector2.Zero);
         var floating = Floating(f);
         // Pointer placed so the proxy sits just inside, then just outside, half a unit from the icon.
         float unit = f.ScreenOf(Vector2.UnitX).X - f.ScreenOf(Vector2.Zero).X;

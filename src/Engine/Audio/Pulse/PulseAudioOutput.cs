@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Engine.Platform;
 using static Engine.Audio.Pulse.PulseNative;
 
 namespace Engine.Audio.Pulse;
@@ -22,8 +23,6 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
 {
     /// <summary>Total latencies aimed at, shortest first: 10, 15, 20, 30, 40 ms.</summary>
     private static readonly int[] s_targets = { 480, 720, 960, 1440, 1920 };
-    /// <summary>Where a machine known to be busy can ask to start further up the list (milliseconds).</summary>
-    public const string BufferVariable = "LOOPCHOIR_SOUND_BUFFER_MS";
     private const int BytesPerFrame = Mixer.Channels * sizeof(float);
 
     private readonly Mixer _mixer;
@@ -40,13 +39,14 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     private bool _playing;
     private long _timingAsked;
 
-    private PulseAudioOutput(Mixer mixer)
+    private PulseAudioOutput(Mixer mixer, ProductIdentity product)
     {
         _mixer = mixer;
         // The stream's first byte plays the mix frame where the mixer stands now.
         _grid = new GridKeeper(mixer, mixer.RenderedFrames);
-        // A value that is not a number of milliseconds is ignored; past the list means its longest.
-        if (int.TryParse(Environment.GetEnvironmentVariable(BufferVariable), out int ms) && ms > 0)
+        // A machine known to be busy can ask to start further up the list (milliseconds, in its
+        // SOUND_BUFFER_MS variable); a value that is not a number is ignored, past the list means its longest.
+        if (int.TryParse(Environment.GetEnvironmentVariable(product.Variable("SOUND_BUFFER_MS")), out int ms) && ms > 0)
             while (_target + 1 < s_targets.Length && s_targets[_target] < ms * Mixer.SampleRate / 1000) _target++;
     }
 
@@ -71,13 +71,13 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
     public int ThreadId => _threadId;
 
     /// <summary>Connects to the user's sound server (never starting one); null, with the reason, when there is none or it refuses.</summary>
-    public static PulseAudioOutput? TryStart(Mixer mixer, string appName, out string reason)
+    public static PulseAudioOutput? TryStart(Mixer mixer, ProductIdentity product, out string reason)
     {
         PulseAudioOutput? output = null;
         try
         {
-            output = new PulseAudioOutput(mixer);
-            if (output.Open(appName, out reason)) return output;
+            output = new PulseAudioOutput(mixer, product);
+            if (output.Open(product, out reason)) return output;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -94,7 +94,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             pa_proplist_sets(props, k, v);
     }
 
-    private bool Open(string appName, out string reason)
+    private bool Open(ProductIdentity product, out string reason)
     {
         _self = GCHandle.Alloc(this);
         nint me = GCHandle.ToIntPtr(_self);
@@ -104,11 +104,11 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput
             reason = "libpulse could not make its thread";
             return false;
         }
-        var name = System.Text.Encoding.UTF8.GetBytes(appName + "\0");
+        var name = System.Text.Encoding.UTF8.GetBytes(product.Name + "\0");
         // The desktop's volume mixer shows the game by this name and icon, and may treat it by its role.
         nint props = pa_proplist_new();
         Set(props, "application.name\0"u8, name);
-        Set(props, "application.icon_name\0"u8, "loopchoir\0"u8);
+        Set(props, "application.icon_name\0"u8, System.Text.Encoding.UTF8.GetBytes(product.DesktopName + "\0"));
         Set(props, "media.role\0"u8, "game\0"u8);
         fixed (byte* n = name) _context = pa_context_new_with_proplist(pa_threaded_mainloop_get_api(_loop), n, props);
         pa_proplist_free(props);

@@ -16,15 +16,17 @@ public sealed class DbusDesktopNotifications : IDesktopNotifications
 
     private readonly string? _address;
     private readonly Log _log;
+    private readonly string _desktopEntry;
     private readonly object _gate = new();
     private Task<DBusConnection?>? _connection;
     private int _warned;
 
     /// <param name="address">The bus to use; null means the session bus of the environment.</param>
-    public DbusDesktopNotifications(string? address, Log log)
+    public DbusDesktopNotifications(string? address, Log log, ProductIdentity product)
     {
         _address = address ?? Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
         _log = log;
+        _desktopEntry = product.DesktopName;
     }
 
     public event Action<uint>? Clicked;
@@ -99,7 +101,7 @@ public sealed class DbusDesktopNotifications : IDesktopNotifications
         }
     }
 
-    private static MessageBuffer Notify(DBusConnection connection, DesktopNotification n)
+    private MessageBuffer Notify(DBusConnection connection, DesktopNotification n)
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: ServiceName, member: "Notify", signature: "susssasa{sv}i");
@@ -118,7 +120,7 @@ public sealed class DbusDesktopNotifications : IDesktopNotifications
         }
         writer.WriteDictionaryEntryStart();
         writer.WriteString("desktop-entry");
-        writer.WriteVariantString("loopchoir");
+        writer.WriteVariantString(_desktopEntry);
         writer.WriteDictionaryEnd(hints);
         writer.WriteInt32(-1);
         return writer.CreateMessage();

@@ -46,16 +46,18 @@ public class CharacterAnimController : Component
     private long _queuedAt;
 
     // The figure keeps game time while hidden, so a muted singer comes back in the right pose.
-    public void PlayVerse1Anim() => PlayVerseAnim(Verse1Animation);
+    public void PlayVerse1Anim() => PlayVerseAnim(Verse1Animation, nameof(PlayVerse1Anim));
 
-    public void PlayVerse2Anim() => PlayVerseAnim(Verse2Animation);
+    public void PlayVerse2Anim() => PlayVerseAnim(Verse2Animation, nameof(PlayVerse2Anim));
 
-    private void PlayVerseAnim(string animation)
+    private void PlayVerseAnim(string animation, string call)
     {
+        var clock = AudioEngine.MusicClockOf(world);
+        clock.RequireCue(call);
         if (_animCharacter is null) return;
         // A verse queued ahead of its beat starts moving when it is heard, not when it was queued:
         // the verse before it may still have a whole verse to go.
-        var clock = AudioEngine.MusicClockOf(world);
+
         if (clock.Cue is long cue && cue > clock.Now)
         {
             _queuedAnimation = animation;

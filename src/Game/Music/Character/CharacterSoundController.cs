@@ -46,12 +46,13 @@ public class CharacterSoundController : Component
         _cachedVolume = 1f;
     }
 
-    public void PlayVerse1() => PlayVerse(_verse1ESound);
+    public void PlayVerse1() => PlayVerse(_verse1ESound, nameof(PlayVerse1));
 
-    public void PlayVerse2() => PlayVerse(_verse2ESound);
+    public void PlayVerse2() => PlayVerse(_verse2ESound, nameof(PlayVerse2));
 
-    private void PlayVerse(ESound sound)
+    private void PlayVerse(ESound sound, string call)
     {
+        AudioEngine.MusicClockOf(world).RequireCue(call);
         if (!_hasSound) return;
         // never two verses at once
         HandOver();

@@ -53,7 +53,7 @@ public sealed partial class ScreenInGame
     private void EndSongForFreeze()
     {
         // Silent, or in a break, which has its own way back.
-        if (!_isPlaying) return;
+        if (!IsPlaying) return;
         _frozeSong = true;
         SilenceSong();
         // The ring stays as the game froze it; the next verse 1 starts it again.
@@ -66,17 +66,15 @@ public sealed partial class ScreenInGame
     {
         StopCoroutine(_playSoundRoutine);
         _playSoundRoutine = null;
-        _pending = false;
-        _isPlaying = false;
+        _verses.CallOff();
         for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].StopSinging();
     }
 
     private void StartAfterFreeze()
     {
         _frozeSong = false;
-        _isPlayVerse1 = false;
-        if (!HasAnyCharacter() || _isPlaying) return;
-        _isPlaying = true;
+        _verses.BeginWith(true);
+        if (!HasAnyCharacter() || IsPlaying) return;
         _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
     }
 }

@@ -16,10 +16,6 @@ public sealed partial class ScreenInGame
     private VerseScheduler _verses = new();
     private WaitForMusic? _waitQueue;
     private WaitForMusic? _waitBeat;
-    // The verse queued and not yet heard: a character dropped meanwhile still joins it.
-    private bool _pending;
-    private bool _pendingVerse1;
-    private long _pendingAt;
     private CycleRing _ring = new();
     // A grid the next loop starts on, to the frame, instead of after its delay.
     private long? _loopAt;
@@ -47,24 +43,24 @@ public sealed partial class ScreenInGame
         // A wait of 0 lasts until the next frame; never less than the lead, or the first verse would be late.
         StartGrid(_loopAt ?? clock.GameNow + Math.Max(MusicClock.Frames(Math.Max(0f, delay)), clock.LeadFrames));
         _loopAt = null;
-        QueueVerse(!_isPlayVerse1);
+        QueueVerse(!_verses.HeardVerse1);
         while (true)
         {
-            yield return _waitBeat!.Until(_pendingAt);
+            yield return _waitBeat!.Until(_verses.PendingAt);
             TurnOver();
-            QueueVerse(!_isPlayVerse1);
-            if (_isPlayVerse1) continue;
+            QueueVerse(!_verses.HeardVerse1);
+            if (_verses.HeardVerse1) continue;
 
             // Verse 2 is heard and the pair ends where the verse just queued begins: the break check
             // comes on the last frame that can still take that verse back unheard.
-            yield return _waitQueue!.Until(_pendingAt - clock.LeadFrames - FrameFrames());
+            yield return _waitQueue!.Until(_verses.PendingAt - clock.LeadFrames - FrameFrames());
             if (!AheadOfTheMixer())
             {
                 Debug.Log("Verse pair done too late for a break; playing on");
                 continue;
             }
             if (!BreakCheckSaysDue()) continue;
-            long end = _pendingAt;
+            long end = _verses.PendingAt;
             CallOffQueuedVerse();
             // Verse 2 plays to its end, then the break.
             yield return _waitBeat!.Until(end);
@@ -91,11 +87,7 @@ public sealed partial class ScreenInGame
         // A new verse length keeps the grid from here on, as a fresh one.
         _verses.SetCycle(VerseFrames);
         if (_verses.K == 0) MarkSong(SongMarkKind.Started, Clock.ToMixer(_verses.T0), verse1);
-        long at = _verses.Next;
-        _verses.Advance();
-        _pending = true;
-        _pendingVerse1 = verse1;
-        _pendingAt = at;
+        long at = _verses.Queue(verse1);
         using var cue = Clock.At(Clock.ToMixer(at));
         for (int i = 0; i < _midiControllerList.Count; i++)
         {
@@ -110,8 +102,8 @@ public sealed partial class ScreenInGame
     /// </summary>
     private void SetFirstVerse(bool verse1)
     {
-        _isPlayVerse1 = !verse1;
-        if (!_pending || _verses.K != 1 || _pendingVerse1 == verse1) return;
+        _verses.BeginWith(verse1);
+        if (!_verses.Pending || _verses.K != 1 || _verses.PendingVerse1 == verse1) return;
         CallOffQueuedVerse();
         _verses.Start(_verses.T0, _verses.Cycle);
         QueueVerse(verse1);
@@ -120,24 +112,23 @@ public sealed partial class ScreenInGame
     /// <summary>The first frame that hears the queued verse: what is seen turns over with it.</summary>
     private void TurnOver()
     {
-        _pending = false;
-        _isPlayVerse1 = _pendingVerse1;
+        _verses.Hear();
         ActiveSpeaker(true);
         ResetCycle();
-        if (_isPlayVerse1) _ring.Start(_imgCycle, 0f, 1f, turn: false, _pendingAt, _verses.Cycle, Clock.GameNow);
-        else _ring.Start(_imgCycle, 1f, 0f, turn: true, _pendingAt, _verses.Cycle, Clock.GameNow);
+        if (_verses.HeardVerse1) _ring.Start(_imgCycle, 0f, 1f, turn: false, _verses.PendingAt, _verses.Cycle, Clock.GameNow);
+        else _ring.Start(_imgCycle, 1f, 0f, turn: true, _verses.PendingAt, _verses.Cycle, Clock.GameNow);
     }
 
     /// <summary>The last frame's length on the music clock, as far as a frame is worth waiting for.</summary>
     private long FrameFrames() => MusicClock.Frames(Math.Clamp(world.Clock.UnscaledDeltaTime, 0f, MaxCheckAheadSeconds));
 
     /// <summary>Whether the mixer has yet to reach the queued verse: it can still be taken back, or joined from its first sample.</summary>
-    private bool AheadOfTheMixer() => _pendingAt - Clock.GameNow > Clock.MixedAheadFrames + MixerMarginFrames;
+    private bool AheadOfTheMixer() => _verses.PendingAt - Clock.GameNow > Clock.MixedAheadFrames + MixerMarginFrames;
 
     private void CallOffQueuedVerse()
     {
-        if (!_pending) return;
-        _pending = false;
+        if (!_verses.Pending) return;
+        _verses.CallOff();
         for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].CallOffQueuedVerse();
     }
 
@@ -148,9 +139,9 @@ public sealed partial class ScreenInGame
     /// </summary>
     private void JoinPendingVerse(MidiController slot)
     {
-        if (!_pending || !AheadOfTheMixer()) return;
-        using var cue = Clock.At(Clock.ToMixer(_pendingAt));
-        if (_pendingVerse1) slot.PlayVerse1();
+        if (!_verses.Pending || !AheadOfTheMixer()) return;
+        using var cue = Clock.At(Clock.ToMixer(_verses.PendingAt));
+        if (_verses.PendingVerse1) slot.PlayVerse1();
         else slot.PlayVerse2();
     }
 
@@ -196,8 +187,10 @@ public sealed partial class ScreenInGame
 
     private void EnterBreak(long songEnd)
     {
-        _isPlaying = false;
-        _pending = false;
+        // Called from the loop itself, which ends right after.
+        StopCoroutine(_playSoundRoutine);
+        _playSoundRoutine = null;
+        _verses.CallOff();
         if (_songOn) MarkSong(SongMarkKind.EndedForBreak, songEnd, false);
         ShowNative(false);
         AdsManager.instance?.HideBanner();
@@ -208,9 +201,8 @@ public sealed partial class ScreenInGame
     {
         ShowNative(true);
         AdsManager.instance?.ShowBanner();
-        if (HasAnyCharacter() && !_isPlaying)
+        if (HasAnyCharacter() && !IsPlaying)
         {
-            _isPlaying = true;
             StopPlayLoop();
             _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
         }
@@ -224,12 +216,10 @@ public sealed partial class ScreenInGame
             ActiveSpeaker(false);
             ResetCycle();
             if (_imgCycle is not null) _imgCycle.fillAmount = 0f;
-            _isPlaying = false;
             SoloIndex = -1;
             return;
         }
-        if (_isPlaying) return;
-        _isPlaying = true;
+        if (IsPlaying) return;
         StopPlayLoop();
         _playSoundRoutine = StartCoroutine(IEPlayLoop(1f));
     }

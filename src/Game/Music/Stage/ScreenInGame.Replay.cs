@@ -7,10 +7,10 @@ using Engine.Audio;
 public sealed partial class ScreenInGame
 {
     /// <summary>A verse is queued and not yet heard.</summary>
-    internal bool HasPendingVerse => _pending;
+    internal bool HasPendingVerse => _verses.Pending;
 
     /// <summary>Game frame of the verse queued and not yet heard.</summary>
-    internal long PendingVerseAt => _pendingAt;
+    internal long PendingVerseAt => _verses.PendingAt;
 
     /// <summary>How far ahead the loop queues a verse.</summary>
     internal long LoopLeadFrames => Clock.LeadFrames;
@@ -21,18 +21,14 @@ public sealed partial class ScreenInGame
     internal bool LoopRuns => _playSoundRoutine is { IsDone: false };
 
     /// <summary>Ends the loop's routine where it is: what is queued still plays, nothing more is queued.</summary>
-    internal void HoldPlayLoop()
-    {
-        StopCoroutine(_playSoundRoutine);
-        _playSoundRoutine = null;
-    }
+    // The handle stays, ended: the stage plays on with its queued verse.
+    internal void HoldPlayLoop() => StopCoroutine(_playSoundRoutine);
 
     /// <summary>Starts the loop on a grid whose first verse, <paramref name="verse1"/> or verse 2, is on game frame <paramref name="t0"/>.</summary>
     internal void StartLoopAt(long t0, bool verse1)
     {
         StopPlayLoop();
-        _isPlaying = true;
-        _isPlayVerse1 = !verse1;
+        _verses.BeginWith(verse1);
         _loopAt = t0;
         _playSoundRoutine = StartCoroutine(IEPlayLoop(0f));
     }
@@ -43,9 +39,9 @@ public sealed partial class ScreenInGame
     /// <summary>The loop leaves off for a break, as it does when a break is due: the verse queued after the pair is taken back.</summary>
     internal void HoldForBreak()
     {
-        HoldPlayLoop();
+        StopCoroutine(_playSoundRoutine);
+        _playSoundRoutine = null;
         CallOffQueuedVerse();
-        _isPlaying = false;
     }
 
     /// <summary>The song ends here and now, as it does when game time stops; the next grid starts it again.</summary>

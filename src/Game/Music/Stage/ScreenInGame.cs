@@ -35,9 +35,8 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     internal SkeletonGraphic? _speaker1;
     internal SkeletonGraphic? _speaker2;
 
+    // Held while the stage plays: the loop runs, or a replay holds it between grids with a verse still to sound.
     private Routine? _playSoundRoutine;
-    private bool _isPlaying;
-    private bool _isPlayVerse1;
 
     /// <summary>Catalogue index of the soloed character; -1 when nobody is soloed.</summary>
     public int SoloIndex { get; set; } = -1;
@@ -52,8 +51,8 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     private Action? _resetDone;
 
     public ThemeEnum CurrentTheme => _currentTheme;
-    internal bool IsPlaying => _isPlaying;
-    internal bool IsPlayVerse1 => _isPlayVerse1;
+    internal bool IsPlaying => _playSoundRoutine is not null;
+    internal bool IsPlayVerse1 => _verses.HeardVerse1;
 
     /// <summary>The loop, started and not yet at its first verse, begins with verse 1 or with verse 2.</summary>
     internal void ResumeOnVerse(bool verse1) => SetFirstVerse(verse1);
@@ -63,9 +62,6 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     {
         base.OnInit(uiManager);
         if (_cellItem is not null && _cellItem.gameObject.activeSelf) _cellItem.gameObject.SetActive(false);
-        _isPlaying = false;
-        _isPlayVerse1 = false;
-
         MakeCallbacks();
         Wire(_btnHome, ClickHome);
         Wire(_btnTutorial, ClickTutorial);
@@ -177,7 +173,6 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     {
         StopPlayLoop();
         for (int i = 0; i < _midiControllerList.Count; i++) _midiControllerList[i].ReleaseCharacter(i * 0.1f);
-        _isPlaying = false;
         ActiveSpeaker(false);
         ResetCycle();
         if (_imgCycle is not null) _imgCycle.fillAmount = 0f;
@@ -341,6 +336,7 @@ public sealed partial class ScreenInGame : ScreenBase, IMidiStage
     // A copy of this screen must not share the original's callbacks, so they are made here.
     private void MakeCallbacks()
     {
+        _playSoundRoutine = null;
         _homeDone = HomeDone;
         _resetDone = ResetDone;
         _clock = null;

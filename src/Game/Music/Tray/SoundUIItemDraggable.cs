@@ -58,8 +58,8 @@ public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHa
         if (camera is null) return;
 
         var pointer = camera.ScreenToWorldPoint(e.position);
-        float k = OffsetScale(camera);
-        _movePosition = new Vector3(pointer.X + _offset.X * k, pointer.Y + _offset.Y * k, 0f);
+        var offset = DragOffset(camera);
+        _movePosition = new Vector3(pointer.X + offset.X, pointer.Y + offset.Y, 0f);
         // The UI lives in the camera's world, so camera units place it directly.
         transform.position = new Vector2(_movePosition.X, _movePosition.Y);
 
@@ -81,6 +81,13 @@ public sealed class SoundUIItemDraggable : Component, IBeginDragHandler, IDragHa
             _nextTimer = now + HoverInterval;
             _levelController?.CheckDrag(transform);
         }
+    }
+
+    /// <summary>Camera units from the pointer to the proxy it carries, for the stage as it is drawn now.</summary>
+    internal Vector2 DragOffset(Camera camera)
+    {
+        float k = OffsetScale(camera);
+        return new Vector2(_offset.X * k, _offset.Y * k);
     }
 
     private float OffsetScale(Camera camera)
