@@ -19,11 +19,13 @@ public class AdArtResidencyTests
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData(true, false)]
+    [InlineData(null, true, true)]
+    [InlineData(true, true, false)]
+    // A hidden rectangle paints it again when it shows.
+    [InlineData(true, false, true)]
     // A banner of the same advertiser shows only its icon.
-    [InlineData(false, true)]
-    public void A_closed_full_screen_ads_picture_leaves_the_gpu_unless_a_rectangle_still_shows_it(bool? sameCreativeInRectangle, bool released)
+    [InlineData(false, true, true)]
+    public void A_closed_full_screen_ads_picture_leaves_the_gpu_unless_a_rectangle_still_shows_it(bool? sameCreativeInRectangle, bool visible, bool released)
     {
         using var f = AdInputTests.StageUnderInterstitial();
         var overlay = AdInputTests.Overlay(f);
@@ -41,6 +43,7 @@ public class AdArtResidencyTests
         {
             inline = overlay.CreateInline("Same creative", rectangle ? new Vector2(300, 250) : new Vector2(320, 50), AdPlacement.Bottom, rectangle);
             inline.SetCreative(creative, expanded: false);
+            inline.SetVisible(visible);
         }
         Released(gpu);
 

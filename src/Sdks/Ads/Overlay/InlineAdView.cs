@@ -39,8 +39,11 @@ internal sealed class InlineAdView
 
     public TestAdvertiser? Creative => _creative;
     public bool IsExpanded => _expanded;
-    /// <summary>Lays out its creative's large picture (a banner shows only the icon).</summary>
-    internal bool ShowsArt => _creative is not null && !IsDestroyed && (_rectangle || _expanded);
+    /// <summary>
+    /// Lays out its creative's large picture (a banner shows only the icon). A hidden one paints
+    /// it again when it shows, a moment a popup opens rather than in play.
+    /// </summary>
+    internal bool ShowsArt => _visible && _creative is not null && !IsDestroyed && (_rectangle || _expanded);
     public bool IsDestroyed { get; private set; }
     /// <summary>On screen: shown, with a creative to draw.</summary>
     public bool IsOnScreen => _visible && _creative is not null && !IsDestroyed && !_overlay.InlineHeld;
@@ -83,6 +86,7 @@ internal sealed class InlineAdView
     {
         _visible = visible;
         ApplyVisibility();
+        if (!visible && _creative is not null) _overlay.LetArtGo(_creative);
     }
 
     internal void ApplyVisibility()
