@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
@@ -112,30 +113,39 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of
-    /// stepped time; true when it held, false when the time ran out. Checked before each frame,
+    /// stepped time; when the time runs out the test fails with what was waited for (the
+    /// condition's own text unless <paramref name="what"/> names it). Checked before each frame,
     /// so a condition that already holds runs none.
     /// </summary>
-    public bool RunUntil(Func<bool> condition, double seconds)
+    public void RunUntil(Func<bool> condition, double seconds, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        RunUntil(condition, seconds, Step, what);
+
+    /// <summary>As <see cref="RunUntil(Func{bool}, double, string)"/>, each frame run by <paramref name="frame"/> (a jittery or stalled one, say).</summary>
+    public void RunUntil(Func<bool> condition, double seconds, Action frame, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
         double limit = World.RealTimePrecise + seconds;
         while (!condition())
         {
-            if (World.RealTimePrecise >= limit) return false;
-            Step();
+            if (World.RealTimePrecise >= limit)
+                throw new TimeoutException(FormattableString.Invariant($"Waited {seconds:0.###} s of stepped time for {Plain(what)}; it never came."));
+            frame();
         }
-        return true;
     }
 
     /// <summary>
-    /// Runs frames until verse <paramref name="k"/> of <paramref name="grid"/> is heard (the music
-    /// clock's game time has reached it), at most <paramref name="seconds"/> of stepped time; false
-    /// when it was not reached. The grid is read every frame, so one that starts again is followed.
+    /// Runs frames until <paramref name="verse"/> of <paramref name="grid"/> is heard (the music
+    /// clock's game time has reached it), at most <paramref name="seconds"/> of stepped time.
+    /// Verse 0 is the grid's first; a fraction is that far into a verse, so 1.5 is half-way
+    /// through the second. The grid is read every frame, so one that starts again is followed.
     /// </summary>
-    public bool RunToVerse(IVerseGrid grid, int k, double seconds = 120)
+    public void RunToVerse(IVerseGrid grid, double verse, double seconds = 120)
     {
         var clock = AudioEngine.MusicClockOf(World);
-        return RunUntil(() => clock.GameNow >= grid.T0 + k * grid.Cycle, seconds);
+        RunUntil(() => clock.GameNow >= grid.T0 + verse * grid.Cycle, seconds, FormattableString.Invariant($"verse {verse:0.###} of the grid"));
     }
+
+    // A lambda's text reads as its body.
+    private static string Plain(string what) => what.StartsWith("() => ", StringComparison.Ordinal) ? what[6..] : what;
 
     public void Dispose()
     {

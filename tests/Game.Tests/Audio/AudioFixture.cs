@@ -34,6 +34,9 @@ internal sealed class AudioFixture : IDisposable
         return new AudioClip(name, data);
     }
 
+    /// <summary>A verse as a character plays it: silenced once it has sounded for as long as a verse may.</summary>
+    public AudioChannel<ESound> PlayVerse(ESound key) => Manager.PlaySound(key, 1, 0, false, true, CharacterSoundController.VerseStopSeconds);
+
     public int Count(string message) => Host.LogSink.Count(message);
 
     public void Dispose() => Host.Dispose();

@@ -72,8 +72,8 @@ public class AudioManagerTests
     {
         using var f = new AudioFixture();
         Time.timeScale = timeScale;
-        var verse = f.Manager.PlaySound(ESound.Pink1, 1, 0, false, true, 7);
-        f.Host.Step(69);
+        var verse = f.PlayVerse(ESound.Pink1);
+        f.Host.RunSeconds(CharacterSoundController.VerseStopSeconds - f.Host.FrameTime);
         Assert.True(verse.Source.isPlaying);
         f.Host.Step();
         Assert.False(verse.Source.isPlaying);
@@ -92,7 +92,7 @@ public class AudioManagerTests
     public void A_stalled_frame_counts_its_whole_real_time_towards_the_silencing()
     {
         using var f = new AudioFixture();
-        var verse = f.Manager.PlaySound(ESound.Pink1, 1, 0, false, true, 7);
+        var verse = f.PlayVerse(ESound.Pink1);
         f.Host.StepStalled(6.5f);
         Assert.True(verse.Source.isPlaying);
         f.Host.StepStalled(0.5f);
@@ -103,11 +103,11 @@ public class AudioManagerTests
     public void The_seven_second_silencing_is_heard_at_seven_seconds()
     {
         using var f = new AudioFixture(frameTime: 1f / 60f);
-        f.Manager.PlaySound(ESound.Pink1, 1, 0, false, true, 7);
-        var mix = OfflineRenderer.Capture(f.Host, 7.5);
+        f.PlayVerse(ESound.Pink1);
+        var mix = OfflineRenderer.Capture(f.Host, CharacterSoundController.VerseStopSeconds + 0.5);
         int last = Enumerable.Range(0, mix.Length / 2).Last(i => mix[2 * i] != 0f);
         double heardUntil = (double)last / Mixer.SampleRate;
-        Assert.InRange(heardUntil, 7.0, 7.0 + 0.006);
+        Assert.InRange(heardUntil, CharacterSoundController.VerseStopSeconds, CharacterSoundController.VerseStopSeconds + 0.006);
         // Up to the cut it is the clip at full level, not something quieter or clipped.
         Assert.InRange(mix.Skip(48000 * 2).Take(48000 * 2).Max(), 0.24f, 0.2501f);
     }
@@ -116,7 +116,7 @@ public class AudioManagerTests
     public void Sound_mute_silences_live_channels_without_stopping_them()
     {
         using var f = new AudioFixture();
-        var playing = f.Manager.PlaySound(ESound.Pink1, 1, 0, false, true, 7);
+        var playing = f.PlayVerse(ESound.Pink1);
         var stopped = f.Manager.PlaySound(ESound.click);
         stopped.Stop();
         var borrowed = f.Manager.BorrowSoundChannel();

@@ -94,8 +94,6 @@ internal sealed class CastFixture : IDisposable
     public List<AudioChannel<ESound>> Playing(ESound sound) =>
         Audio.SoundChannels.Where(c => c.IsPlay && c.AudioKey == sound).ToList();
 
-    public void Seconds(float s) => Host.Step((int)Math.Round(s / Frame));
-
     private static Texture2D Pixel() => new("px", 1, 1, new byte[] { 255, 255, 255, 255 });
 
     private static SlotArt PlainArt()

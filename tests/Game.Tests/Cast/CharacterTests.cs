@@ -21,7 +21,7 @@ public class CharacterTests
         Assert.Equal(0f, channel.Source.volume);
         Assert.True(channel.Source.isPlaying);
 
-        f.Seconds(2f);
+        f.Host.RunSeconds(2f);
         c.UnMute();
         Assert.Same(channel, Sound(f)._cachedChannel);
         Assert.Equal(1f, channel.Source.volume);
@@ -39,7 +39,7 @@ public class CharacterTests
         Character(f).Mute();
         Assert.False(anim._animCharacter!.gameObject.activeSelf);
         Assert.True(anim._imgDisableCharacter!.gameObject.activeSelf);
-        f.Seconds(1.5f);
+        f.Host.RunSeconds(1.5f);
         Character(f).UnMute();
         Assert.True(anim._animCharacter.gameObject.activeSelf);
         Assert.Equal("Sound_1", anim._animCharacter.CurrentAnimationName);
@@ -65,7 +65,7 @@ public class CharacterTests
         f[0].AddCharacter(CastFixture.Blue);
         Character(f).PlayVerse1();
         Assert.Single(f.Playing(ESound.blue1));
-        f.Seconds(CastFixture.VerseSeconds);
+        f.Host.RunSeconds(CastFixture.VerseSeconds);
         Character(f).PlayVerse2();
         Character(f).PlayVerse2();
         // the stopped channel may be the one reused: what counts is one busy channel, the new verse
@@ -122,7 +122,7 @@ public class CharacterTests
         c.PlayVerse1();
         var channel = Sound(f)._cachedChannel;
         Assert.NotNull(channel);
-        f.Seconds(7.1f);
+        f.Host.RunSeconds(CharacterSoundController.VerseStopSeconds + 0.1f);
         Assert.False(channel!.Source.isPlaying);
         Assert.True(channel.IsPlay);
         Assert.Same(channel, Sound(f)._cachedChannel);

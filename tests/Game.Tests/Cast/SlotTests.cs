@@ -24,12 +24,12 @@ public class SlotTests
         Assert.True(slot.IsReleasing);
 
         // still filled while falling: the loop's verses reach it and play silently
-        f.Seconds(0.5f);
+        f.Host.RunSeconds(0.5f);
         slot.PlayVerse2();
         Assert.Equal(0f, Assert.Single(f.Playing(ESound.blue2)).Source.volume);
         Assert.True(slot._goMuteActive.transform.position.Y < badgeY, "the badge falls with its character");
 
-        f.Seconds(0.35f); // 0.85 s: the fall has ended
+        f.Host.RunSeconds(0.35f); // 0.85 s: the fall has ended
         Assert.False(slot.HasMidi);
         Assert.False(slot._goMuteActive.activeSelf);
         Assert.False(slot._goSoloActive!.activeSelf);
@@ -37,11 +37,11 @@ public class SlotTests
         Assert.Empty(f.Playing(ESound.blue2));
         Assert.Empty(f.Stage.Freed);
 
-        f.Seconds(0.4f); // 1.25 s: still rising
+        f.Host.RunSeconds(0.4f); // 1.25 s: still rising
         Assert.Empty(f.Stage.Freed);
         Assert.True(slot.IsReleasing);
 
-        f.Seconds(0.1f); // 1.35 s
+        f.Host.RunSeconds(0.1f); // 1.35 s
         Assert.Equal(new[] { 2 }, f.Stage.Freed);
         Assert.Equal(1, f.Stage.ListUpdates);
         Assert.False(slot.IsReleasing);
@@ -62,7 +62,7 @@ public class SlotTests
         Assert.NotSame(firstRoutine, slot._routineIdle);
         Assert.False(slot._goMuteActive!.activeSelf);
         Assert.False(slot._goSoloActive!.activeSelf);
-        f.Seconds(3f);
+        f.Host.RunSeconds(3f);
         Assert.Equal(new[] { 2 }, f.Stage.Freed);
         Assert.Equal(1, f.Stage.ListUpdates);
     }
@@ -73,13 +73,13 @@ public class SlotTests
         using var f = new CastFixture();
         f[0].AddCharacter(CastFixture.Blue);
         f[0].ClickRemove();
-        f.Seconds(0.3f);
+        f.Host.RunSeconds(0.3f);
         Time.timeScale = 0f;
-        f.Seconds(5f);
+        f.Host.RunSeconds(5f);
         Assert.True(f[0].HasMidi);
         Assert.Empty(f.Stage.Freed);
         Time.timeScale = 1f;
-        f.Seconds(0.8f);
+        f.Host.RunSeconds(0.8f);
         Assert.Equal(new[] { 2 }, f.Stage.Freed);
     }
 
@@ -89,14 +89,14 @@ public class SlotTests
         using var f = new CastFixture();
         f[1].ReleaseCharacter(0.1f);
         Assert.Equal(-1, f[1].GetIndex());
-        f.Seconds(1.2f);
+        f.Host.RunSeconds(1.2f);
         Assert.False(f[1].IsReleasing);
         // Not even that of the sound it held before: that one may be on another slot by now.
         f[1].AddCharacter(CastFixture.Pink);
         f[1]._btnRemove!.onClick.Invoke();
-        f.Seconds(1.2f);
+        f.Host.RunSeconds(1.2f);
         f[1].ReleaseCharacter(0f);
-        f.Seconds(1.2f);
+        f.Host.RunSeconds(1.2f);
         Assert.Equal(new[] { CastFixture.Pink.Index }, f.Stage.Freed);
     }
 
@@ -140,21 +140,21 @@ public class SlotTests
         var idle = f[0]._animIdle!;
         Assert.Equal("idle", idle.CurrentAnimationName);
         Assert.True(idle.AnimationState.GetCurrent(0)!.Loop);
-        f.Seconds(1.9f);
+        f.Host.RunSeconds(1.9f);
         Assert.Equal("idle", idle.CurrentAnimationName);
-        f.Seconds(0.15f);
+        f.Host.RunSeconds(0.15f);
         Assert.Equal("idle_1", idle.CurrentAnimationName);
         Assert.False(idle.AnimationState.GetCurrent(0)!.Loop);
-        f.Seconds(0.6f); // 2.7 s, the fidget still runs
+        f.Host.RunSeconds(0.6f); // 2.7 s, the fidget still runs
         Assert.Equal("idle_1", idle.CurrentAnimationName);
-        f.Seconds(0.1f); // 2.8 s
+        f.Host.RunSeconds(0.1f); // 2.8 s
         Assert.Equal("idle", idle.CurrentAnimationName);
 
         // a character arriving stops the fidgets; the stand-in waits with "idle"
         f[0].AddCharacter(CastFixture.Hat);
         Assert.Null(f[0]._routineIdle);
         Assert.Equal("idle", idle.CurrentAnimationName);
-        f.Seconds(5f);
+        f.Host.RunSeconds(5f);
         Assert.Equal("idle", idle.CurrentAnimationName);
     }
 

@@ -28,9 +28,7 @@ public class BreakAdFlowTests
 
         // One second to the first verse, then verse 1 and verse 2.
         float pair = 1f + 2f * f.Stage._cycleTime;
-        int frames = 0;
-        while (!f.Break.IsShowing && frames++ < (pair + 2f) * 10) f.Host.Step();
-        Assert.True(f.Break.IsShowing, "no break after the verse pair");
+        f.Host.RunUntil(() => f.Break.IsShowing, pair + 2f, "the break after the verse pair");
         Assert.False(f.Stage.IsPlaying);
         Assert.False(AdsManager.instance!.isBannerShowing);
         Assert.Equal(0f, Time.timeScale);
@@ -61,8 +59,8 @@ public class BreakAdFlowTests
         Assert.Equal(verse2, Playing().OrderBy(k => k));
 
         overlay.CloseFullScreen();
-        Assert.True(f.Host.RunUntil(() => f.Stage.Verses.T0 != grid.T0, 2), "no fresh grid after the ad");
-        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 0, 1));
+        f.Host.RunUntil(() => f.Stage.Verses.T0 != grid.T0, 2, "a fresh grid after the ad");
+        f.Host.RunToVerse(f.Stage.Verses, 0, 1);
         Assert.True(f.Stage.IsPlayVerse1);
         // Every character sings its verse 1 now, verse 2 queued behind it.
         var singers = f.Stage.Slots.Where(s => s.HasMidi).Select(s => s._characterController!._sound!).ToArray();
@@ -128,8 +126,7 @@ public class BreakAdFlowTests
         // The stage was reached in an earlier run, so choosing a theme passes an interstitial first.
         AdsManager.instance!.SetDone();
         f.Choose(0);
-        for (int frames = 0; frames < 30 && !overlay.FullScreenShowing; frames++) f.Host.Step();
-        Assert.True(overlay.FullScreenShowing);
+        f.Host.RunUntil(() => overlay.FullScreenShowing, 3);
         f.Host.Step();
 
         // Shown over the theme screen: no notice was up, so the stage gets nothing back.

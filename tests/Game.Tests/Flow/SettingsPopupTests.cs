@@ -110,7 +110,7 @@ public class SettingsPopupTests
         Assert.Equal(["Done", "Music", "Sound", "Vibration", "Stems"], visited.Take(5));
 
         bool was = StemsSwitch.IsOn;
-        while (Chosen() != "Stems") f.Host.Key(KeyCode.Tab);
+        f.Host.RunUntil(() => Chosen() == "Stems", 5, () => f.Host.Key(KeyCode.Tab));
         f.Host.Key(KeyCode.Return);
         Assert.NotEqual(was, StemsSwitch.IsOn);
         Assert.True(f.Settings.IsShowing);

@@ -44,7 +44,7 @@ public class ClipLibraryTests : IClassFixture<ClipLibraryFixture>
             {
                 var clip = _library.Get(Enum.Parse<ESound>(name))!;
                 Assert.Equal(Synth.Frames(music.VerseSeconds + VerseRenderer.TailSeconds), clip.samples);
-                Assert.True(clip.length < 7f, $"{name} lasts {clip.length} s");
+                Assert.True(clip.length < CharacterSoundController.VerseStopSeconds, $"{name} lasts {clip.length} s");
             }
         }
     }

@@ -23,6 +23,8 @@ internal sealed class ServicesRig : IDisposable
     {
         Host = new HeadlessHost(platform: AppPlatform.Isolated(dataDir));
         var profile = OutcomeProfile.Default();
+        // A local server's answer can take seconds beside a busy suite; tests of the limit set their own.
+        profile.RemoteConfig.TimeoutSeconds = 60;
         choose?.Invoke(profile);
         profile.Install(Host.World);
         LocalClock.Of(Host.World).Set(Start);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using App;
 using Content.Runtime.Recording;
 using Content.Stage;
@@ -54,15 +55,8 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
             while (_stream.Frame < until) Step();
         }
 
-        public void RunUntil(Func<bool> done, double maxSeconds, string what)
-        {
-            long limit = _stream.Frame + MusicClock.Frames(maxSeconds);
-            while (!done())
-            {
-                Assert.True(_stream.Frame < limit, what);
-                Step();
-            }
-        }
+        public void RunUntil(Func<bool> done, double maxSeconds, [CallerArgumentExpression(nameof(done))] string what = "") =>
+            _f.Host.RunUntil(done, maxSeconds, Step, what);
 
         private void Step()
         {
@@ -128,7 +122,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(2, 2);
         take.Run(2.0);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(1.3);
         f.Drop(3, 4);                                   // joins at the next verse
         take.Run(2.9);
@@ -146,9 +140,9 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Host.Keyboard.Tap(KeyCode.Z, KeyModifiers.Control);    // undone: it comes back in step
         take.Run(3.0);
         gate.Ready = true;                              // a break after this verse pair
-        take.RunUntil(() => popup.IsShowing, 12, "no break came");
+        take.RunUntil(() => popup.IsShowing, 12);
         gate.Ready = false;
-        take.RunUntil(() => !popup.IsShowing, 10, "the break never ended");
+        take.RunUntil(() => !popup.IsShowing, 10);
         take.Run(5.5);
         var cover = new object();                       // a full-screen cover mid-verse ends the song
         f.World.Clock.SetCovered(cover, true);
@@ -161,7 +155,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         take.Run(6.0);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
         long asked = f.Clock.GameNow;
-        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10);
         take.Run(0.5);
         WaitForFiles(f);
 
@@ -223,14 +217,14 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(4, 5);
         take.Run(1.5);
         recorder._btnRecord!.onClick.Invoke();
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(5.5);
         f.Host.Keyboard.Tap(KeyCode.Alpha2);
         take.Run(0.5);
         f.Host.Keyboard.Tap(KeyCode.Alpha2, KeyModifiers.Shift); // the muted one takes the solo
         take.Run(0.5);
         recorder._btnRecord.onClick.Invoke();
-        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10);
         return recorder;
     }
 
@@ -342,7 +336,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(2, 2);
         take.Run(2.0);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(f.Stage._cycleTime * 1.3);
         // A full-screen cover for a second and a half, part-way into verse 2.
         var cover = new object();
@@ -351,7 +345,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.World.Clock.SetCovered(cover, false);
         take.Run(f.Stage._cycleTime * 2.5);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10, "the recording never stopped");
+        take.RunUntil(() => recorder.State != PerformanceRecorder.Phase.Recording, 10);
         WaitForFiles(f);
 
         var session = recorder.LastSession!;
@@ -399,7 +393,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         f.Drop(0, 1);
         take.Run(1.5);
         f.Host.Keyboard.Tap(KeyCode.R, KeyModifiers.Control);
-        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10, "the recording never began");
+        take.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         take.Run(f.Stage._cycleTime * 1.5);
         f.Stage.ClickHome();
         take.Run(0.1);
@@ -429,7 +423,7 @@ public class RecordingTests : IClassFixture<ClipLibraryFixture>
         float countIn = recorder._imgRing!.fillAmount;
         f.Host.RunSeconds(1f);
         Assert.True(recorder._imgRing.fillAmount > countIn, "the ring does not count in");
-        while (recorder.State != PerformanceRecorder.Phase.Recording) f.Host.Step();
+        f.Host.RunUntil(() => recorder.State == PerformanceRecorder.Phase.Recording, 10);
         f.Host.RunSeconds(62.5f);
         // The time against the cap, and a ring that blinks.
         Assert.Equal("● 1:02 / 30:00", recorder._txtTime.text);

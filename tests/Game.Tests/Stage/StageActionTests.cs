@@ -41,7 +41,8 @@ public class StageActionTests
         using var f = new StageFixture();
         f.Drop(1, 0);
         f.Drop(2, 3);
-        f.Host.Step(60 + 20);
+        f.Host.RunToVerse(f.Stage.Verses, 0);
+        f.Host.Step(20);
         f.Stage.SoloIndex = f.Slots[3].GetIndex();
         var rest = f.Slots.Select(s => s._rtAnimation!.anchoredPosition.Y).ToArray();
 

@@ -40,6 +40,7 @@ public class StageLoopTests
         Assert.True(f.Icon(1).IsUsing);
         // Queued at once, on its sample one second after the drop.
         Assert.Equal((ESound.blue1, t0), Queued(f, 0));
+        var grid = f.Stage.Verses;
         var figure = f.Slots[0]._characterController!._anim!._animCharacter!.AnimationState;
         f.Host.Step(59);
         Assert.Equal("Idle", f.SpeakerAnimation);
@@ -54,15 +55,15 @@ public class StageLoopTests
         Assert.Equal((ESound.blue1, t0), Heard(f, 0));
         Assert.Equal((ESound.blue2, t0 + C), Queued(f, 0));
 
-        f.Host.Step(144); // half of verse 1: the ring is half full and has not turned
+        f.Host.RunToVerse(grid, 0.5); // half of verse 1: the ring is half full and has not turned
         Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 4);
         Assert.Equal(0f, f.Stage._imgCycle.transform.localRotation);
 
-        f.Host.Step(144); // 5.8 s exactly, not a frame later
+        f.Host.RunToVerse(grid, 1); // verse 2 on its sample, not a frame later
         Assert.Equal(1f, f.Stage._imgCycle.fillAmount);
         Assert.Equal((ESound.blue2, t0 + C), Heard(f, 0));
         Assert.Equal((ESound.blue1, t0 + 2 * C), Queued(f, 0));
-        f.Host.Step(144); // half of verse 2: half empty, half a turn clockwise
+        f.Host.RunToVerse(grid, 1.5); // half of verse 2: half empty, half a turn clockwise
         Assert.Equal(0.5f, f.Stage._imgCycle.fillAmount, 4);
         Assert.Equal(-180f, f.Stage._imgCycle.transform.localRotation, 1);
 
@@ -71,7 +72,7 @@ public class StageLoopTests
         f.Host.Step(); // the last frame that can still take verse 1 back: the break check, and with ads off it stays
         Assert.Equal(1, f.Host.LogSink.Count(BreakCheck));
         Assert.Equal((ESound.blue1, t0 + 2 * C), Queued(f, 0));
-        f.Host.Step(4); // 10.6 s
+        f.Host.RunToVerse(grid, 2); // verse 1 again
         Assert.Equal((ESound.blue1, t0 + 2 * C), Heard(f, 0));
         Assert.Equal(0f, f.Stage._imgCycle.transform.localRotation);
         Assert.Equal(0f, f.Stage._imgCycle.fillAmount);
@@ -83,11 +84,12 @@ public class StageLoopTests
         using var f = new StageFixture();
         f.Drop(1, 0);
         long t0 = f.Clock.GameNow + 48_000;
-        f.Host.Step(60 + 100); // inside verse 1
+        f.Host.RunToVerse(f.Stage.Verses, 0);
+        f.Host.Step(100); // inside verse 1
         f.Drop(3, 4); // the yellow voice
         Assert.Null(Heard(f, 4));
         Assert.Equal((ESound.Yellow2, t0 + C), Queued(f, 4));
-        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 1));
+        f.Host.RunToVerse(f.Stage.Verses, 1);
         Assert.Equal((ESound.blue2, t0 + C), Heard(f, 0));
         Assert.Equal((ESound.Yellow2, t0 + C), Heard(f, 4));
         // Dropped once verse 2 is heard: it waits for the verse after it, with the others.
@@ -102,7 +104,7 @@ public class StageLoopTests
     {
         using var f = new StageFixture();
         f.Drop(1, 0);
-        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 0));
+        f.Host.RunToVerse(f.Stage.Verses, 0);
         var heard = f.Slots[0]._characterController!._sound!._endingChannel!;
         for (int i = 0; i < 8; i++) AudioManager.Instance!.PlaySound(ESound.click, 1f, 0f, false, false, 0f);
         Assert.True(heard.IsPlay);
@@ -115,7 +117,8 @@ public class StageLoopTests
     {
         using var f = new StageFixture();
         f.Drop(1, 2);
-        f.Host.Step(60 + 288 + 60); // one second into verse 2
+        f.Host.RunToVerse(f.Stage.Verses, 1);
+        f.Host.RunSeconds(1f); // one second into verse 2
         Assert.Equal(ESound.blue2, Heard(f, 2)!.Value.Key);
         f.Stage.SoloIndex = 2;
 
@@ -147,7 +150,8 @@ public class StageLoopTests
         f.Stage.SongMarked += marks.Add;
         f.Drop(1, 0);
         long t0 = f.Clock.GameNow + 48_000;
-        f.Host.Step(60 + 100);
+        f.Host.RunToVerse(f.Stage.Verses, 0);
+        f.Host.Step(100); // inside verse 1
         var fill = f.Stage._imgCycle!.fillAmount;
         long frozen = f.Clock.Now;
         Engine.Core.Time.timeScale = 0f;
@@ -162,7 +166,7 @@ public class StageLoopTests
         long thawed = f.Clock.Now;
         Assert.True(f.Stage.IsPlaying);
         Assert.Equal((ESound.blue1, thawed + Lead), Queued(f, 0));
-        Assert.True(f.Host.RunToVerse(f.Stage.Verses, 1));
+        f.Host.RunToVerse(f.Stage.Verses, 1);
         Assert.Equal((ESound.blue2, thawed + Lead + C), Heard(f, 0));
         Assert.Equal(
             new[]
@@ -201,7 +205,7 @@ public class StageLoopTests
         f.Host.Step(2);
         Assert.True(f.Stage.IsPlaying);
         Assert.False(f.Home.UI.GetPopup<BreakAdsPopup>()!.IsShowing);
-        f.Host.Step(); // 10.6 s
+        f.Host.RunToVerse(f.Stage.Verses, 2); // where verse 1 would come again
         var popup = f.Home.UI.GetPopup<BreakAdsPopup>()!;
         Assert.True(popup.IsShowing);
         Assert.False(f.Stage.IsPlaying);
@@ -226,12 +230,12 @@ public class StageLoopTests
         using var f = new StageFixture();
         UseReadyGate(f);
         f.Drop(1, 0);
-        f.Host.Step(60 + 288);
+        f.Host.RunToVerse(f.Stage.Verses, 1);
         Assert.Equal(0, f.Host.LogSink.Count(BreakCheck));
         Assert.False(f.Home.UI.GetPopup<BreakAdsPopup>()!.IsShowing);
 
         f.Home.UI.ShowPopup<SettingsPopup>();
-        f.Host.Step(288);
+        f.Host.RunToVerse(f.Stage.Verses, 2);
         Assert.Equal(1, f.Host.LogSink.Count(BreakCheck));
         Assert.False(f.Home.UI.GetPopup<BreakAdsPopup>()!.IsShowing);
         f.Host.Step();

@@ -90,9 +90,8 @@ public class StageUndoTests
     public void Undo_of_a_reset_starts_the_song_again_on_the_verse_it_was_on(bool verse1, float into)
     {
         using var f = Band();
-        // Band has played 2 s of its first verse 1.
-        float cycle = f.Stage._cycleTime;
-        f.Host.RunSeconds((verse1 ? 0f : cycle) + into * cycle - 2f);
+        // Band has played 2 s of its first verse 1, past 0.4 of it.
+        f.Host.RunToVerse(f.Stage.Verses, (verse1 ? 0 : 1) + into);
         Assert.Equal(verse1, f.Stage.IsPlayVerse1);
         f.Host.Key(KeyCode.R);
         f.Host.RunSeconds(2f);
@@ -106,7 +105,7 @@ public class StageUndoTests
         // Heard now, the next verse queued behind it.
         Assert.All(singers, s => Assert.Equal(verse1 ? s._verse1ESound : s._verse2ESound, s._endingChannel!.AudioKey));
         // And on from there in turn.
-        f.Host.RunSeconds(cycle);
+        f.Host.RunSeconds(f.Stage._cycleTime);
         Assert.Equal(!verse1, f.Stage.IsPlayVerse1);
     }
 

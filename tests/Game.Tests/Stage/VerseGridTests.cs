@@ -37,34 +37,25 @@ public class VerseGridTests
             // Mixer frame back to game frame: they differ by the time frozen so far.
             grids[^1].Starts.Add(heard.Start - (clock.Now - clock.GameNow));
         }
-        void RunUntil(Func<bool> done, double maxSeconds)
-        {
-            long limit = clock.Now + MusicClock.Frames(maxSeconds);
-            while (!done())
-            {
-                Assert.True(clock.Now < limit, "the loop stalled");
-                Frame();
-            }
-        }
 
         f.Drop(0, 0);
         grids.Add((clock.GameNow + MusicClock.Frames(1.0), new List<long>()));
-        RunUntil(() => grids[0].Starts.Count == 99, 400);
+        f.Host.RunUntil(() => grids[0].Starts.Count == 99, 400, Frame);
         // The pair that ends with verse 99 is followed by a break.
         gate.Ready = true;
-        RunUntil(() => popup.IsShowing, 10);
+        f.Host.RunUntil(() => popup.IsShowing, 10, Frame);
         gate.Ready = false;
-        RunUntil(() => !popup.IsShowing, 5);
+        f.Host.RunUntil(() => !popup.IsShowing, 5, Frame);
         long resumed = clock.GameNow;
         grids.Add((resumed + MusicClock.DefaultLeadFrames, new List<long>()));
-        RunUntil(() => grids[1].Starts.Count == 6, 30);
+        f.Host.RunUntil(() => grids[1].Starts.Count == 6, 30, Frame);
 
         // A restart: the last character leaves, the loop stops, a new drop starts the grid again.
         f.Slots[0]._btnRemove!.onClick.Invoke();
-        RunUntil(() => !f.Stage.IsPlaying, 3);
+        f.Host.RunUntil(() => !f.Stage.IsPlaying, 3, Frame);
         f.Drop(0, 0);
         grids.Add((clock.GameNow + MusicClock.Frames(1.0), new List<long>()));
-        RunUntil(() => grids[2].Starts.Count == 6, 30);
+        f.Host.RunUntil(() => grids[2].Starts.Count == 6, 30, Frame);
 
         Assert.Equal(100, grids[0].Starts.Count);
         foreach (var (t0, starts) in grids)
@@ -81,10 +72,10 @@ public class VerseGridTests
         for (int slot = 0; slot < ScreenInGame.SlotCount; slot++) f.Drop(slot, slot);
         var cast = f.Slots.Where(s => s.HasMidi).Select(s => s._characterController!._sound!).ToArray();
         var grid = f.Stage.Verses;
-        Assert.True(f.Host.RunToVerse(grid, 1));
+        f.Host.RunToVerse(grid, 1);
         // A tenth of a second before verse 2 hands over to verse 1, the main thread is held up.
         long boundary = f.Clock.ToMixer(grid.T0 + 2 * grid.Cycle);
-        Assert.True(f.Host.RunUntil(() => f.Clock.Now >= boundary - 4_800, 10));
+        f.Host.RunUntil(() => f.Clock.Now >= boundary - 4_800, 10);
         var mixer = AudioEngine.For(f.World).Mixer;
         long from = mixer.RenderedFrames;
         bool stalled = false;
@@ -123,7 +114,7 @@ public class VerseGridTests
         var (blue, yellow) = (f.Slots[0]._characterController!._sound!, f.Slots[1]._characterController!._sound!);
 
         // Muted in verse 1, after verse 2 was queued: the queued verse is muted too.
-        Assert.True(f.Host.RunToVerse(grid, 0));
+        f.Host.RunToVerse(grid, 0);
         f.Slots[0].ClickMute();
         long verse2 = f.Clock.ToMixer(grid.T0 + grid.Cycle);
         long from = mixer.RenderedFrames;

@@ -1,7 +1,7 @@
 using Content.Runtime.Residency;
 using Engine.Graphics;
 
-namespace Game.Tests.Flow;
+namespace Game.Tests.Music;
 
 public class ArtCacheTests : IDisposable
 {
