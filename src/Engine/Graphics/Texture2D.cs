@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Engine.Platform;
 
 namespace Engine.Graphics;
 
@@ -126,7 +126,7 @@ public sealed unsafe class Texture2D
         {
             if (_made is not null)
             {
-                NativeMemory.Free(_made);
+                ProcessMemory.FreeBlock(_made, (nuint)ByteCount);
                 _made = null;
             }
             else if (_given is not null && _dropAfterUpload && GpuHandle is not null) _given = null;
@@ -139,7 +139,7 @@ public sealed unsafe class Texture2D
     {
         if (_given is not null || _made is not null) return;
         if (fill is null && _painter is null && _refill is null) throw new InvalidOperationException($"Texture '{Name}' let its pixels go and cannot paint them again.");
-        var made = (byte*)NativeMemory.AllocZeroed((nuint)ByteCount);
+        var made = ProcessMemory.AllocateBlock((nuint)ByteCount);
         try
         {
             var span = new Span<byte>(made, ByteCount);
@@ -152,7 +152,7 @@ public sealed unsafe class Texture2D
         }
         catch
         {
-            NativeMemory.Free(made);
+            ProcessMemory.FreeBlock(made, (nuint)ByteCount);
             throw;
         }
         _made = made;
@@ -179,7 +179,7 @@ public sealed unsafe class Texture2D
 
     ~Texture2D()
     {
-        if (_made is not null) NativeMemory.Free(_made);
+        if (_made is not null) ProcessMemory.FreeBlock(_made, (nuint)ByteCount);
     }
 }
 

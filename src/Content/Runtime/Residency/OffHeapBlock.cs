@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Engine.Platform;
 
 namespace Content.Runtime.Residency;
 
@@ -8,7 +8,7 @@ internal sealed unsafe class OffHeapBlock : IDisposable
     public OffHeapBlock(int length)
     {
         Length = length;
-        Pointer = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+        Pointer = ProcessMemory.AllocateBlock((nuint)Math.Max(1, length));
     }
 
     private OffHeapBlock(byte* pointer, int length)
@@ -24,7 +24,7 @@ internal sealed unsafe class OffHeapBlock : IDisposable
     /// <summary>A right-sized copy of the first <paramref name="length"/> bytes.</summary>
     public OffHeapBlock Take(int length)
     {
-        var copy = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+        var copy = ProcessMemory.AllocateBlock((nuint)Math.Max(1, length));
         Buffer.MemoryCopy(Pointer, copy, length, length);
         return new OffHeapBlock(copy, length);
     }
@@ -32,7 +32,7 @@ internal sealed unsafe class OffHeapBlock : IDisposable
     public void Dispose()
     {
         if (Pointer is null) return;
-        NativeMemory.Free(Pointer);
+        ProcessMemory.FreeBlock(Pointer, (nuint)Math.Max(1, Length));
         Pointer = null;
     }
 }

@@ -78,6 +78,39 @@ public static class ProcessMemory
         catch (EntryPointNotFoundException) { }
     }
 
+    /// <summary>
+    /// Zeroed memory for pictures and their packed bytes. Blocks of some size get mappings of their
+    /// own, given back whole when freed: in the C allocator's heaps, the start-up's thousands of
+    /// them, painted on every core beside small blocks that live on, left its pages pinned in
+    /// holes that no trim could return.
+    /// </summary>
+    public static unsafe byte* AllocateBlock(nuint bytes)
+    {
+        if (bytes >= OwnPagesBytes && OperatingSystem.IsLinux())
+        {
+            var p = mmap(0, bytes, ProtReadWrite, MapPrivateAnonymous, -1, 0);
+            if (p != -1) return (byte*)p;
+        }
+        return (byte*)NativeMemory.AllocZeroed(bytes);
+    }
+
+    /// <summary>Frees a block from <see cref="AllocateBlock"/>, of the size it was asked for.</summary>
+    public static unsafe void FreeBlock(byte* block, nuint bytes)
+    {
+        if (block is null) return;
+        if (bytes >= OwnPagesBytes && OperatingSystem.IsLinux() && munmap((nint)block, bytes) == 0) return;
+        NativeMemory.Free(block);
+    }
+
+    private const int OwnPagesBytes = 16 * 1024;
+    private const int ProtReadWrite = 0x1 | 0x2, MapPrivateAnonymous = 0x02 | 0x20;
+
+    [DllImport("libc.so.6", EntryPoint = "mmap", SetLastError = false)]
+    private static extern nint mmap(nint address, nuint length, int protection, int flags, int fd, nint offset);
+
+    [DllImport("libc.so.6", EntryPoint = "munmap", SetLastError = false)]
+    private static extern int munmap(nint address, nuint length);
+
     [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static extern int malloc_trim(nuint pad);
 

@@ -12,6 +12,8 @@ internal sealed class CreativeArt
 
     public Texture2D Icon(TestAdvertiser a) => _icons.TryGetValue(a, out var t) ? t : _icons[a] = CreativePainter.Icon(a);
     public Texture2D Art(TestAdvertiser a) => _art.TryGetValue(a, out var t) ? t : _art[a] = CreativePainter.Art(a);
+    /// <summary>The advertiser's large picture if it was painted, else null.</summary>
+    public Texture2D? Made(TestAdvertiser a) => _art.GetValueOrDefault(a);
     public Texture2D AdChoices => _adChoices ??= CreativePainter.AdChoices();
     public Texture2D Close => _close ??= CreativePainter.Close();
     public Texture2D Collapse => _collapse ??= CreativePainter.Collapse();

@@ -139,7 +139,21 @@ public sealed class AdOverlay : IOverlayKeyHolder
     {
         if (_fullScreen != view) return;
         _fullScreen = null;
+        LetArtGo(view.Creative);
         Hold();
+    }
+
+    /// <summary>
+    /// A creative's large picture leaves the GPU once no view shows it: each full-screen ad is
+    /// another advertiser's, and all of them kept would hold megabytes for ads long closed. It is
+    /// painted again should the advertiser come back.
+    /// </summary>
+    internal void LetArtGo(TestAdvertiser creative)
+    {
+        if (_fullScreen is { IsClosed: false } f && f.Creative == creative) return;
+        foreach (var view in _inline)
+            if (view.Creative == creative && view.ShowsArt) return;
+        if (Art.Made(creative) is { } art) UiRuntime.Of(_world).Gpu.Release(art);
     }
 
     /// <summary>An invisible cover over the whole window that takes presses until the moment has passed.</summary>

@@ -39,6 +39,11 @@ internal sealed class InlineAdView
 
     public TestAdvertiser? Creative => _creative;
     public bool IsExpanded => _expanded;
+    /// <summary>
+    /// Lays out its creative's large picture (a banner shows only the icon). A hidden one paints
+    /// it again when it shows, a moment a popup opens rather than in play.
+    /// </summary>
+    internal bool ShowsArt => _visible && _creative is not null && !IsDestroyed && (_rectangle || _expanded);
     public bool IsDestroyed { get; private set; }
     /// <summary>On screen: shown, with a creative to draw.</summary>
     public bool IsOnScreen => _visible && _creative is not null && !IsDestroyed && !_overlay.InlineHeld;
@@ -70,15 +75,18 @@ internal sealed class InlineAdView
 
     public void SetCreative(TestAdvertiser creative, bool expanded)
     {
+        var before = _creative;
         _creative = creative;
         _expanded = expanded;
         Rebuild();
+        if (before is not null && before != creative) _overlay.LetArtGo(before);
     }
 
     public void SetVisible(bool visible)
     {
         _visible = visible;
         ApplyVisibility();
+        if (!visible && _creative is not null) _overlay.LetArtGo(_creative);
     }
 
     internal void ApplyVisibility()
@@ -98,6 +106,7 @@ internal sealed class InlineAdView
         if (!_expanded) return;
         _expanded = false;
         Rebuild();
+        if (_creative is not null) _overlay.LetArtGo(_creative);
         Collapsed?.Invoke();
     }
 
@@ -107,6 +116,7 @@ internal sealed class InlineAdView
         IsDestroyed = true;
         Clear();
         _overlay.Forget(this);
+        if (_creative is not null) _overlay.LetArtGo(_creative);
     }
 
     /// <summary>Lays the creative out again, for a new creative or a window of another size.</summary>
