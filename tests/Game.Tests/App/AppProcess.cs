@@ -22,6 +22,18 @@ internal static class AppProcess
         seen() { cat $1 2>/dev/null | grep -c -- "$2" || true; }
         wait_line() { for i in $(seq 1200); do [ "$(seen "$1" "$2")" -ge "${3:-1}" ] && return 0; sleep 0.1; done; echo "never saw: $2" >&2; return 1; }
         until_line() { f=$1; p=$2; shift 2; for i in $(seq 240); do [ "$(seen "$f" "$p")" -ge 1 ] && return 0; "$@"; sleep 0.5; done; echo "never saw: $p" >&2; return 1; }
+        # Sets $wid once a window of that name shows; says so should the game ($app) end first.
+        find_window() {
+          for i in $(seq 2400); do
+            wid=$(xdotool search --onlyvisible --name "$1" 2>/dev/null | head -n 1)
+            [ -n "$wid" ] && return 0
+            kill -0 "$app" 2>/dev/null || break
+            sleep 0.05
+          done
+          s=0; kill -0 "$app" 2>/dev/null || wait "$app" || s=$?
+          [ "$s" -gt 128 ] && echo "the program died of signal $((s - 128)) before a window named $1 showed" >&2
+          echo "gave up waiting for a window named $1" >&2; return 1
+        }
 
         """;
 
@@ -145,6 +157,8 @@ internal static class AppProcess
             gone && break
             sleep 0.05
           done
+          s=0; gone && { wait "$app" || s=$?; }
+          [ "$s" -gt 128 ] && echo "the program died of signal $((s - 128)) before a window named $1 showed" >&2
           gave_up "$2" "a window named $1"
         }
         wait_landscape() {
@@ -214,7 +228,10 @@ internal static class AppProcess
         }
     }
 
-    private static bool LostDisplay(string output) => output.Contains(NoDisplay) || output.Contains(DisplayLost);
+    // Its other way of saying so: the crash itself (its words still buffered) before any window showed.
+    private static bool LostDisplay(string output) =>
+        output.Contains(NoDisplay) || output.Contains(DisplayLost) ||
+        output.Contains("died of signal 11 before a window");
 
     private static (int exitCode, string stdout, string stderr) FinishOnce(ProcessStartInfo psi, string dataDir, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {

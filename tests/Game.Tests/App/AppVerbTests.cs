@@ -84,11 +84,11 @@ public class AppVerbTests
     // Starts the stage, waits until the window's title names the theme (the stage is up and has
     // written its raw key), then ends the game the way a terminal or the system would. Job
     // control on, or the background job would ignore SIGINT as a script's jobs do.
-    private const string SignalScript = """
+    private const string SignalScript = AppProcess.Waits + """
         set -m
         "$1" "$2" stage &
         app=$!
-        xdotool search --sync --onlyvisible --name '^LoopChoir — ' > /dev/null
+        need wait_window '^LoopChoir — ' 120
         kill -"$3" "$app"
         wait "$app"
         echo "exit $?"

@@ -37,7 +37,7 @@ public class WindowInputTests
         export LOOPCHOIR_REMOTE_CONFIG="$d/values.json" XDG_MUSIC_DIR="$d/music"
         "$1" "$2" stage --fill 4 &
         app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir( |$)' | head -n 1)
+        find_window '^LoopChoir( |$)'
         events="$d/analytics/*.jsonl"
         xdotool mousemove --window "$wid" "$3" "$4"
         wait_line "$events" af_inters_displayed

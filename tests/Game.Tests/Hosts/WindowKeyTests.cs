@@ -33,7 +33,7 @@ public class WindowKeyTests
         echo "{\"x\":0,\"y\":0,\"width\":$3,\"height\":$4}" > "$d/window.json"
         "$1" "$2" &
         app=$!
-        wid=$(xdotool search --sync --onlyvisible --name '^LoopChoir$' | head -n 1)
+        find_window '^LoopChoir$'
         wait_line "$log" OnMRecAdLoadedEvent
         until_line "$log" ShowMRECs xdotool mousemove --window "$wid" "$5" "$6" click 1
         hidden=$(seen "$log" HideMRECs)
