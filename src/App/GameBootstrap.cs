@@ -18,7 +18,9 @@ internal static class GameBootstrap
     /// <summary>The game in a window: sound goes to the sound card when there is one, else to a silent output at real-time pace.</summary>
     public static bool Configure(DesktopHost host, GameLaunch launch)
     {
-        host.OnStarted = w => AudioEngine.For(w).StartOutput(preferSoundCard: true);
+        // Once the first loading frame is up: connecting to the sound server would hold it back,
+        // and nothing sounds while loading.
+        host.OnStarted = w => w.AddSystem(FramePhase.Clock, new SoundAfterFirstFrame());
         return Configure(host.World, launch);
     }
 
@@ -60,5 +62,15 @@ internal static class GameBootstrap
             }, TaskScheduler.Default));
         world.Scenes.LoadScene(nameof(SceneNames.Loading));
         return adsOn;
+    }
+
+    private sealed class SoundAfterFirstFrame : IFrameSystem
+    {
+        private int _frames;
+
+        public void Tick(World world)
+        {
+            if (_frames < 2 && ++_frames == 2) AudioEngine.For(world).StartOutput(preferSoundCard: true);
+        }
     }
 }

@@ -12,8 +12,17 @@ public static class AppIconPainter
 {
     public const int Size = 128;
 
-    /// <summary>Gives the window its icon (the desktop host shows it from its next frame).</summary>
-    public static void Install(World world) => WindowLook.Of(world).SetIcon(Png(Size));
+    /// <summary>Gives the window its icon, painted on a worker so the window opens meanwhile; the
+    /// desktop host shows it from the frame after it is done.</summary>
+    public static void Install(World world)
+    {
+        var look = WindowLook.Of(world);
+        Task.Run(() => Png(Size)).ContinueWith(painted => world.MainThread.Post(t =>
+        {
+            if (t.IsCompletedSuccessfully) look.SetIcon(t.Result);
+            else world.Log.Warning($"The window icon could not be painted: {t.Exception?.InnerException?.Message}");
+        }, painted), TaskScheduler.Default);
+    }
 
     public static byte[] Png(int size)
     {
