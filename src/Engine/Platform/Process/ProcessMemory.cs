@@ -88,8 +88,9 @@ public static class ProcessMemory
     {
         if (bytes >= OwnPagesBytes && OperatingSystem.IsLinux())
         {
+            // No fall-back to the allocator: the free would then unmap what the allocator owns.
             var p = mmap(0, bytes, ProtReadWrite, MapPrivateAnonymous, -1, 0);
-            if (p != -1) return (byte*)p;
+            return p != -1 ? (byte*)p : throw new OutOfMemoryException($"{bytes} bytes could not be mapped.");
         }
         return (byte*)NativeMemory.AllocZeroed(bytes);
     }
@@ -98,8 +99,8 @@ public static class ProcessMemory
     public static unsafe void FreeBlock(byte* block, nuint bytes)
     {
         if (block is null) return;
-        if (bytes >= OwnPagesBytes && OperatingSystem.IsLinux() && munmap((nint)block, bytes) == 0) return;
-        NativeMemory.Free(block);
+        if (bytes >= OwnPagesBytes && OperatingSystem.IsLinux()) munmap((nint)block, bytes);
+        else NativeMemory.Free(block);
     }
 
     private const int OwnPagesBytes = 16 * 1024;
