@@ -71,12 +71,7 @@ public class RemoteDocumentTests
     {
         using var dir = AfterAFirstRun();
         using var server = new LocalHttpServer { Body = document };
-        // The time-out is not what is tested; a busy machine may be slow to answer.
-        using var rig = new ServicesRig(dir.Path, p =>
-        {
-            p.RemoteConfig.Source = server.Url();
-            p.RemoteConfig.TimeoutSeconds = 30;
-        });
+        using var rig = new ServicesRig(dir.Path, p => p.RemoteConfig.Source = server.Url());
 
         rig.Settle();
 
